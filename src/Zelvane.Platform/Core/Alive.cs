@@ -1,0 +1,11 @@
+namespace Zelvane.Platform.Core;
+
+/// <summary>Checks for references that may point at destroyed objects.</summary>
+public static class Alive
+{
+    /// <summary>True when the component exists and has not been destroyed.</summary>
+    public static bool IsAlive(this Component? c) => c is not null && !c.IsDestroyed;
+
+    /// <summary>True when the object exists and has not been destroyed.</summary>
+    public static bool IsAlive(this SceneObject? o) => o is not null && !o.IsDestroyed;
+}

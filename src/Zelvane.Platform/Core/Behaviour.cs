@@ -1,0 +1,158 @@
+using System.Collections;
+using Zelvane.Platform.Services;
+
+namespace Zelvane.Platform.Core;
+
+/// <summary>
+/// A script on a scene object. Override only the hooks you need: the scene calls a per-frame hook only for the
+/// types that override it.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool Live { get; private set; }
+    internal HookSet Hooks { get; private set; }
+
+    /// <summary>Switches the behaviour's hooks on and off; sequences go on either way.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            RefreshLive();
+        }
+    }
+
+    /// <summary>True when enabled and on an active object.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    /// <summary>The scene's services.</summary>
+    protected GameServices Services => Scene.Services;
+
+    /// <summary>The scene's clock.</summary>
+    protected GameClock Clock => Scene.Clock;
+
+    /// <summary>Seconds of game time since the start, as of this frame.</summary>
+    protected float Time => Scene.Clock.Time;
+
+    /// <summary>This frame's time step (the physics step inside <see cref="FixedUpdate"/>).</summary>
+    protected float DeltaTime => Scene.Clock.DeltaTime;
+
+    /// <summary>Starts a sequence owned by this behaviour; it runs to its first wait at once.</summary>
+    public Sequence StartSequence(IEnumerator routine) => Scene.Sequences.Start(this, routine);
+
+    /// <summary>Queues an object for destruction at the end of the frame.</summary>
+    protected void Destroy(SceneObject? obj) => Scene.Destroy(obj);
+
+    /// <summary>Queues a component for removal at the end of the frame.</summary>
+    protected void Destroy(Component? component) => Scene.Destroy(component);
+
+    /// <summary>At creation, once the object's template is built.</summary>
+    protected internal virtual void Awake()
+    {
+    }
+
+    /// <summary>Each time the behaviour becomes live.</summary>
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Each time the behaviour stops being live.</summary>
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>Once, before the first frame the behaviour is live in.</summary>
+    protected internal virtual void Start()
+    {
+    }
+
+    /// <summary>Each frame.</summary>
+    protected internal virtual void Update()
+    {
+    }
+
+    /// <summary>Each frame, after every update, the sequences and the tweens.</summary>
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>Each physics step.</summary>
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    /// <summary>When the object is destroyed.</summary>
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Immediate-mode drawing of on-screen labels, once per drawn frame.</summary>
+    protected internal virtual void OnGui(IGui gui)
+    {
+    }
+
+    internal override void OnAwake()
+    {
+        Hooks = HookSet.For(GetType());
+        Awoken = true;
+        Awake();
+        RefreshLive();
+    }
+
+    internal override void OnActiveChanged(bool active)
+    {
+        if (active && !Awoken && !Scene.IsBuilding)
+        {
+            OnAwake();
+            return;
+        }
+        if (!active)
+        {
+            Scene.Sequences.StopOwnedBy(this);
+        }
+        RefreshLive();
+    }
+
+    internal void RefreshLive()
+    {
+        if (!Awoken || IsDestroyed)
+        {
+            return;
+        }
+        var now = enabled && SceneObject.ActiveInHierarchy && !SceneObject.IsDestroyed;
+        if (now == Live)
+        {
+            return;
+        }
+        Live = now;
+        if (now)
+        {
+            Scene.OnBehaviourLive(this);
+            OnEnable();
+        }
+        else
+        {
+            Scene.OnBehaviourDead(this);
+            OnDisable();
+        }
+    }
+
+    internal void GoDead()
+    {
+        if (Live)
+        {
+            Live = false;
+            Scene.OnBehaviourDead(this);
+            OnDisable();
+        }
+    }
+}

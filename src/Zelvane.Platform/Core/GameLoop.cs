@@ -1,0 +1,64 @@
+namespace Zelvane.Platform.Core;
+
+/// <summary>
+/// Runs one frame of a scene in a fixed order: finger events, starts, physics steps, updates, sequences, tweens,
+/// late updates, end-of-frame sequences, destruction. The caller chooses each frame's length.
+/// </summary>
+public sealed class GameLoop
+{
+    private float accumulator;
+
+    public GameLoop(Scene scene) => Scene = scene ?? throw new ArgumentNullException(nameof(scene));
+
+    /// <summary>The scene it runs.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>Most physics steps in one frame; after a long hitch the rest is dropped and the game slows down.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int LastFixedSteps { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds of game time.</summary>
+    public void Step(float deltaTime)
+    {
+        if (!(deltaTime >= 0f) || float.IsInfinity(deltaTime))
+        {
+            deltaTime = 0f;
+        }
+        var clock = Scene.Clock;
+        Scene.MakeActive();
+        clock.FrameCount++;
+        clock.Time += deltaTime;
+        clock.DeltaTime = deltaTime;
+
+        Scene.Input.Dispatch();
+        Scene.RunStarts();
+
+        accumulator += deltaTime;
+        var fixedDt = clock.FixedDeltaTime;
+        var steps = 0;
+        clock.InFixedStep = true;
+        clock.DeltaTime = fixedDt;
+        while (accumulator >= fixedDt && steps < MaxFixedStepsPerFrame)
+        {
+            Scene.RunFixed(fixedDt);
+            accumulator -= fixedDt;
+            steps++;
+        }
+        if (accumulator >= fixedDt)
+        {
+            accumulator %= fixedDt;
+        }
+        clock.InFixedStep = false;
+        clock.DeltaTime = deltaTime;
+        LastFixedSteps = steps;
+
+        Scene.RunUpdate();
+        Scene.Sequences.ResumeFrame();
+        Scene.Tweens.Step(deltaTime);
+        Scene.RunLateUpdate();
+        Scene.Sequences.ResumeEndOfFrame();
+        Scene.EndOfFrame();
+    }
+}

@@ -1,0 +1,25 @@
+namespace Zelvane.Platform.Core;
+
+/// <summary>
+/// The single-instance lookup the managers use: a static field that, when empty or pointing at a destroyed
+/// object, is filled from the scene object named exactly like the class.
+/// </summary>
+public static class Registry
+{
+    /// <summary>The instance in <paramref name="field"/>, or the one found by the class's name in the active scene.</summary>
+    public static T? Find<T>(ref T? field) where T : Behaviour
+    {
+        if (field is not null && !field.IsDestroyed)
+        {
+            return field;
+        }
+        var scene = Scene.Active;
+        field = scene?.Find(TypeName<T>.Value)?.GetComponent<T>();
+        return field;
+    }
+
+    private static class TypeName<T>
+    {
+        public static readonly string Value = typeof(T).Name;
+    }
+}

@@ -1,0 +1,540 @@
+using Zelvane.Platform.Input;
+using Zelvane.Platform.Rendering;
+using Zelvane.Platform.Services;
+using Zelvane.Platform.Tweening;
+
+namespace Zelvane.Platform.Core;
+
+/// <summary>
+/// The scene: every object, the behaviours' hooks, the sequences and tweens, built from one builder and rebuilt
+/// from it on reload. One scene is active at a time; the managers' registry looks there.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly HookList updates = new();
+    private readonly HookList lateUpdates = new();
+    private readonly HookList fixedUpdates = new();
+    private readonly HookList guis = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<Component> pendingAwake = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<IFixedStepSystem> fixedSystems = new();
+    private readonly List<SceneObject> scratch = new();
+    private Action<Scene>? builder;
+    private int building;
+    private bool reloadQueued;
+
+    public Scene(GameServices services, GameClock? clock = null)
+    {
+        Services = services ?? throw new ArgumentNullException(nameof(services));
+        Clock = clock ?? new GameClock();
+        Sequences = new SequenceRunner(this);
+        Tweens = new TweenRunner(this);
+        Active = this;
+    }
+
+    /// <summary>The scene the registry looks in: the one made last, or set by <see cref="MakeActive"/>.</summary>
+    public static Scene? Active { get; private set; }
+
+    /// <summary>The platform services.</summary>
+    public GameServices Services { get; }
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>The running sequences.</summary>
+    public SequenceRunner Sequences { get; }
+
+    /// <summary>The running tweens.</summary>
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Finger gestures, fed by the host.</summary>
+    public FingerInput Input { get; } = new();
+
+    /// <summary>Sky, ambient light, the sun.</summary>
+    public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>True while a template or the scene is being built.</summary>
+    public bool IsBuilding => building > 0;
+
+    /// <summary>The root objects, in order.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Raised after the scene has been built (first load and every reload).</summary>
+    public event Action<Scene>? Loaded;
+
+    /// <summary>Makes this the scene the registry looks in.</summary>
+    public void MakeActive() => Active = this;
+
+    /// <summary>Adds a system stepped each physics step before the fixed updates.</summary>
+    public void AddFixedSystem(IFixedStepSystem system) => fixedSystems.Add(system);
+
+    /// <summary>Builds the scene from its builder; every object's creation-time set-up runs when it is all built.</summary>
+    public void Load(Action<Scene> sceneBuilder)
+    {
+        builder = sceneBuilder ?? throw new ArgumentNullException(nameof(sceneBuilder));
+        Active = this;
+        building++;
+        try
+        {
+            sceneBuilder(this);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        Loaded?.Invoke(this);
+    }
+
+    /// <summary>Rebuilds the scene from its builder at the end of the current frame.</summary>
+    public void Reload() => reloadQueued = true;
+
+    /// <summary>Destroys everything at once: every object, sequence and tween.</summary>
+    public void Unload()
+    {
+        scratch.Clear();
+        scratch.AddRange(roots);
+        foreach (var r in scratch)
+        {
+            DestroyNow(r);
+        }
+        destroyQueue.Clear();
+        componentDestroyQueue.Clear();
+        pendingStart.Clear();
+        pendingAwake.Clear();
+        Sequences.Clear();
+        Tweens.Clear();
+        Input.Clear();
+        fixedSystems.Clear();
+        updates.Clear();
+        lateUpdates.Clear();
+        fixedUpdates.Clear();
+        guis.Clear();
+    }
+
+    /// <summary>Creates an empty object, at the root or under a parent (keeping local values).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        roots.Add(o);
+        if (parent is not null)
+        {
+            o.Transform.SetParent(parent, keepWorld: false);
+        }
+        return o;
+    }
+
+    /// <summary>Creates a copy of a template, at the root or under a parent; its set-up runs before this returns.</summary>
+    public SceneObject Instantiate(Template template, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        building++;
+        SceneObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, keepWorld: false);
+            }
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return root;
+    }
+
+    /// <summary>The first active object with this exact name, depth first through the roots in order.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindIn(r, name);
+            if (f is not null)
+            {
+                return f;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with this tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        scratch.Clear();
+        FindAllWithTag(tag, scratch);
+        var first = scratch.Count > 0 ? scratch[0] : null;
+        scratch.Clear();
+        return first;
+    }
+
+    /// <summary>Appends every active object with this tag, depth first through the roots in order.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var r in roots)
+        {
+            CollectTagged(r, tag, into);
+        }
+    }
+
+    /// <summary>Appends every live component of a type on an active object.</summary>
+    public void FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var r in roots)
+        {
+            r.GetComponentsInChildren(into);
+        }
+    }
+
+    /// <summary>The first live component of a type on an active object.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var c = r.GetComponentInChildren<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Queues an object and everything under it for destruction at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.IsDestroyQueued)
+        {
+            return;
+        }
+        obj.IsDestroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Queues one component for removal at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed)
+        {
+            return;
+        }
+        componentDestroyQueue.Add(component);
+    }
+
+    // ---- the frame, called by the loop ----
+
+    internal void RunStarts()
+    {
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.Live && !b.Started && !b.IsDestroyed)
+            {
+                b.Started = true;
+                b.Start();
+            }
+        }
+        pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
+    }
+
+    internal void RunFixed(float dt)
+    {
+        foreach (var s in fixedSystems)
+        {
+            s.Step(dt);
+        }
+        Walk(fixedUpdates, static b => b.FixedUpdate());
+    }
+
+    internal void RunUpdate() => Walk(updates, static b => b.Update());
+
+    internal void RunLateUpdate() => Walk(lateUpdates, static b => b.LateUpdate());
+
+    /// <summary>Lets every live behaviour that draws immediate-mode labels draw them.</summary>
+    public void RunGui(IGui gui)
+    {
+        guis.BeginWalk();
+        try
+        {
+            for (var i = 0; i < guis.Count; i++)
+            {
+                var b = guis[i];
+                if (b is not null && b.Live)
+                {
+                    b.OnGui(gui);
+                }
+            }
+        }
+        finally
+        {
+            guis.EndWalk();
+        }
+    }
+
+    internal void EndOfFrame()
+    {
+        // Destruction can queue more destruction (OnDestroy hooks); run until none is left.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            for (var i = 0; i < componentDestroyQueue.Count; i++)
+            {
+                DestroyComponentNow(componentDestroyQueue[i]);
+            }
+            componentDestroyQueue.Clear();
+            for (var i = 0; i < destroyQueue.Count; i++)
+            {
+                DestroyNow(destroyQueue[i]);
+            }
+            destroyQueue.Clear();
+        }
+        if (reloadQueued && builder is not null)
+        {
+            reloadQueued = false;
+            Unload();
+            Load(builder);
+        }
+    }
+
+    // ---- bookkeeping, called by objects and behaviours ----
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (building > 0)
+        {
+            pendingAwake.Add(c);
+        }
+        else
+        {
+            AwakeNow(c);
+        }
+    }
+
+    internal void OnBehaviourLive(Behaviour b)
+    {
+        if (!b.Started)
+        {
+            pendingStart.Add(b);
+        }
+        var h = b.Hooks;
+        if (h.Update)
+        {
+            updates.Add(b);
+        }
+        if (h.LateUpdate)
+        {
+            lateUpdates.Add(b);
+        }
+        if (h.FixedUpdate)
+        {
+            fixedUpdates.Add(b);
+        }
+        if (h.OnGui)
+        {
+            guis.Add(b);
+        }
+    }
+
+    internal void OnBehaviourDead(Behaviour b)
+    {
+        var h = b.Hooks;
+        if (h.Update)
+        {
+            updates.Remove(b);
+        }
+        if (h.LateUpdate)
+        {
+            lateUpdates.Remove(b);
+        }
+        if (h.FixedUpdate)
+        {
+            fixedUpdates.Remove(b);
+        }
+        if (h.OnGui)
+        {
+            guis.Remove(b);
+        }
+    }
+
+    internal void OnReparent(SceneObject obj, Transform? from, Transform? to)
+    {
+        if (from is null)
+        {
+            roots.Remove(obj);
+        }
+        if (to is null)
+        {
+            roots.Add(obj);
+        }
+    }
+
+    internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
+
+    internal void SetRootIndex(SceneObject obj, int index)
+    {
+        if (roots.Remove(obj))
+        {
+            roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+        }
+    }
+
+    private void EndBuild()
+    {
+        building--;
+        if (building > 0)
+        {
+            return;
+        }
+        // Awake in creation order; an awake may create more objects, which join the end of the list.
+        for (var i = 0; i < pendingAwake.Count; i++)
+        {
+            AwakeNow(pendingAwake[i]);
+        }
+        pendingAwake.Clear();
+    }
+
+    private static void AwakeNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c is Behaviour b)
+        {
+            // A behaviour on an inactive object wakes the first time its object turns active.
+            if (!b.Awoken && c.SceneObject.ActiveInHierarchy)
+            {
+                b.OnAwake();
+            }
+            return;
+        }
+        c.OnAwake();
+    }
+
+    private void Walk(HookList list, Action<Behaviour> call)
+    {
+        list.BeginWalk();
+        try
+        {
+            var count = list.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var b = list[i];
+                if (b is not null && b.Live && b.Started)
+                {
+                    call(b);
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        var parent = obj.Transform.Parent;
+        DestroyTree(obj);
+        if (parent is not null)
+        {
+            parent.RemoveChildForDestroy(obj.Transform);
+            obj.Transform.ClearParentForDestroy();
+        }
+        else
+        {
+            roots.Remove(obj);
+        }
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            DestroyTree(obj.Transform.GetChild(i).SceneObject);
+        }
+        Sequences.StopOwnedByObject(obj);
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b && !b.IsDestroyed)
+            {
+                b.GoDead();
+                if (b.Awoken)
+                {
+                    b.OnDestroy();
+                }
+            }
+        }
+        foreach (var c in obj.Components)
+        {
+            c.IsDestroyed = true;
+            c.Detach();
+        }
+        obj.IsDestroyed = true;
+    }
+
+    private static void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c is Behaviour b)
+        {
+            c.Scene.Sequences.StopOwnedBy(b);
+            b.GoDead();
+            if (b.Awoken)
+            {
+                b.OnDestroy();
+            }
+        }
+        c.IsDestroyed = true;
+        c.Detach();
+        c.SceneObject.RemoveComponentForDestroy(c);
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed)
+        {
+            return null;
+        }
+        if (string.Equals(o.Name, name, StringComparison.Ordinal))
+        {
+            return o;
+        }
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var f = FindIn(o.Transform.GetChild(i).SceneObject, name);
+            if (f is not null)
+            {
+                return f;
+            }
+        }
+        return null;
+    }
+
+    private static void CollectTagged(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed)
+        {
+            return;
+        }
+        if (string.Equals(o.Tag, tag, StringComparison.Ordinal))
+        {
+            into.Add(o);
+        }
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            CollectTagged(o.Transform.GetChild(i).SceneObject, tag, into);
+        }
+    }
+}

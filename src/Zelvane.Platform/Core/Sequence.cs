@@ -1,0 +1,87 @@
+using System.Collections;
+
+namespace Zelvane.Platform.Core;
+
+/// <summary>A routine that runs across frames, owned by the behaviour that started it.</summary>
+public sealed class Sequence
+{
+    private readonly Stack<IEnumerator> stack = new();
+
+    internal Sequence(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        stack.Push(routine);
+    }
+
+    /// <summary>The behaviour that started it.</summary>
+    public Behaviour Owner { get; }
+
+    /// <summary>True once the routine has run to its end or was ended with its object.</summary>
+    public bool IsDone { get; private set; }
+
+    internal SequenceState State { get; set; }
+    internal float ResumeAt { get; set; }
+    internal int StartedFrame { get; set; }
+
+    internal void End()
+    {
+        IsDone = true;
+        stack.Clear();
+    }
+
+    /// <summary>Runs the routine up to its next wait; sets how and when it resumes.</summary>
+    internal void Advance(float now)
+    {
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    State = SequenceState.NextFrame;
+                    return;
+                case Wait w when ReferenceEquals(w, Wait.EndOfFrame):
+                    State = SequenceState.EndOfFrame;
+                    return;
+                case Wait.SecondsWait s:
+                    State = SequenceState.Seconds;
+                    ResumeAt = now + s.Duration;
+                    return;
+                case Wait:
+                    State = SequenceState.NextFrame;
+                    return;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                case Sequence other:
+                    // Waiting on another sequence: check again each frame.
+                    stack.Push(WaitFor(other));
+                    continue;
+                default:
+                    State = SequenceState.NextFrame;
+                    return;
+            }
+        }
+        End();
+    }
+
+    private static IEnumerator WaitFor(Sequence other)
+    {
+        while (!other.IsDone)
+        {
+            yield return null;
+        }
+    }
+}
+
+internal enum SequenceState
+{
+    NextFrame,
+    EndOfFrame,
+    Seconds,
+}

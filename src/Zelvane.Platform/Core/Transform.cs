@@ -1,0 +1,222 @@
+using System.Numerics;
+using Zelvane.Platform.Maths;
+
+namespace Zelvane.Platform.Core;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, relative to its parent, with the ordered list of children.
+/// World values are derived on demand from the parent chain.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>The object this transform places.</summary>
+    public SceneObject SceneObject { get; }
+
+    /// <summary>The parent, or null for a root object.</summary>
+    public Transform? Parent { get; private set; }
+
+    /// <summary>Number of direct children.</summary>
+    public int ChildCount => children.Count;
+
+    /// <summary>Raised by every write; the physics layer uses it to move bodies that scripts place by hand.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The direct child at an index, in sibling order.</summary>
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; Touch(); }
+    }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); Touch(); }
+    }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; Touch(); }
+    }
+
+    /// <summary>Euler angles relative to the parent, degrees, each read back in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Angles.ToEuler(localRotation);
+        set => LocalRotation = Angles.ToQuaternion(value);
+    }
+
+    /// <summary>World-space Euler angles, degrees.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Angles.ToEuler(Rotation);
+        set => Rotation = Angles.ToQuaternion(value);
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
+        set
+        {
+            if (Parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            LocalPosition = Matrix4x4.Invert(Parent.LocalToWorld, out var inv) ? Vector3.Transform(value, inv) : value;
+        }
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => Parent is null ? localRotation : Parent.Rotation * localRotation;
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>The scale in world space, ignoring any shear from rotated parents.</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+
+    /// <summary>The matrix from this object's space to the parent's.</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    /// <summary>The matrix from this object's space to the world (row-vector convention: v * M).</summary>
+    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+
+    /// <summary>The object's forward (+z) direction in the world.</summary>
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary>The object's up (+y) direction in the world.</summary>
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>The object's right (+x) direction in the world.</summary>
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>Sets position and rotation together.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>
+    /// Moves the object under a new parent (or to the root). With <paramref name="keepWorld"/> the world placement
+    /// stays; otherwise the local values stay.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorld = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException("an object cannot be its own ancestor");
+            }
+        }
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+        var wasActive = SceneObject.ActiveInHierarchy;
+        Parent?.children.Remove(this);
+        SceneObject.Scene.OnReparent(SceneObject, Parent, parent);
+        Parent = parent;
+        parent?.children.Add(this);
+        if (keepWorld)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+        }
+        Touch();
+        if (wasActive != SceneObject.ActiveInHierarchy)
+        {
+            SceneObject.PropagateActive();
+        }
+    }
+
+    /// <summary>This object's place among its siblings.</summary>
+    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.RootIndex(SceneObject) : Parent.children.IndexOf(this);
+
+    /// <summary>Moves this object to a place among its siblings (clamped to the list).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            SceneObject.Scene.SetRootIndex(SceneObject, index);
+            return;
+        }
+        Parent.children.Remove(this);
+        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+    }
+
+    /// <summary>True when this transform is <paramref name="other"/> or lies under it.</summary>
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A point in this object's space, in the world.</summary>
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    /// <summary>A world point in this object's space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) =>
+        Matrix4x4.Invert(LocalToWorld, out var inv) ? Vector3.Transform(world, inv) : world;
+
+    /// <summary>Appends this transform and every one below it, depth first, parents before children.</summary>
+    public void CollectHierarchy(List<Transform> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Add(this);
+        foreach (var c in children)
+        {
+            c.CollectHierarchy(into);
+        }
+    }
+
+    /// <summary>Finds a direct child by exact name.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var c in children)
+        {
+            if (string.Equals(c.SceneObject.Name, name, StringComparison.Ordinal))
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
+
+    internal void ClearParentForDestroy() => Parent = null;
+
+    private void Touch() => Version++;
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Zelvane.Platform.Maths;
+
+/// <summary>Small numeric helpers the game uses everywhere.</summary>
+public static class Mathx
+{
+    /// <summary>Linear interpolation with the factor clamped to [0, 1].</summary>
+    public static float Lerp(float a, float b, float t) => a + ((b - a) * Math.Clamp(t, 0f, 1f));
+
+    /// <summary>Linear interpolation of vectors with the factor clamped to [0, 1].</summary>
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Math.Clamp(t, 0f, 1f));
+
+    /// <summary>Limits a value to [min, max].</summary>
+    public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+
+    /// <summary>Limits a value to [min, max].</summary>
+    public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
+
+    /// <summary>Limits a value to [0, 1].</summary>
+    public static float Clamp01(float value) => Clamp(value, 0f, 1f);
+
+    /// <summary>
+    /// Moves <paramref name="current"/> toward <paramref name="target"/> like a critically damped spring that settles in
+    /// about <paramref name="smoothTime"/> seconds without overshooting. The caller keeps <paramref name="velocity"/>
+    /// between calls. A smoothing time of 0 (or less) reaches the target at once.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        if (smoothTime <= 0f || deltaTime <= 0f)
+        {
+            if (smoothTime <= 0f)
+            {
+                velocity = 0f;
+                return target;
+            }
+            return current;
+        }
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        var change = current - target;
+        var temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * exp;
+        var output = target + ((change + temp) * exp);
+        // Never pass the target: a critically damped spring does not overshoot.
+        if ((target - current > 0f) == (output > target))
+        {
+            output = target;
+            velocity = deltaTime > 0f ? (output - target) / deltaTime : 0f;
+        }
+        return output;
+    }
+
+    /// <summary>The vector form of <see cref="SmoothDamp(float, float, ref float, float, float)"/>.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        if (smoothTime <= 0f)
+        {
+            velocity = Vector3.Zero;
+            return target;
+        }
+        if (deltaTime <= 0f)
+        {
+            return current;
+        }
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        var change = current - target;
+        var temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * exp;
+        var output = target + ((change + temp) * exp);
+        if (Vector3.Dot(target - current, output - target) > 0f)
+        {
+            output = target;
+            velocity = Vector3.Zero;
+        }
+        return output;
+    }
+}

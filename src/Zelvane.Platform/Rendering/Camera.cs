@@ -1,0 +1,42 @@
+using System.Numerics;
+using Zelvane.Platform.Core;
+
+namespace Zelvane.Platform.Rendering;
+
+/// <summary>A perspective camera looking along its object's +z. The one tagged "MainCamera" is the main camera.</summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view, degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>What is drawn behind the scene.</summary>
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.Skybox;
+
+    /// <summary>The clear colour in <see cref="CameraClearMode.SolidColor"/>.</summary>
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Whether a depth texture is rendered (kept for effects that ask for it; the host ignores it).</summary>
+    public bool DepthTexture { get; set; }
+
+    /// <summary>Width over height of the view; the host keeps it equal to the window's.</summary>
+    public float Aspect { get; set; } = 9f / 16f;
+
+    /// <summary>The line of sight through a screen position (pixels, origin top left) on a screen of the given size.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, float screenWidth, float screenHeight)
+    {
+        var t = Transform;
+        var ndcX = ((2f * screen.X) / MathF.Max(1f, screenWidth)) - 1f;
+        var ndcY = 1f - ((2f * screen.Y) / MathF.Max(1f, screenHeight));
+        var tanY = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        var aspect = screenHeight > 0f ? screenWidth / screenHeight : Aspect;
+        var local = new Vector3(ndcX * tanY * aspect, ndcY * tanY, 1f);
+        var dir = Vector3.Normalize(Vector3.Transform(local, t.Rotation));
+        return (t.Position, dir);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Zelvane.Platform.Rendering;
+
+/// <summary>Generated meshes, each centred on the origin and shared: a unit size, scaled by the transform.</summary>
+public static class MeshFactory
+{
+    private static Mesh? box;
+    private static Mesh? sphere;
+    private static Mesh? cylinder;
+
+    /// <summary>A cube of side 1.</summary>
+    public static Mesh Box => box ??= MakeBox();
+
+    /// <summary>A sphere of diameter 1.</summary>
+    public static Mesh Sphere => sphere ??= MakeSphere(24, 16);
+
+    /// <summary>A cylinder of diameter 1 and height 1 along y.</summary>
+    public static Mesh Cylinder => cylinder ??= MakeCylinder(28);
+
+    /// <summary>A ring in the xz plane: outer radius 0.5, tube radius as given.</summary>
+    public static Mesh Torus(float tube, int segments = 32, int sides = 10)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        var major = 0.5f - tube;
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = i * MathF.Tau / segments;
+            var centre = new Vector3(MathF.Cos(a) * major, 0f, MathF.Sin(a) * major);
+            var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            for (var j = 0; j <= sides; j++)
+            {
+                var b = j * MathF.Tau / sides;
+                var n = (outward * MathF.Cos(b)) + (Vector3.UnitY * MathF.Sin(b));
+                verts.Add(centre + (n * tube));
+                norms.Add(n);
+            }
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            for (var j = 0; j < sides; j++)
+            {
+                var a0 = (i * (sides + 1)) + j;
+                var a1 = a0 + sides + 1;
+                idx.AddRange([a0, a0 + 1, a1, a1, a0 + 1, a1 + 1]);
+            }
+        }
+        return new Mesh("Torus", [.. verts], [.. norms], [.. idx]);
+    }
+
+    /// <summary>A flat disc in the xz plane, diameter 1, facing up, with rings of vertices for deforming.</summary>
+    public static Mesh Disc(int rings, int segments)
+    {
+        var verts = new List<Vector3> { Vector3.Zero };
+        var norms = new List<Vector3> { Vector3.UnitY };
+        var idx = new List<int>();
+        for (var r = 1; r <= rings; r++)
+        {
+            var radius = 0.5f * r / rings;
+            for (var s = 0; s < segments; s++)
+            {
+                var a = s * MathF.Tau / segments;
+                verts.Add(new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius));
+                norms.Add(Vector3.UnitY);
+            }
+        }
+        for (var s = 0; s < segments; s++)
+        {
+            var n = (s + 1) % segments;
+            idx.AddRange([0, 1 + n, 1 + s]);
+        }
+        for (var r = 1; r < rings; r++)
+        {
+            var inner = 1 + ((r - 1) * segments);
+            var outer = 1 + (r * segments);
+            for (var s = 0; s < segments; s++)
+            {
+                var n = (s + 1) % segments;
+                idx.AddRange([inner + s, inner + n, outer + n, inner + s, outer + n, outer + s]);
+            }
+        }
+        return new Mesh("Disc", [.. verts], [.. norms], [.. idx]);
+    }
+
+    private static Mesh MakeBox()
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in normals)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var b = verts.Count;
+            var c = n * 0.5f;
+            verts.Add(c - (u * 0.5f) - (v * 0.5f));
+            verts.Add(c + (u * 0.5f) - (v * 0.5f));
+            verts.Add(c + (u * 0.5f) + (v * 0.5f));
+            verts.Add(c - (u * 0.5f) + (v * 0.5f));
+            norms.AddRange([n, n, n, n]);
+            idx.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+        }
+        return new Mesh("Box", [.. verts], [.. norms], [.. idx]);
+    }
+
+    private static Mesh MakeSphere(int segments, int rings)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        for (var r = 0; r <= rings; r++)
+        {
+            var phi = MathF.PI * r / rings;
+            for (var s = 0; s <= segments; s++)
+            {
+                var theta = MathF.Tau * s / segments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                verts.Add(n * 0.5f);
+                norms.Add(n);
+            }
+        }
+        for (var r = 0; r < rings; r++)
+        {
+            for (var s = 0; s < segments; s++)
+            {
+                var a = (r * (segments + 1)) + s;
+                var b = a + segments + 1;
+                idx.AddRange([a, a + 1, b, b, a + 1, b + 1]);
+            }
+        }
+        return new Mesh("Sphere", [.. verts], [.. norms], [.. idx]);
+    }
+
+    private static Mesh MakeCylinder(int segments)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        for (var s = 0; s <= segments; s++)
+        {
+            var a = MathF.Tau * s / segments;
+            var n = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            verts.Add((n * 0.5f) + new Vector3(0f, -0.5f, 0f));
+            verts.Add((n * 0.5f) + new Vector3(0f, 0.5f, 0f));
+            norms.Add(n);
+            norms.Add(n);
+        }
+        for (var s = 0; s < segments; s++)
+        {
+            var a = s * 2;
+            idx.AddRange([a, a + 1, a + 2, a + 2, a + 1, a + 3]);
+        }
+        foreach (var y in new[] { 0.5f, -0.5f })
+        {
+            var n = new Vector3(0f, MathF.Sign(y), 0f);
+            var centre = verts.Count;
+            verts.Add(new Vector3(0f, y, 0f));
+            norms.Add(n);
+            for (var s = 0; s <= segments; s++)
+            {
+                var a = MathF.Tau * s / segments;
+                verts.Add(new Vector3(MathF.Cos(a) * 0.5f, y, MathF.Sin(a) * 0.5f));
+                norms.Add(n);
+            }
+            for (var s = 0; s < segments; s++)
+            {
+                if (y > 0f)
+                {
+                    idx.AddRange([centre, centre + 2 + s, centre + 1 + s]);
+                }
+                else
+                {
+                    idx.AddRange([centre, centre + 1 + s, centre + 2 + s]);
+                }
+            }
+        }
+        return new Mesh("Cylinder", [.. verts], [.. norms], [.. idx]);
+    }
+}
