@@ -2,7 +2,7 @@ namespace Zelvane.Platform.Core;
 
 /// <summary>
 /// Runs one frame of a scene in a fixed order: finger events, starts, physics steps, updates, sequences, tweens,
-/// late updates, end-of-frame sequences, destruction. The caller chooses each frame's length.
+/// late updates, destruction, end-of-frame sequences (and what they destroy), a queued reload. The caller chooses each frame's length.
 /// </summary>
 public sealed class GameLoop
 {
@@ -58,7 +58,11 @@ public sealed class GameLoop
         Scene.Sequences.ResumeFrame();
         Scene.Tweens.Step(deltaTime);
         Scene.RunLateUpdate();
+        // Objects destroyed during the frame are gone before the end-of-frame sequences resume, so a sequence
+        // that destroys a level and waits for the end of the frame builds the next one on a clean scene.
+        Scene.ProcessDestroyQueue();
         Scene.Sequences.ResumeEndOfFrame();
-        Scene.EndOfFrame();
+        Scene.ProcessDestroyQueue();
+        Scene.ProcessReload();
     }
 }

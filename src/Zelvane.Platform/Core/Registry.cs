@@ -9,11 +9,12 @@ public static class Registry
     /// <summary>The instance in <paramref name="field"/>, or the one found by the class's name in the active scene.</summary>
     public static T? Find<T>(ref T? field) where T : Behaviour
     {
-        if (field is not null && !field.IsDestroyed)
+        var scene = Scene.Active;
+        // An instance from a scene that is no longer the active one (a test's earlier scene) does not count.
+        if (field is not null && !field.IsDestroyed && ReferenceEquals(field.Scene, scene))
         {
             return field;
         }
-        var scene = Scene.Active;
         field = scene?.Find(TypeName<T>.Value)?.GetComponent<T>();
         return field;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zelvane.Platform.Input;
 using Zelvane.Platform.Rendering;
 using Zelvane.Platform.Services;
@@ -55,6 +56,12 @@ public sealed class Scene
 
     /// <summary>Sky, ambient light, the sun.</summary>
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The window's size in pixels, kept up to date by the host.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540f, 960f);
+
+    /// <summary>The physics world's queries, once a physics world is attached.</summary>
+    public IPhysicsQuery? Physics { get; set; }
 
     /// <summary>True while a template or the scene is being built.</summary>
     public bool IsBuilding => building > 0;
@@ -276,7 +283,7 @@ public sealed class Scene
         }
     }
 
-    internal void EndOfFrame()
+    internal void ProcessDestroyQueue()
     {
         // Destruction can queue more destruction (OnDestroy hooks); run until none is left.
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
@@ -292,6 +299,10 @@ public sealed class Scene
             }
             destroyQueue.Clear();
         }
+    }
+
+    internal void ProcessReload()
+    {
         if (reloadQueued && builder is not null)
         {
             reloadQueued = false;

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Zelvane.Platform.Core;
+
+namespace Zelvane.Platform.UI;
+
+/// <summary>
+/// The root of a user interface, laid out at a reference resolution (1080 x 1920 by default) and scaled to the
+/// window: the scale keeps the reference width and height in view, matching each by half.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>The resolution the layout is written for.</summary>
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>Drawing order among canvases; higher draws later (on top).</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>The scale from reference units to window pixels, and the canvas size in reference units.</summary>
+    public (float Scale, Vector2 Size) Fit(float screenWidth, float screenHeight)
+    {
+        var w = MathF.Max(1f, screenWidth);
+        var h = MathF.Max(1f, screenHeight);
+        // Blend the width and height fits in log space, half each.
+        var logW = MathF.Log2(w / ReferenceResolution.X);
+        var logH = MathF.Log2(h / ReferenceResolution.Y);
+        var scale = MathF.Pow(2f, (logW + logH) * 0.5f);
+        return (scale, new Vector2(w / scale, h / scale));
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Zelvane.Game;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Rendering;
+
+namespace Zelvane.Content;
+
+/// <summary>The levels: the list played once, then the list that repeats.</summary>
+internal static class LevelTemplates
+{
+    /// <summary>Played once each, in order.</summary>
+    public static IReadOnlyList<Template> First { get; } =
+    [
+        new("Level_Meadow", s => Build(s, Meadow, level =>
+        {
+            level.IsOpenEnergyBar = true;
+            level.SkyBox = Palette.Dawn;
+        })),
+        new("Level_Harbour", s => Build(s, Harbour, level =>
+        {
+            level.IsCameraSolidColor = true;
+            level.IsAbstractBuilding = true;
+            level.IsCloseTrambolineAB = true;
+            level.SkyBox = Palette.Noon;
+        })),
+    ];
+
+    /// <summary>Played in a cycle after the first list.</summary>
+    public static IReadOnlyList<Template> Loop { get; } =
+    [
+        new("Level_Scatter", s => Build(s, [], level =>
+        {
+            level.IsRandomTramboline = true;
+            level.SkyBox = Palette.Noon;
+        })),
+        new("Level_Rooftops", s => Build(s, Rooftops, level =>
+        {
+            level.IsOldCameraTrack = false;
+            level.CameraFallowMode = 1;
+            level.IsOpenEnergyBar = true;
+            level.SkyBox = Palette.Dusk;
+        })),
+    ];
+
+    // Trampoline rows: x along the row, y the height, z the sideways offset.
+    private static readonly Vector3[] Meadow =
+    [
+        new(0f, 0f, 0f), new(10f, 0f, 0.6f), new(20f, 0.5f, -0.4f), new(30f, 1f, 0.3f),
+        new(40f, 0.5f, -0.8f), new(50f, 1.5f, 0f), new(60f, 2f, 0.7f), new(70f, 1f, -0.2f),
+    ];
+
+    private static readonly Vector3[] Harbour =
+    [
+        new(0f, 0f, 0f), new(10f, 0f, -0.5f), new(20f, 0f, 0.5f), new(30f, 0.8f, 0f),
+        new(40f, 0.8f, 1f), new(50f, 0f, -1f), new(60f, 1.6f, 0f), new(70f, 0.8f, 0.6f), new(80f, 0f, 0f),
+    ];
+
+    private static readonly Vector3[] Rooftops =
+    [
+        new(0f, 0f, 0f), new(10f, 1f, 0f), new(20f, 2f, 0.5f), new(30f, 3f, -0.5f),
+        new(40f, 2f, 0f), new(50f, 3.5f, 0.8f), new(60f, 4.5f, -0.3f), new(70f, 3f, 0f), new(80f, 5f, 0.4f),
+    ];
+
+    private static SceneObject Build(Scene scene, Vector3[] row, Action<Level> configure)
+    {
+        var root = scene.CreateObject("Level");
+        var level = root.AddComponent<Level>();
+        configure(level);
+        var ground = level.IsCameraSolidColor ? Palette.Water : Palette.Ground;
+        Shapes.Part(scene, "Ground", root.Transform, MeshFactory.Box, ground, new Vector3(60f, -2.2f, 0f), new Vector3(260f, 0.4f, 90f));
+        foreach (var p in row)
+        {
+            var t = scene.Instantiate(TrambolineTemplate.Standard, root.Transform);
+            t.Transform.LocalPosition = p;
+        }
+        AddBuildings(scene, root.Transform, row.Length == 0 ? 100f : row[^1].X + 20f);
+        return root;
+    }
+
+    /// <summary>A street of buildings on both sides of the row; each has an abstract form and a plain house under it.</summary>
+    private static void AddBuildings(Scene scene, Transform parent, float length)
+    {
+        var i = 0;
+        for (var x = -10f; x < length; x += 14f, i++)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var height = 6f + (((i * 7) + (side > 0 ? 3 : 0)) % 5 * 2.5f);
+                var z = side * (24f + ((i % 3) * 3f));
+                var b = Shapes.Part(scene, "Building", parent, MeshFactory.Cylinder, Palette.BuildingAbstract,
+                    new Vector3(x, -2f + (height / 2f), z), new Vector3(6f, height, 6f));
+                b.Tag = Level.BuildingTag;
+                var house = Shapes.Part(scene, "House", b.Transform, MeshFactory.Box, Palette.BuildingPlain, Vector3.Zero, new Vector3(1.2f, 1f, 1f));
+                house.GetComponent<MeshRenderer>()!.Enabled = false;
+            }
+        }
+    }
+}

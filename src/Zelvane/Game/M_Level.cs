@@ -1,0 +1,102 @@
+using System.Globalization;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.UI;
+
+namespace Zelvane.Game;
+
+/// <summary>
+/// The player's level number (persisted), the level labels, and the building of the level object from the
+/// list played once and then the list that repeats.
+/// </summary>
+public sealed class M_Level : Behaviour
+{
+    public const string LevelNumberKey = "LevelNumber";
+
+    public static M_Level? II;
+
+    /// <summary>Played once each, in order, for level numbers 0 to count - 1.</summary>
+    public List<Template> LevelFirstPrefabs = new();
+
+    /// <summary>Played in a cycle for every higher level number.</summary>
+    public List<Template> LevelLoopPrefabs = new();
+
+    /// <summary>The record of the level in play; empty before the first level.</summary>
+    public Level? CurrentLevel;
+
+    /// <summary>Each shows the level number to the player.</summary>
+    public List<TextLabel> LevelInfoText = new();
+
+    public static M_Level? I => Registry.Find(ref II);
+
+    /// <summary>The stored, 0-based level number; writing it stores it and refreshes the labels.</summary>
+    public int LevelNumber
+    {
+        get => Services.Store.GetInt(LevelNumberKey, 0);
+        set
+        {
+            Services.Store.SetInt(LevelNumberKey, value);
+            var text = "Level " + (value + 1).ToString(CultureInfo.InvariantCulture);
+            foreach (var label in LevelInfoText)
+            {
+                label.Text = text;
+            }
+        }
+    }
+
+    /// <summary>The level's name in the reports: "Level_" and the stored number.</summary>
+    public string LevelName => "Level_" + LevelNumber.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Creates the level object for the stored number and makes its record current.</summary>
+    public void CreateLevel()
+    {
+        var template = TemplateFor(LevelNumber);
+        if (template is null)
+        {
+            return;
+        }
+        var obj = Scene.Instantiate(template);
+        var level = obj.GetComponent<Level>();
+        if (level is not null)
+        {
+            CurrentLevel = level;
+        }
+    }
+
+    /// <summary>The template for a level number, or none when the lists cannot give one.</summary>
+    public Template? TemplateFor(int n)
+    {
+        var f = LevelFirstPrefabs.Count;
+        var l = LevelLoopPrefabs.Count;
+        if (n >= 0 && n < f)
+        {
+            return LevelFirstPrefabs[n];
+        }
+        if (l == 0)
+        {
+            return null;
+        }
+        // A negative number (a hand-edited save) plays the loop from its start rather than failing.
+        var i = (n - f) % l;
+        return LevelLoopPrefabs[i < 0 ? i + l : i];
+    }
+
+    /// <summary>Destroys the level in play and the player's jumper (at the end of the frame).</summary>
+    public void DestroyAllLevelItem()
+    {
+        if (CurrentLevel.IsAlive())
+        {
+            Destroy(CurrentLevel!.SceneObject);
+        }
+        var player = M_Game.I?.CurrentPlayer;
+        if (player.IsAlive())
+        {
+            Destroy(player!.SceneObject);
+        }
+    }
+
+    protected override void Awake()
+    {
+        II = this;
+        LevelNumber = LevelNumber;
+    }
+}

@@ -1,0 +1,31 @@
+using Zelvane.Platform;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Rendering;
+
+namespace Zelvane.Props;
+
+/// <summary>The game's palettes: every coloured prop draws its own entry; the camera's background is drawn per level.</summary>
+public sealed class M_Color : Behaviour
+{
+    public static M_Color? II;
+
+    /// <summary>The camera whose background colour is drawn at each level start.</summary>
+    public Camera? MainCamera;
+
+    /// <summary>Background colours.</summary>
+    public Color[] CameraBackgroundColors = [];
+
+    public static M_Color? I => Registry.Find(ref II);
+
+    /// <summary>Gives the main camera a background colour drawn from the palette.</summary>
+    public void ColorSuffle()
+    {
+        if (MainCamera is null || CameraBackgroundColors.Length == 0)
+        {
+            return;
+        }
+        MainCamera.BackgroundColor = CameraBackgroundColors[Services.Random.Range(0, CameraBackgroundColors.Length)];
+    }
+
+    protected override void Awake() => II = this;
+}

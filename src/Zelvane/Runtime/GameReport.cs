@@ -1,0 +1,50 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Zelvane.Game;
+using Zelvane.Jumper;
+using Zelvane.Platform.Core;
+
+namespace Zelvane.Runtime;
+
+/// <summary>The facts of a run that the --report file states: what a player would see, in numbers.</summary>
+public static class GameReport
+{
+    /// <summary>Builds the report of a session as it stands.</summary>
+    public static JsonObject Build(GameSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        session.Scene.MakeActive();
+        var screens = new JsonArray();
+        var shown = new List<int>();
+        M_Menu.I?.ShownScreens(shown);
+        foreach (var s in shown)
+        {
+            screens.Add(s);
+        }
+        var player = M_Game.I?.CurrentPlayer;
+        return new JsonObject
+        {
+            ["frames"] = session.Frames,
+            ["levelNumber"] = M_Level.I?.LevelNumber ?? 0,
+            ["screens"] = screens,
+            ["levelsStarted"] = session.Counts?.Started ?? 0,
+            ["levelsCompleted"] = session.Counts?.Completed ?? 0,
+            ["levelsFailed"] = session.Counts?.Failed ?? 0,
+            ["player"] = player.IsAlive() ? Jumper(player!) : null,
+        };
+    }
+
+    private static JsonObject Jumper(Player p) => new()
+    {
+        ["position"] = Vector(p.Transform.Position),
+        ["energy"] = p.Energy,
+        ["combo"] = p.Combo,
+        ["selectedTrambolineIndex"] = p.selectedTrambolineIndex,
+        ["isDead"] = p.isDead,
+        ["isLevelComplete"] = p.isLevelComplete,
+    };
+
+    private static JsonArray Vector(Vector3 v) => [Round(v.X), Round(v.Y), Round(v.Z)];
+
+    private static double Round(float f) => float.IsFinite(f) ? Math.Round(f, 4) : 0d;
+}

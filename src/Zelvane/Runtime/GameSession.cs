@@ -1,0 +1,56 @@
+using System.Text.Json.Nodes;
+using Zelvane.Content;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Services;
+
+namespace Zelvane.Runtime;
+
+/// <summary>
+/// One running game: the scene built from the game's content, its loop and its services. The window, the
+/// headless runner, the tests and the benchmarks all drive the game through this.
+/// </summary>
+public sealed class GameSession
+{
+    public GameSession(GameServices services, CountingAnalytics? counts = null)
+    {
+        Services = services ?? throw new ArgumentNullException(nameof(services));
+        Counts = counts;
+        Scene = new Scene(services);
+        Loop = new GameLoop(Scene);
+        Scene.Load(MainScene.Build);
+    }
+
+    /// <summary>The services the scene runs with.</summary>
+    public GameServices Services { get; }
+
+    /// <summary>The level start and finish counts, when the analytics are counted.</summary>
+    public CountingAnalytics? Counts { get; }
+
+    /// <summary>The scene.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>The frame loop.</summary>
+    public GameLoop Loop { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Runs one frame of the given length, seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        Loop.Step(deltaTime);
+        Frames++;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> each.</summary>
+    public void Run(int frames, float deltaTime = 1f / 120f)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step(deltaTime);
+        }
+    }
+
+    /// <summary>What a run did, as the --report file states it.</summary>
+    public JsonObject Report() => GameReport.Build(this);
+}
