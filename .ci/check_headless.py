@@ -1,0 +1,25 @@
+"""Checks what a headless run of 600 frames left in its data folder."""
+import json
+import sys
+from pathlib import Path
+
+data = Path(sys.argv[1])
+fail = []
+
+store = json.loads((data / "store.json").read_text())
+if store.get("LevelNumber") != 0:
+    fail.append(f"store.json LevelNumber is {store.get('LevelNumber')!r}, expected 0")
+
+lines = [json.loads(l) for l in (data / "analytics.jsonl").read_text().splitlines() if l.strip()]
+started = [l for l in lines if l.get("event") == "game_started"]
+if len(started) != 1 or started[0].get("level") != "Level_0":
+    fail.append(f"expected exactly one game_started for Level_0, got {started}")
+
+report = json.loads((data / "report.json").read_text())
+if report.get("frames") != 600:
+    fail.append(f"report frames is {report.get('frames')!r}, expected 600")
+
+if fail:
+    print("headless check failed:\n  " + "\n  ".join(fail))
+    sys.exit(1)
+print("headless check: store, analytics and report as expected")
