@@ -8,6 +8,25 @@ namespace Zelvane.Content;
 /// <summary>The levels: the list played once, then the list that repeats.</summary>
 internal static class LevelTemplates
 {
+    // Trampoline rows: x along the row, y the height, z the sideways offset.
+    private static readonly Vector3[] Meadow =
+    [
+        new(0f, 0f, 0f), new(10f, 0f, 0.6f), new(20f, 0.5f, -0.4f), new(30f, 1f, 0.3f),
+        new(40f, 0.5f, -0.8f), new(50f, 1.5f, 0f), new(60f, 2f, 0.7f), new(70f, 1f, -0.2f),
+    ];
+
+    private static readonly Vector3[] Harbour =
+    [
+        new(0f, 0f, 0f), new(10f, 0f, -0.5f), new(20f, 0f, 0.5f), new(30f, 0.8f, 0f),
+        new(40f, 0.8f, 1f), new(50f, 0f, -1f), new(60f, 1.6f, 0f), new(70f, 0.8f, 0.6f), new(80f, 0f, 0f),
+    ];
+
+    private static readonly Vector3[] Rooftops =
+    [
+        new(0f, 0f, 0f), new(10f, 1f, 0f), new(20f, 2f, 0.5f), new(30f, 3f, -0.5f),
+        new(40f, 2f, 0f), new(50f, 3.5f, 0.8f), new(60f, 4.5f, -0.3f), new(70f, 3f, 0f), new(80f, 5f, 0.4f),
+    ];
+
     /// <summary>Played once each, in order.</summary>
     public static IReadOnlyList<Template> First { get; } =
     [
@@ -40,25 +59,6 @@ internal static class LevelTemplates
             level.IsOpenEnergyBar = true;
             level.SkyBox = Palette.Dusk;
         })),
-    ];
-
-    // Trampoline rows: x along the row, y the height, z the sideways offset.
-    private static readonly Vector3[] Meadow =
-    [
-        new(0f, 0f, 0f), new(10f, 0f, 0.6f), new(20f, 0.5f, -0.4f), new(30f, 1f, 0.3f),
-        new(40f, 0.5f, -0.8f), new(50f, 1.5f, 0f), new(60f, 2f, 0.7f), new(70f, 1f, -0.2f),
-    ];
-
-    private static readonly Vector3[] Harbour =
-    [
-        new(0f, 0f, 0f), new(10f, 0f, -0.5f), new(20f, 0f, 0.5f), new(30f, 0.8f, 0f),
-        new(40f, 0.8f, 1f), new(50f, 0f, -1f), new(60f, 1.6f, 0f), new(70f, 0.8f, 0.6f), new(80f, 0f, 0f),
-    ];
-
-    private static readonly Vector3[] Rooftops =
-    [
-        new(0f, 0f, 0f), new(10f, 1f, 0f), new(20f, 2f, 0.5f), new(30f, 3f, -0.5f),
-        new(40f, 2f, 0f), new(50f, 3.5f, 0.8f), new(60f, 4.5f, -0.3f), new(70f, 3f, 0f), new(80f, 5f, 0.4f),
     ];
 
     private static SceneObject Build(Scene scene, Vector3[] row, Action<Level> configure)

@@ -97,6 +97,8 @@ public sealed class M_Level : Behaviour
     protected override void Awake()
     {
         II = this;
-        LevelNumber = LevelNumber;
+        // Writing the stored number back creates the key on the first run and fills the labels.
+        var stored = LevelNumber;
+        LevelNumber = stored;
     }
 }

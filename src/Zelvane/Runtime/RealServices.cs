@@ -1,0 +1,44 @@
+using Zelvane.Platform.Services;
+
+namespace Zelvane.Runtime;
+
+/// <summary>
+/// The services the game runs with on a player's machine: the store, analytics and install id kept in the data
+/// folder, the system's link opener, and (for now) no haptics and no sound.
+/// </summary>
+public static class RealServices
+{
+    /// <summary>The default application identifier.</summary>
+    public const string DefaultApplicationIdentifier = "com.zelvane.jump";
+
+    /// <summary>
+    /// Builds the services over a prepared data folder. The analytics are wrapped in a counter so a run can report
+    /// how many levels it started, completed and failed.
+    /// </summary>
+    public static (GameServices Services, CountingAnalytics Counts) Create(
+        string dataDir,
+        int? seed,
+        ILog log,
+        TimeProvider time,
+        string applicationIdentifier = DefaultApplicationIdentifier)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(time);
+        ArgumentException.ThrowIfNullOrEmpty(applicationIdentifier);
+
+        var counts = new CountingAnalytics(new JsonLinesAnalytics(dataDir, log, time));
+        var services = new GameServices
+        {
+            Store = new FileKeyValueStore(dataDir, log, time),
+            Analytics = counts,
+            Haptics = new NullHaptics(),
+            Audio = new SilentAudio(),
+            Urls = new SystemUrlOpener(log),
+            Device = new InstallDeviceInfo(dataDir, applicationIdentifier, log),
+            Random = new SeededRandomSource(seed),
+            Log = log,
+        };
+        return (services, counts);
+    }
+}

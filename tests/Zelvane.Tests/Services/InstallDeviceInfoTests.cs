@@ -1,0 +1,84 @@
+using Zelvane.Platform.Services;
+
+namespace Zelvane.Tests.Services;
+
+public sealed class InstallDeviceInfoTests : IDisposable
+{
+    private readonly TempFolder dir = new();
+    private readonly RecordingLog log = new();
+
+    public void Dispose() => dir.Dispose();
+
+    private InstallDeviceInfo Open() => new(dir.Path, "com.zelvane.jump", log);
+
+    private static void AssertInstallId(string id)
+    {
+        Assert.Equal(32, id.Length);
+        Assert.All(id, c => Assert.True(char.IsAsciiHexDigitLower(c) || char.IsAsciiDigit(c), $"'{c}' in {id}"));
+    }
+
+    [Fact]
+    public void The_install_id_is_made_once_and_read_back()
+    {
+        var first = Open();
+        AssertInstallId(first.DeviceUniqueIdentifier);
+        Assert.Equal("com.zelvane.jump", first.ApplicationIdentifier);
+        Assert.Equal(first.DeviceUniqueIdentifier, File.ReadAllText(dir.File("install-id")).Trim());
+
+        var second = Open();
+        Assert.Equal(first.DeviceUniqueIdentifier, second.DeviceUniqueIdentifier);
+        Assert.Empty(log.ErrorLines);
+        Assert.Empty(log.InfoLines);
+    }
+
+    [Fact]
+    public void Two_installs_get_different_ids()
+    {
+        using var other = new TempFolder();
+        Assert.NotEqual(Open().DeviceUniqueIdentifier, new InstallDeviceInfo(other.Path, "x", log).DeviceUniqueIdentifier);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("")]
+    [InlineData("0123456789abcdef0123456789abcdeg")]
+    [InlineData("0123456789abcdef0123456789abcde")]
+    [InlineData("{01234567-89ab-cdef-0123-456789abcdef}")]
+    public void A_damaged_file_gets_a_new_id(string content)
+    {
+        File.WriteAllText(dir.File("install-id"), content);
+
+        var device = Open();
+
+        AssertInstallId(device.DeviceUniqueIdentifier);
+        Assert.Equal(device.DeviceUniqueIdentifier, File.ReadAllText(dir.File("install-id")).Trim());
+        Assert.Equal(device.DeviceUniqueIdentifier, Open().DeviceUniqueIdentifier);
+        Assert.Empty(log.ErrorLines);
+    }
+
+    [Fact]
+    public void An_id_kept_by_hand_with_a_line_break_is_read()
+    {
+        File.WriteAllText(dir.File("install-id"), "0123456789ABCDEF0123456789abcdef\r\n");
+        Assert.Equal("0123456789abcdef0123456789abcdef", Open().DeviceUniqueIdentifier);
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_once_and_the_id_still_works()
+    {
+        Directory.CreateDirectory(dir.File("install-id.tmp"));
+
+        var device = Open();
+
+        AssertInstallId(device.DeviceUniqueIdentifier);
+        Assert.Contains(dir.File("install-id"), Assert.Single(log.ErrorLines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Fixed_device_info_says_what_it_was_given()
+    {
+        var device = new FixedDeviceInfo("com.example", "abc");
+        Assert.Equal("com.example", device.ApplicationIdentifier);
+        Assert.Equal("abc", device.DeviceUniqueIdentifier);
+    }
+}

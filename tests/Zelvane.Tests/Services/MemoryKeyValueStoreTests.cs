@@ -1,0 +1,33 @@
+using Zelvane.Platform.Services;
+
+namespace Zelvane.Tests.Services;
+
+public sealed class MemoryKeyValueStoreTests
+{
+    [Fact]
+    public void Stores_values_and_counts_writes()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("a", 1);
+        store.SetInt("a", 1);
+        store.SetInt("B", 2);
+
+        Assert.Equal(3, store.Writes);
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Equal(5, store.GetInt("A", 5));
+        Assert.Equal(2, store.Values["B"]);
+
+        store.DeleteAll();
+        Assert.Equal(4, store.Writes);
+        Assert.Empty(store.Values);
+        Assert.False(store.HasKey("a"));
+    }
+
+    [Fact]
+    public void Starts_with_given_values_without_counting_them()
+    {
+        var store = new MemoryKeyValueStore([new("LevelNumber", 4)]);
+        Assert.Equal(4, store.GetInt("LevelNumber"));
+        Assert.Equal(0, store.Writes);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Zelvane.Platform.Services;
+
+namespace Zelvane.Tests.Services;
+
+public sealed class SeededRandomSourceTests
+{
+    private static (int[] Ints, float[] Floats, Quaternion[] Rotations) Draw(IRandomSource r)
+    {
+        var ints = new int[20];
+        var floats = new float[20];
+        var rotations = new Quaternion[5];
+        for (var i = 0; i < ints.Length; i++)
+        {
+            ints[i] = r.Range(0, 1000);
+            floats[i] = r.Range(-5f, 5f);
+        }
+        for (var i = 0; i < rotations.Length; i++)
+        {
+            rotations[i] = r.Rotation;
+        }
+        return (ints, floats, rotations);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_sequence()
+    {
+        var a = Draw(new SeededRandomSource(1234));
+        var b = Draw(new SeededRandomSource(1234));
+        Assert.Equal(a.Ints, b.Ints);
+        Assert.Equal(a.Floats, b.Floats);
+        Assert.Equal(a.Rotations, b.Rotations);
+    }
+
+    [Fact]
+    public void A_seeded_sequence_is_the_same_in_every_process()
+    {
+        // Fixed numbers: a seeded System.Random is documented to keep its sequence across runs and processes.
+        var r = new SeededRandomSource(42);
+        var ints = Enumerable.Range(0, 8).Select(_ => r.Range(0, 100)).ToArray();
+        Assert.Equal([66, 14, 12, 52, 16, 26, 72, 51], ints);
+    }
+
+    [Fact]
+    public void Different_seeds_give_different_sequences()
+    {
+        Assert.NotEqual(Draw(new SeededRandomSource(1)).Ints, Draw(new SeededRandomSource(2)).Ints);
+    }
+
+    [Fact]
+    public void Whole_numbers_stay_below_the_upper_end_and_reach_the_lower_one()
+    {
+        var r = new SeededRandomSource(7);
+        var seen = new int[5];
+        for (var i = 0; i < 10_000; i++)
+        {
+            var v = r.Range(10, 15);
+            Assert.InRange(v, 10, 14);
+            seen[v - 10]++;
+        }
+        Assert.All(seen, count => Assert.True(count > 0));
+        Assert.Equal(3, r.Range(3, 3));
+        Assert.Equal(5, r.Range(5, 2));
+        Assert.Equal(-4, r.Range(-4, -3));
+    }
+
+    [Fact]
+    public void Real_numbers_stay_inside_the_bounds_either_way_round()
+    {
+        var r = new SeededRandomSource(11);
+        for (var i = 0; i < 10_000; i++)
+        {
+            Assert.InRange(r.Range(-2.5f, 7f), -2.5f, 7f);
+            Assert.InRange(r.Range(7f, -2.5f), -2.5f, 7f);
+            Assert.InRange(r.Value, 0f, 1f);
+            Assert.InRange(r.Range(-float.MaxValue, float.MaxValue), -float.MaxValue, float.MaxValue);
+        }
+        Assert.Equal(1.5f, r.Range(1.5f, 1.5f));
+    }
+
+    [Fact]
+    public void Real_numbers_spread_over_the_range()
+    {
+        var r = new SeededRandomSource(3);
+        float min = float.MaxValue, max = float.MinValue;
+        for (var i = 0; i < 10_000; i++)
+        {
+            var v = r.Value;
+            min = Math.Min(min, v);
+            max = Math.Max(max, v);
+        }
+        Assert.True(min < 0.01f, $"min {min}");
+        Assert.True(max > 0.99f, $"max {max}");
+    }
+
+    [Fact]
+    public void A_rotation_is_a_unit_quaternion()
+    {
+        var r = new SeededRandomSource(5);
+        var sum = Vector4.Zero;
+        for (var i = 0; i < 2000; i++)
+        {
+            var q = r.Rotation;
+            Assert.InRange(q.Length(), 0.99999f, 1.00001f);
+            sum += new Vector4(Math.Abs(q.X), Math.Abs(q.Y), Math.Abs(q.Z), Math.Abs(q.W));
+        }
+        // Uniform on the 4D sphere: each component's mean size is the same (about 0.42).
+        var mean = sum / 2000f;
+        Assert.All(new[] { mean.X, mean.Y, mean.Z, mean.W }, m => Assert.InRange(m, 0.38f, 0.47f));
+    }
+
+    [Fact]
+    public void An_unseeded_source_draws_too()
+    {
+        var r = new SeededRandomSource(null);
+        Assert.InRange(r.Range(0, 10), 0, 9);
+        Assert.InRange(r.Value, 0f, 1f);
+    }
+
+    [Fact]
+    public void Drawing_allocates_nothing()
+    {
+        var r = new SeededRandomSource(9);
+        Draw(r);
+        var sink = 0f;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            sink += r.Range(0, 10) + r.Range(0f, 1f) + r.Value + r.Rotation.W;
+        }
+        var after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(before, after);
+        Assert.True(float.IsFinite(sink));
+    }
+}

@@ -1,0 +1,134 @@
+using Zelvane.Platform.Services;
+
+namespace Zelvane.Tests.Services;
+
+public sealed class UrlOpenerTests
+{
+    private sealed class RecordingLauncher : IProcessLauncher
+    {
+        public List<(string FileName, string Argument)> Started { get; } = [];
+
+        public Exception? Throw { get; init; }
+
+        public void Start(string fileName, string argument)
+        {
+            if (Throw is not null)
+            {
+                throw Throw;
+            }
+            Started.Add((fileName, argument));
+        }
+    }
+
+    public static TheoryData<string, bool> Policy => new()
+    {
+        { "https://zelvane.example/store", true },
+        { "HTTPS://ZELVANE.EXAMPLE/", true },
+        { "https://zelvane.example/a?b=1&c=2#top", true },
+        { "https://zelvane.example/a%20b", true },
+        { "mailto:support@zelvane.example", true },
+        { "MailTo:support@zelvane.example?subject=Hi%20there", true },
+        { "http://zelvane.example/", false },
+        { "file:///etc/passwd", false },
+        { "/etc/passwd", false },
+        { "javascript:alert(1)", false },
+        { "zelvane.example/store", false },
+        { "//zelvane.example/store", false },
+        { "store", false },
+        { "", false },
+        { "https://x y", false },
+        { "https://zelvane.example/a b", false },
+        { " https://zelvane.example/", false },
+        { "https://zelvane.example/\n", false },
+        { "https://zelvane.example/\u0007", false },
+        { "https://zelvane.example/\u00a0", false },
+        { "-https://zelvane.example/", false },
+        { "--help https://zelvane.example/", false },
+        { "https:", false },
+        { "https:///path", false },
+        { "https:zelvane.example", false },
+        { "mailto:", false },
+        { "ftp://zelvane.example/", false },
+        { "data:text/html,<script>alert(1)</script>", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Policy))]
+    public void Only_https_and_mailto_addresses_are_allowed(string url, bool allowed)
+    {
+        Assert.Equal(allowed, UrlPolicy.IsAllowed(url));
+
+        var recording = new RecordingUrlOpener();
+        Assert.Equal(allowed, recording.Open(url));
+        Assert.Equal([url], recording.Requested);
+        Assert.Equal(allowed ? 1 : 0, recording.Opened.Count);
+
+        var log = new RecordingLog();
+        var launcher = new RecordingLauncher();
+        Assert.Equal(allowed, new SystemUrlOpener(log, launcher).Open(url));
+        Assert.Equal(allowed ? 1 : 0, launcher.Started.Count);
+        Assert.Equal(allowed ? 0 : 1, log.ErrorLines.Count);
+        Assert.All(log.ErrorLines, l => Assert.DoesNotContain('\n', l));
+    }
+
+    [Fact]
+    public void Null_is_not_allowed()
+    {
+        Assert.False(UrlPolicy.IsAllowed(null));
+    }
+
+    [Fact]
+    public void The_launcher_gets_the_address_as_one_argument_to_the_systems_opener()
+    {
+        var launcher = new RecordingLauncher();
+        var log = new RecordingLog();
+        // Shell-special characters that are legal in an address: handed over as they are, one argument.
+        const string url = "https://zelvane.example/a?b=1&c=2;echo%20hi'x$(y)*~z!";
+
+        Assert.True(new SystemUrlOpener(log, launcher).Open(url));
+
+        var (fileName, argument) = Assert.Single(launcher.Started);
+        Assert.Equal(url, argument);
+        var expected = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        Assert.Equal(expected, fileName);
+        Assert.Equal(expected, SystemUrlOpener.OpenerProgram);
+        Assert.Empty(log.ErrorLines);
+    }
+
+    [Fact]
+    public void Characters_not_legal_in_an_address_are_handed_over_escaped()
+    {
+        var launcher = new RecordingLauncher();
+        Assert.True(new SystemUrlOpener(new RecordingLog(), launcher).Open("https://zelvane.example/a|b\"c<d>"));
+        Assert.Equal("https://zelvane.example/a%7Cb%22c%3Cd%3E", Assert.Single(launcher.Started).Argument);
+    }
+
+    [Fact]
+    public void A_mail_address_is_handed_over_whole()
+    {
+        var launcher = new RecordingLauncher();
+        const string url = "mailto:support@zelvane.example?subject=Level%207";
+        Assert.True(new SystemUrlOpener(new RecordingLog(), launcher).Open(url));
+        Assert.Equal(url, Assert.Single(launcher.Started).Argument);
+    }
+
+    [Fact]
+    public void A_launch_that_fails_is_reported_in_one_line()
+    {
+        var log = new RecordingLog();
+        var launcher = new RecordingLauncher { Throw = new System.ComponentModel.Win32Exception(2, "No such file or directory") };
+
+        Assert.False(new SystemUrlOpener(log, launcher).Open("https://zelvane.example/"));
+
+        var line = Assert.Single(log.ErrorLines);
+        Assert.Contains("https://zelvane.example/", line, StringComparison.Ordinal);
+        Assert.Contains("No such file or directory", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_system_launcher_fails_loudly_for_a_missing_program()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), $"zelvane-no-such-opener-{Guid.NewGuid():N}");
+        Assert.ThrowsAny<Exception>(() => new SystemProcessLauncher().Start(missing, "https://zelvane.example/"));
+    }
+}
