@@ -179,4 +179,27 @@ public static class MeshFactory
         }
         return new Mesh("Cylinder", [.. verts], [.. norms], [.. idx]);
     }
+
+    /// <summary>
+    /// A trampoline's canvas: a disc of diameter 1 in the xz plane, facing up, whose blend shape 0 sags it, the
+    /// centre 1 unit down at weight 100 and the rim not at all, on a (1 - r^2) profile. Rings and segments are kept
+    /// to at least 1 and 3.
+    /// </summary>
+    public static Mesh TrampolineCanvas(int rings, int segments)
+    {
+        rings = Math.Clamp(rings, 1, 256);
+        segments = Math.Clamp(segments, 3, 1024);
+        var disc = Disc(rings, segments);
+        var mesh = new Mesh("TrampolineCanvas", disc.BaseVertices, disc.Normals, disc.Indices);
+        var sag = new Vector3[disc.BaseVertices.Length];
+        for (var i = 0; i < sag.Length; i++)
+        {
+            var v = disc.BaseVertices[i];
+            // r runs from 0 at the centre to 1 at the rim.
+            var r2 = Math.Clamp(((v.X * v.X) + (v.Z * v.Z)) / 0.25f, 0f, 1f);
+            sag[i] = new Vector3(0f, -(1f - r2), 0f);
+        }
+        mesh.BlendShapes.Add(sag);
+        return mesh;
+    }
 }

@@ -1,0 +1,472 @@
+using System.Numerics;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Services;
+
+namespace Zelvane.Platform.Particles;
+
+/// <summary>
+/// A CPU particle emitter on its object: lets particles out at a steady rate and in bursts while it plays, and moves,
+/// ages, tints and retires them each frame. Particles live in a preallocated array of <see cref="MaxParticles"/>;
+/// the host draws <see cref="Particles"/>. Every random pick comes from the scene's random source, so a seeded run
+/// plays out the same every time. On an inactive object nothing moves and nothing is drawn.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    /// <summary>Downward pull on particles with a gravity modifier of 1, units per second squared.</summary>
+    public const float Gravity = 9.81f;
+
+    /// <summary>The most particles one system may hold.</summary>
+    public const int ParticleLimit = 100_000;
+
+    // A frame longer than this is simulated as this long (a hitch must not throw every particle across the screen).
+    private const float MaxStep = 0.25f;
+
+    // Cycles run in one frame at most, for very short looping durations.
+    private const int MaxCyclesPerStep = 64;
+
+    private Particle[] particles = [];
+    private int count;
+    private int maxParticles = 256;
+    private float playbackTime;
+    private float emitCarry;
+    private bool emitting;
+    private bool autoPlayPending;
+
+    /// <summary>Starts emitting at the first frame it is live (and again each time its object turns back on).</summary>
+    public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>Length of one cycle, seconds: a system that does not loop stops emitting after it.</summary>
+    public float Duration { get; set; } = 5f;
+
+    /// <summary>When set, the system starts a new cycle (and its bursts again) at the end of each one.</summary>
+    public bool Looping { get; set; } = true;
+
+    /// <summary>Particles let out per second while playing.</summary>
+    public float EmissionRate { get; set; } = 10f;
+
+    /// <summary>Particles let out at the start of each cycle, on top of <see cref="Bursts"/>.</summary>
+    public int BurstCount { get; set; }
+
+    /// <summary>Timed bursts within each cycle.</summary>
+    public List<ParticleBurst> Bursts { get; } = new();
+
+    /// <summary>How long each particle lives, seconds.</summary>
+    public ParticleRange StartLifetime { get; set; } = 1f;
+
+    /// <summary>How fast each particle sets off, units per second.</summary>
+    public ParticleRange StartSpeed { get; set; } = 2f;
+
+    /// <summary>Each particle's width at birth, world units.</summary>
+    public ParticleRange StartSize { get; set; } = 0.2f;
+
+    /// <summary>What a particle's size is multiplied by at the end of its life (1: it keeps its size).</summary>
+    public float EndSizeScale { get; set; } = 1f;
+
+    /// <summary>Each particle's colour at birth.</summary>
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>When set, the colour a particle blends to over its life.</summary>
+    public Color? EndColor { get; set; }
+
+    /// <summary>When set, a particle's alpha falls to 0 over its life.</summary>
+    public bool FadeOut { get; set; }
+
+    /// <summary>How much of <see cref="Gravity"/> pulls on the particles (0: none).</summary>
+    public float GravityModifier { get; set; }
+
+    /// <summary>Where particles are born.</summary>
+    public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+
+    /// <summary>Radius of the sphere or of the cone's base disc, in the object's units.</summary>
+    public float ShapeRadius { get; set; } = 0.1f;
+
+    /// <summary>The cone's spread at the edge of its disc, degrees from its axis.</summary>
+    public float ShapeAngle { get; set; } = 25f;
+
+    /// <summary>The space particles move in once born.</summary>
+    public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
+
+    /// <summary>The most particles alive at once; new ones are dropped while it is full. Setting it reallocates.</summary>
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            var n = Math.Clamp(value, 0, ParticleLimit);
+            if (n == maxParticles)
+            {
+                return;
+            }
+            maxParticles = n;
+            if (particles.Length != 0 || count != 0)
+            {
+                Reallocate();
+            }
+        }
+    }
+
+    /// <summary>True while the system emits.</summary>
+    public bool IsEmitting => emitting;
+
+    /// <summary>True while the system emits or any of its particles is alive.</summary>
+    public bool IsPlaying => emitting || count > 0;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float PlaybackTime => playbackTime;
+
+    /// <summary>Particles alive now.</summary>
+    public int ParticleCount => count;
+
+    /// <summary>The live particles, positions in the world.</summary>
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (SimulationSpace == ParticleSimulationSpace.Local && count > 0)
+            {
+                PlaceInWorld();
+            }
+            return new ReadOnlySpan<Particle>(particles, 0, count);
+        }
+    }
+
+    /// <summary>Starts emitting from the start of a cycle (carries on when already emitting), with every system below.</summary>
+    public void Play(bool withChildren = true)
+    {
+        PlayOwn();
+        if (withChildren)
+        {
+            Apply(Transform, ParticleOperation.Play);
+        }
+    }
+
+    /// <summary>Stops emitting; live particles play out their lives. With every system below it by default.</summary>
+    public void Stop(bool withChildren = true)
+    {
+        StopOwn();
+        if (withChildren)
+        {
+            Apply(Transform, ParticleOperation.Stop);
+        }
+    }
+
+    /// <summary>Removes every live particle at once (emission goes on if playing). With every system below it by default.</summary>
+    public void Clear(bool withChildren = true)
+    {
+        count = 0;
+        if (withChildren)
+        {
+            Apply(Transform, ParticleOperation.Clear);
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => autoPlayPending = true;
+
+    /// <inheritdoc />
+    protected internal override void Update()
+    {
+        if (autoPlayPending)
+        {
+            autoPlayPending = false;
+            if (PlayOnAwake)
+            {
+                count = 0;
+                emitting = false;
+                PlayOwn();
+            }
+        }
+        Simulate(DeltaTime);
+    }
+
+    private void PlayOwn()
+    {
+        autoPlayPending = false;
+        if (emitting)
+        {
+            return;
+        }
+        emitting = true;
+        playbackTime = 0f;
+        emitCarry = 0f;
+        if (particles.Length != maxParticles)
+        {
+            Reallocate();
+        }
+    }
+
+    private void StopOwn()
+    {
+        autoPlayPending = false;
+        emitting = false;
+        emitCarry = 0f;
+    }
+
+    private void Simulate(float dt)
+    {
+        if (!(dt > 0f))
+        {
+            return;
+        }
+        dt = MathF.Min(dt, MaxStep);
+        var toWorld = Transform.LocalToWorld;
+        var rotation = Transform.Rotation;
+        var world = SimulationSpace == ParticleSimulationSpace.World;
+        var pull = Finite(GravityModifier, 0f) * Gravity;
+        var gravity = new Vector3(0f, -pull, 0f);
+        if (!world && pull != 0f)
+        {
+            gravity = Vector3.Transform(gravity, Quaternion.Inverse(rotation));
+        }
+
+        AgeParticles(dt, gravity, world);
+        if (emitting)
+        {
+            Emit(dt, toWorld, rotation, world);
+        }
+    }
+
+    private void AgeParticles(float dt, Vector3 gravity, bool world)
+    {
+        var endColor = EndColor;
+        var fade = FadeOut;
+        var endScale = Finite(EndSizeScale, 1f);
+        var i = 0;
+        while (i < count)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                count--;
+                particles[i] = particles[count];
+                continue;
+            }
+            p.Velocity += gravity * dt;
+            p.SimPosition += p.Velocity * dt;
+            if (world)
+            {
+                p.Position = p.SimPosition;
+            }
+            Tint(ref p, endColor, fade, endScale);
+            i++;
+        }
+    }
+
+    private static void Tint(ref Particle p, Color? endColor, bool fade, float endScale)
+    {
+        var t = p.Lifetime > 0f ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+        var c = endColor is { } end ? Color.Lerp(p.StartColor, end, t) : p.StartColor;
+        if (fade)
+        {
+            c = c.WithAlpha(c.A * (1f - t));
+        }
+        p.Color = c;
+        p.Size = MathF.Max(0f, p.StartSize * (1f + ((endScale - 1f) * t)));
+    }
+
+    // Advances the cycle clock, letting out the steady stream and any bursts the clock passes.
+    private void Emit(float dt, Matrix4x4 toWorld, Quaternion rotation, bool world)
+    {
+        var duration = Finite(Duration, 0f);
+        var rate = MathF.Max(0f, Finite(EmissionRate, 0f));
+        if (duration <= 0f)
+        {
+            // No cycle to speak of: the start bursts once, then a steady stream for as long as it loops.
+            if (playbackTime == 0f)
+            {
+                EmitBursts(0f, 0f, inclusiveEnd: true, toWorld, rotation, world);
+            }
+            playbackTime += dt;
+            if (!Looping)
+            {
+                emitting = false;
+                return;
+            }
+            EmitStream(rate * dt, toWorld, rotation, world);
+            return;
+        }
+
+        var remaining = dt;
+        for (var cycle = 0; cycle < MaxCyclesPerStep && remaining > 0f; cycle++)
+        {
+            var from = playbackTime;
+            var to = from + remaining;
+            if (to < duration)
+            {
+                EmitBursts(from, to, inclusiveEnd: false, toWorld, rotation, world);
+                EmitStream(rate * remaining, toWorld, rotation, world);
+                playbackTime = to;
+                return;
+            }
+            // The cycle ends inside this step.
+            var inCycle = duration - from;
+            EmitBursts(from, duration, inclusiveEnd: false, toWorld, rotation, world);
+            EmitStream(rate * inCycle, toWorld, rotation, world);
+            remaining -= inCycle;
+            if (!Looping)
+            {
+                playbackTime = duration;
+                emitting = false;
+                return;
+            }
+            playbackTime = 0f;
+        }
+    }
+
+    private void EmitBursts(float from, float to, bool inclusiveEnd, Matrix4x4 toWorld, Quaternion rotation, bool world)
+    {
+        if (from == 0f && BurstCount > 0)
+        {
+            Spawn(BurstCount, toWorld, rotation, world);
+        }
+        for (var b = 0; b < Bursts.Count; b++)
+        {
+            var burst = Bursts[b];
+            var at = Finite(burst.Time, -1f);
+            if (at >= from && (at < to || (inclusiveEnd && at <= to)) && burst.Count > 0)
+            {
+                Spawn(burst.Count, toWorld, rotation, world);
+            }
+        }
+    }
+
+    private void EmitStream(float amount, Matrix4x4 toWorld, Quaternion rotation, bool world)
+    {
+        emitCarry += amount;
+        if (emitCarry < 1f)
+        {
+            return;
+        }
+        var n = (int)MathF.Min(emitCarry, maxParticles + 1f);
+        emitCarry -= MathF.Floor(emitCarry);
+        Spawn(n, toWorld, rotation, world);
+    }
+
+    private void Spawn(int n, Matrix4x4 toWorld, Quaternion rotation, bool world)
+    {
+        if (particles.Length != maxParticles)
+        {
+            Reallocate();
+        }
+        var random = Services.Random;
+        for (var k = 0; k < n && count < maxParticles; k++)
+        {
+            var (position, direction) = SampleShape(random);
+            var speed = StartSpeed.Pick(random);
+            var size = MathF.Max(0f, StartSize.Pick(random));
+            var lifetime = StartLifetime.Pick(random);
+            if (!(lifetime > 0f))
+            {
+                continue;
+            }
+            var velocity = direction * speed;
+            if (world)
+            {
+                position = Vector3.Transform(position, toWorld);
+                velocity = Vector3.Transform(velocity, rotation);
+            }
+            ref var p = ref particles[count++];
+            p = new Particle
+            {
+                SimPosition = position,
+                Position = position,
+                Velocity = velocity,
+                Lifetime = lifetime,
+                StartSize = size,
+                Size = size,
+                StartColor = StartColor,
+                Color = StartColor,
+            };
+        }
+    }
+
+    // A birthplace and a unit direction in the object's space.
+    private (Vector3 Position, Vector3 Direction) SampleShape(IRandomSource random)
+    {
+        var radius = MathF.Max(0f, Finite(ShapeRadius, 0f));
+        switch (Shape)
+        {
+            case ParticleShape.Sphere:
+            {
+                var dir = RandomDirection(random);
+                var r = radius * MathF.Cbrt(random.Value);
+                return (dir * r, dir);
+            }
+            case ParticleShape.Cone:
+            {
+                var theta = random.Range(0f, MathF.Tau);
+                var f = MathF.Sqrt(random.Value);
+                var (sin, cos) = MathF.SinCos(theta);
+                var tilt = Math.Clamp(Finite(ShapeAngle, 0f), 0f, 90f) * f * (MathF.PI / 180f);
+                var (sinTilt, cosTilt) = MathF.SinCos(tilt);
+                var position = new Vector3(cos * radius * f, sin * radius * f, 0f);
+                return (position, new Vector3(sinTilt * cos, sinTilt * sin, cosTilt));
+            }
+            default:
+                return (Vector3.Zero, RandomDirection(random));
+        }
+    }
+
+    private static Vector3 RandomDirection(IRandomSource random)
+    {
+        var z = random.Range(-1f, 1f);
+        var phi = random.Range(0f, MathF.Tau);
+        var ring = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+        var (sin, cos) = MathF.SinCos(phi);
+        return new Vector3(ring * cos, ring * sin, z);
+    }
+
+    private void PlaceInWorld()
+    {
+        var toWorld = Transform.LocalToWorld;
+        for (var i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            p.Position = Vector3.Transform(p.SimPosition, toWorld);
+        }
+    }
+
+    private void Reallocate()
+    {
+        var next = new Particle[maxParticles];
+        count = Math.Min(count, maxParticles);
+        Array.Copy(particles, next, count);
+        particles = next;
+    }
+
+    private static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;
+
+    private static void Apply(Transform parent, ParticleOperation operation)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            var o = child.SceneObject;
+            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            {
+                continue;
+            }
+            var components = o.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is ParticleSystem { IsDestroyed: false } system)
+                {
+                    switch (operation)
+                    {
+                        case ParticleOperation.Play:
+                            system.PlayOwn();
+                            break;
+                        case ParticleOperation.Stop:
+                            system.StopOwn();
+                            break;
+                        default:
+                            system.count = 0;
+                            break;
+                    }
+                }
+            }
+            Apply(child, operation);
+        }
+    }
+}

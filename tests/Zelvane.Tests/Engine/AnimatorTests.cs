@@ -1,0 +1,165 @@
+using Zelvane.Platform.Animation;
+using Zelvane.Platform.Core;
+
+namespace Zelvane.Tests.Engine;
+
+[Collection("scene")]
+public sealed class AnimatorTests
+{
+    private readonly EngineHarness h = new();
+
+    private Animator Make() => h.Scene.CreateObject("jumper").AddComponent<Animator>();
+
+    [Fact]
+    public void Parameters_round_trip_by_name_and_by_hash()
+    {
+        var a = Make();
+        var flipId = Animator.StringToHash("Flip");
+
+        a.SetBool("Flip", true);
+        a.SetFloat("Speed", 2.5f);
+        Assert.True(a.GetBool("Flip"));
+        Assert.True(a.GetBool(flipId));
+        Assert.Equal(2.5f, a.GetFloat("Speed"));
+
+        a.SetBool(flipId, false);
+        a.SetFloat(Animator.StringToHash("Speed"), -1f);
+        Assert.False(a.GetBool("Flip"));
+        Assert.Equal(-1f, a.GetFloat("Speed"));
+        Assert.Equal(2, a.ParameterCount);
+        Assert.Equal(AnimatorParameterType.Bool, a.GetParameterType("Flip"));
+        Assert.Equal(AnimatorParameterType.Float, a.GetParameterType("Speed"));
+    }
+
+    [Fact]
+    public void Unknown_names_read_as_defaults_and_are_made_only_when_set()
+    {
+        var a = Make();
+
+        Assert.False(a.GetBool("Grounded"));
+        Assert.Equal(0f, a.GetFloat("Height"));
+        Assert.Equal(AnimatorParameterType.None, a.GetParameterType("Grounded"));
+        Assert.Equal(0, a.ParameterCount);
+
+        for (var i = 0; i < 20; i++)
+        {
+            a.SetFloat("p" + i, i);
+        }
+        a.SetFloat("Height", float.NaN);
+
+        Assert.Equal(21, a.ParameterCount);
+        Assert.Equal(19f, a.GetFloat("p19"));
+        Assert.Equal(0f, a.GetFloat("Height"));
+        Assert.Equal("p3", a.GetParameterName(3));
+    }
+
+    [Fact]
+    public void Play_enters_a_state_at_once_and_its_time_runs_with_the_frames()
+    {
+        var a = Make();
+        a.SetStateLength("Flip", 0.5f);
+
+        a.Play("Flip", 0, 0.5f);
+        Assert.Equal("Flip", a.CurrentState());
+        Assert.True(a.IsInState("Flip"));
+        Assert.Equal(0.25f, a.StateTime(), 5);
+
+        h.Frames(EngineHarness.FramesFor(0.25f));
+
+        Assert.Equal(0.5f, a.StateTime(), 3);
+        Assert.Equal(1f, a.NormalizedTime(), 3);
+        Assert.False(a.IsInTransition());
+    }
+
+    [Fact]
+    public void CrossFade_blends_into_the_new_state_and_switches_when_done()
+    {
+        var a = Make();
+        a.Play("Idle");
+        a.CrossFade("Jump", 0.2f);
+
+        Assert.True(a.IsInTransition());
+        Assert.Equal("Idle", a.CurrentState());
+        Assert.Equal("Jump", a.NextState());
+
+        h.Frames(EngineHarness.FramesFor(0.1f));
+        Assert.Equal(0.5f, a.TransitionProgress(), 2);
+        a.CrossFade("Jump", 0.2f);
+        Assert.Equal(0.5f, a.TransitionProgress(), 2);
+
+        h.Frames(EngineHarness.FramesFor(0.11f));
+        Assert.False(a.IsInTransition());
+        Assert.Equal("Jump", a.CurrentState());
+        Assert.Equal(25 * EngineHarness.Frame, a.StateTime(), 4);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void CrossFade_without_a_time_to_blend_over_plays_at_once(float seconds)
+    {
+        var a = Make();
+        a.Play("Idle");
+
+        a.CrossFade("Land", seconds);
+
+        Assert.False(a.IsInTransition());
+        Assert.Equal("Land", a.CurrentState());
+    }
+
+    [Fact]
+    public void Layers_keep_their_own_states_and_a_layer_out_of_range_is_ignored()
+    {
+        var a = Make();
+        a.Play("Run");
+        a.Play("Wave", 1);
+        a.Play("Nope", Animator.LayerCount);
+        a.Play("Nope", -1);
+
+        Assert.Equal("Run", a.CurrentState(0));
+        Assert.Equal("Wave", a.CurrentState(1));
+        Assert.Equal(string.Empty, a.CurrentState(2));
+        Assert.Equal(string.Empty, a.CurrentState(Animator.LayerCount));
+    }
+
+    [Fact]
+    public void The_pose_driver_runs_each_frame_after_the_scripts_have_set_the_parameters()
+    {
+        var a = Make();
+        a.Play("Flip");
+        var driver = new RecordingDriver();
+        a.PoseDriver = driver;
+        var script = a.SceneObject.AddComponent<HoldScript>();
+        script.Animator = a;
+
+        h.Frames(3);
+
+        Assert.Equal([1f, 2f, 3f], driver.Seen);
+        Assert.Equal(3, driver.Steps.Count);
+        Assert.All(driver.Steps, s => Assert.Equal(EngineHarness.Frame, s, 6));
+
+        a.Enabled = false;
+        h.Frames(2);
+        Assert.Equal(3, driver.Seen.Count);
+    }
+
+    private sealed class RecordingDriver : IPoseDriver
+    {
+        public List<float> Seen { get; } = new();
+        public List<float> Steps { get; } = new();
+
+        public void Apply(Animator animator, float deltaTime)
+        {
+            Seen.Add(animator.GetFloat("Held"));
+            Steps.Add(deltaTime);
+        }
+    }
+
+    private sealed class HoldScript : Behaviour
+    {
+        public Animator? Animator { get; set; }
+
+        protected internal override void Update() => Animator!.SetFloat("Held", Animator.GetFloat("Held") + 1f);
+    }
+}

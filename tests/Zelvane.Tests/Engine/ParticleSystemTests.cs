@@ -1,0 +1,306 @@
+using System.Numerics;
+using Zelvane.Platform;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Particles;
+
+namespace Zelvane.Tests.Engine;
+
+[Collection("scene")]
+public sealed class ParticleSystemTests
+{
+    private readonly EngineHarness h = new();
+
+    private ParticleSystem Emitter(string name = "fx", Transform? parent = null)
+    {
+        var ps = h.Scene.CreateObject(name, parent).AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.EmissionRate = 0f;
+        return ps;
+    }
+
+    [Fact]
+    public void Play_and_stop_with_children_reach_every_system_below_and_without_them_only_its_own()
+    {
+        var root = Emitter("root");
+        var child = Emitter("child", root.Transform);
+        var grandchild = Emitter("grandchild", child.Transform);
+
+        root.Play(withChildren: false);
+        Assert.True(root.IsEmitting);
+        Assert.False(child.IsEmitting);
+
+        root.Play();
+        Assert.True(child.IsEmitting);
+        Assert.True(grandchild.IsEmitting);
+
+        root.Stop(withChildren: false);
+        Assert.False(root.IsEmitting);
+        Assert.True(grandchild.IsEmitting);
+
+        root.Stop();
+        Assert.False(child.IsEmitting);
+        Assert.False(grandchild.IsEmitting);
+    }
+
+    [Fact]
+    public void A_system_that_does_not_loop_stops_playing_once_its_last_particle_dies()
+    {
+        var ps = Emitter();
+        ps.Looping = false;
+        ps.Duration = 0.5f;
+        ps.EmissionRate = 40f;
+        ps.StartLifetime = 0.25f;
+        ps.Play();
+
+        h.Frames(EngineHarness.FramesFor(0.6f));
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsPlaying);
+        Assert.True(ps.ParticleCount > 0);
+
+        h.Frames(EngineHarness.FramesFor(0.2f));
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(10f, 1f)]
+    [InlineData(60f, 0.5f)]
+    [InlineData(250f, 2f)]
+    public void The_emission_rate_times_the_time_played_gives_the_particle_count(float rate, float seconds)
+    {
+        var ps = Emitter();
+        ps.MaxParticles = 1000;
+        ps.EmissionRate = rate;
+        ps.StartLifetime = 10f;
+        ps.Play();
+
+        h.Frames(EngineHarness.FramesFor(seconds));
+
+        var expected = rate * seconds;
+        Assert.InRange(ps.ParticleCount, expected - 1.5f, expected + 1f);
+    }
+
+    [Fact]
+    public void New_particles_take_the_start_colour_size_and_lifetime_and_die_at_the_end_of_it()
+    {
+        var ps = Emitter();
+        var colour = new Color(0.2f, 0.6f, 1f, 0.8f);
+        ps.StartColor = colour;
+        ps.StartLifetime = 0.5f;
+        ps.StartSize = 0.3f;
+        ps.BurstCount = 5;
+        ps.Looping = false;
+        ps.Duration = 0.1f;
+        ps.Play();
+
+        h.Frames(1);
+        Assert.Equal(5, ps.ParticleCount);
+        foreach (var p in ps.Particles)
+        {
+            Assert.Equal(colour, p.Color);
+            Assert.Equal(0.5f, p.Lifetime);
+            Assert.Equal(0.3f, p.Size);
+        }
+
+        h.Frames(EngineHarness.FramesFor(0.45f));
+        Assert.Equal(5, ps.ParticleCount);
+        h.Frames(EngineHarness.FramesFor(0.1f));
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Colour_blends_to_the_end_colour_and_fades_out_over_a_particles_life()
+    {
+        var ps = Emitter();
+        ps.StartColor = Color.Red;
+        ps.EndColor = Color.Blue;
+        ps.FadeOut = true;
+        ps.StartLifetime = 1f;
+        ps.BurstCount = 1;
+        ps.Play();
+
+        h.Frames(1 + EngineHarness.FramesFor(0.5f));
+
+        var c = ps.Particles[0].Color;
+        Assert.Equal(0.5f, c.R, 2);
+        Assert.Equal(0.5f, c.B, 2);
+        Assert.Equal(0.5f, c.A, 2);
+    }
+
+    [Fact]
+    public void Bursts_go_off_at_their_time_in_each_cycle()
+    {
+        var ps = Emitter();
+        ps.Duration = 1f;
+        ps.Looping = true;
+        ps.StartLifetime = 10f;
+        ps.BurstCount = 3;
+        ps.Bursts.Add(new ParticleBurst(0.5f, 7));
+        ps.Play();
+
+        h.Frames(1);
+        Assert.Equal(3, ps.ParticleCount);
+        h.Frames(EngineHarness.FramesFor(0.5f));
+        Assert.Equal(10, ps.ParticleCount);
+        h.Frames(EngineHarness.FramesFor(0.5f));
+        Assert.Equal(13, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void A_seeded_run_gives_the_same_particles_and_another_seed_different_ones()
+    {
+        static Particle[] Run(int seed)
+        {
+            var run = new EngineHarness(seed);
+            var ps = run.Scene.CreateObject("fx").AddComponent<ParticleSystem>();
+            ps.Shape = ParticleShape.Sphere;
+            ps.ShapeRadius = 0.5f;
+            ps.EmissionRate = 50f;
+            ps.StartSpeed = new ParticleRange(1f, 3f);
+            ps.StartSize = new ParticleRange(0.1f, 0.4f);
+            ps.GravityModifier = 1f;
+            run.Frames(EngineHarness.FramesFor(0.5f));
+            return ps.Particles.ToArray();
+        }
+
+        var first = Run(7);
+        Assert.NotEmpty(first);
+        Assert.Equal(first, Run(7));
+        Assert.NotEqual(first, Run(8));
+    }
+
+    [Fact]
+    public void Particles_on_an_inactive_object_stand_still_until_it_is_active_again()
+    {
+        var ps = Emitter();
+        ps.EmissionRate = 30f;
+        ps.StartLifetime = 5f;
+        ps.Play();
+        h.Frames(30);
+        var before = ps.Particles.ToArray();
+
+        ps.SceneObject.SetActive(false);
+        h.Frames(60);
+        Assert.Equal(before, ps.Particles.ToArray());
+
+        ps.SceneObject.SetActive(true);
+        h.Frames(1);
+        Assert.NotEqual(before[0].Age, ps.Particles[0].Age);
+    }
+
+    [Theory]
+    [InlineData(ParticleSimulationSpace.World, 0f)]
+    [InlineData(ParticleSimulationSpace.Local, 10f)]
+    public void World_particles_stay_behind_when_the_emitter_moves_and_local_ones_follow_it(ParticleSimulationSpace space, float shift)
+    {
+        var ps = Emitter();
+        ps.SimulationSpace = space;
+        ps.Shape = ParticleShape.Point;
+        ps.StartSpeed = 0f;
+        ps.StartLifetime = 5f;
+        ps.BurstCount = 1;
+        ps.Play();
+        h.Frames(1);
+        var born = ps.Particles[0].Position;
+
+        ps.Transform.Position = new Vector3(10f, 0f, 0f);
+        h.Frames(1);
+
+        Assert.Equal(born.X + shift, ps.Particles[0].Position.X, 4);
+    }
+
+    [Fact]
+    public void Gravity_pulls_particles_down_in_world_space()
+    {
+        var ps = Emitter();
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.StartSpeed = 0f;
+        ps.GravityModifier = 1f;
+        ps.StartLifetime = 5f;
+        ps.BurstCount = 1;
+        ps.Play();
+
+        h.Frames(1 + EngineHarness.FramesFor(1f));
+
+        var p = ps.Particles[0];
+        Assert.Equal(-ParticleSystem.Gravity, p.Velocity.Y, 2);
+        Assert.InRange(p.Position.Y, -ParticleSystem.Gravity * 0.55f, -ParticleSystem.Gravity * 0.45f);
+    }
+
+    [Fact]
+    public void Emission_stops_at_max_particles_and_clear_empties_the_system()
+    {
+        var ps = Emitter();
+        ps.MaxParticles = 16;
+        ps.BurstCount = 100;
+        ps.StartLifetime = 5f;
+        ps.Play();
+
+        h.Frames(1);
+        Assert.Equal(16, ps.ParticleCount);
+
+        ps.Clear();
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.True(ps.IsPlaying);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_it_on_its_first_frame()
+    {
+        var ps = h.Scene.CreateObject("fx").AddComponent<ParticleSystem>();
+        ps.EmissionRate = 120f;
+
+        h.Frames(2);
+
+        Assert.True(ps.IsEmitting);
+        Assert.True(ps.ParticleCount > 0);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-1f)]
+    public void Bad_settings_are_taken_quietly_and_give_finite_particles(float bad)
+    {
+        var ps = Emitter();
+        ps.EmissionRate = bad;
+        ps.Duration = bad;
+        ps.StartSpeed = bad;
+        ps.StartSize = bad;
+        ps.EndSizeScale = bad;
+        ps.GravityModifier = bad;
+        ps.ShapeRadius = bad;
+        ps.ShapeAngle = bad;
+        ps.StartLifetime = 1f;
+        ps.BurstCount = 3;
+        ps.Bursts.Add(new ParticleBurst(bad, 4));
+        ps.Play();
+
+        h.Frames(10);
+
+        Assert.Equal(3, ps.ParticleCount);
+        foreach (var p in ps.Particles)
+        {
+            Assert.True(float.IsFinite(p.Position.X + p.Position.Y + p.Position.Z));
+            Assert.True(p.Size >= 0f && float.IsFinite(p.Size));
+        }
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    public void A_lifetime_that_is_not_positive_lets_no_particle_out(float lifetime)
+    {
+        var ps = Emitter();
+        ps.StartLifetime = lifetime;
+        ps.BurstCount = 5;
+        ps.EmissionRate = 100f;
+        ps.Play();
+
+        h.Frames(10);
+
+        Assert.Equal(0, ps.ParticleCount);
+    }
+}
