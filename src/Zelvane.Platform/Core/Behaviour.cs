@@ -1,4 +1,5 @@
 using System.Collections;
+using Zelvane.Platform.Physics;
 using Zelvane.Platform.Services;
 
 namespace Zelvane.Platform.Core;
@@ -97,6 +98,21 @@ public abstract class Behaviour : Component
 
     /// <summary>Immediate-mode drawing of on-screen labels, once per drawn frame.</summary>
     protected internal virtual void OnGui(IGui gui)
+    {
+    }
+
+    /// <summary>After a physics step in which one of this object's colliders started touching another.</summary>
+    protected internal virtual void OnContactBegin(Contact contact)
+    {
+    }
+
+    /// <summary>After a physics step in which one of this object's colliders stopped touching another.</summary>
+    protected internal virtual void OnContactEnd(Contact contact)
+    {
+    }
+
+    /// <summary>After a physics step in which a trigger and a collider of this object first overlapped.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
     {
     }
 

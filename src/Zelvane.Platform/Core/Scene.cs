@@ -78,6 +78,9 @@ public sealed class Scene
     /// <summary>Adds a system stepped each physics step before the fixed updates.</summary>
     public void AddFixedSystem(IFixedStepSystem system) => fixedSystems.Add(system);
 
+    /// <summary>True while a system is stepped (an unload drops every system).</summary>
+    internal bool HasFixedSystem(IFixedStepSystem system) => fixedSystems.Contains(system);
+
     /// <summary>Builds the scene from its builder; every object's creation-time set-up runs when it is all built.</summary>
     public void Load(Action<Scene> sceneBuilder)
     {

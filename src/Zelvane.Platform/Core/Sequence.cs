@@ -35,7 +35,13 @@ public sealed class Sequence
         while (stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+            if (IsDone)
+            {
+                // The routine ended its own sequence (it switched its object off, say).
+                return;
+            }
+            if (!more)
             {
                 stack.Pop();
                 continue;

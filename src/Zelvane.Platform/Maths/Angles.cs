@@ -11,6 +11,9 @@ public static class Angles
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    // Below this cosine of the pitch, yaw and roll cannot be told apart in single precision.
+    private const float GimbalLock = 1e-5f;
+
     /// <summary>The rotation for Euler angles (x = pitch, y = yaw, z = roll), degrees.</summary>
     public static Quaternion ToQuaternion(Vector3 eulerDegrees) =>
         Quaternion.CreateFromYawPitchRoll(eulerDegrees.Y * Deg2Rad, eulerDegrees.X * Deg2Rad, eulerDegrees.Z * Deg2Rad);
@@ -19,22 +22,24 @@ public static class Angles
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix terms for R = Ry * Rx * Rz.
-        var sinX = 2f * ((q.W * q.X) - (q.Y * q.Z));
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
-        {
-            // Gimbal lock: pitch at +-90; put all of the remaining turn into yaw.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = MathF.Atan2(2f * ((q.W * q.Y) - (q.X * q.Z)), 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z))));
-            z = 0f;
-        }
-        else
-        {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * ((q.W * q.Y) + (q.X * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
-            z = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
-        }
+        // Terms of the rotation matrix R = Ry * Rx * Rz (column vectors).
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        var r00 = 1f - (2f * (yy + zz));
+        var r01 = 2f * ((q.X * q.Y) - (q.W * q.Z));
+        var r02 = 2f * ((q.X * q.Z) + (q.W * q.Y));
+        var r12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
+        var r20 = 2f * ((q.X * q.Z) - (q.W * q.Y));
+        var r21 = 2f * ((q.Y * q.Z) + (q.W * q.X));
+        var r22 = 1f - (2f * (xx + yy));
+        // Pitch from its sine and cosine, which stays accurate near +-90 where an arcsine does not.
+        var cosX = MathF.Sqrt((r02 * r02) + (r22 * r22));
+        var x = MathF.Atan2(-r12, cosX);
+        // Pitched straight up or down, yaw and roll turn about the same axis: put the turn into yaw.
+        var y = cosX < GimbalLock ? MathF.Atan2(-r20, r00) : MathF.Atan2(r02, r22);
+        // Roll from what is left once the yaw is taken out (Ry^T * R = Rx * Rz), so that any error in the yaw
+        // is made up for here and the angles give back the rotation.
+        var (sinY, cosY) = MathF.SinCos(y);
+        var z = MathF.Atan2((sinY * r21) - (cosY * r01), (cosY * r00) - (sinY * r20));
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
 

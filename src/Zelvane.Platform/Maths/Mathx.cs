@@ -27,13 +27,14 @@ public static class Mathx
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
     {
-        if (smoothTime <= 0f || deltaTime <= 0f)
+        // A smoothing time of 0 (or not a number) jumps; an empty (or not a number) frame stays put.
+        if (!(smoothTime > 0f))
         {
-            if (smoothTime <= 0f)
-            {
-                velocity = 0f;
-                return target;
-            }
+            velocity = 0f;
+            return target;
+        }
+        if (!(deltaTime > 0f))
+        {
             return current;
         }
         var omega = 2f / smoothTime;
@@ -55,12 +56,12 @@ public static class Mathx
     /// <summary>The vector form of <see cref="SmoothDamp(float, float, ref float, float, float)"/>.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
     {
-        if (smoothTime <= 0f)
+        if (!(smoothTime > 0f))
         {
             velocity = Vector3.Zero;
             return target;
         }
-        if (deltaTime <= 0f)
+        if (!(deltaTime > 0f))
         {
             return current;
         }

@@ -1,22 +1,118 @@
+using Zelvane.Platform.Core;
+
 namespace Zelvane.Platform.Tweening;
 
-/// <summary>Steps the scene's tweens once per frame, after the sequences.</summary>
+/// <summary>
+/// Steps the scene's tweens once per frame, after the sequences and before the late updates, in the order they
+/// were started. A tween started during a step (from a completion callback, say) is first stepped on the next one.
+/// </summary>
 public sealed class TweenRunner
 {
-    private readonly Core.Scene scene;
+    private readonly Scene scene;
+    private readonly List<Tween> tweens = new();
+    private int running;
+    private bool stepping;
+    private bool dirty;
 
-    internal TweenRunner(Core.Scene scene) => this.scene = scene;
+    internal TweenRunner(Scene scene) => this.scene = scene;
 
-    /// <summary>Tweens running.</summary>
-    public int Count => 0;
+    /// <summary>Tweens running, including those still waiting out their delay.</summary>
+    public int Count => running;
 
-    internal Core.Scene Scene => scene;
+    internal Scene Scene => scene;
+
+    /// <summary>Ends every running tween whose <see cref="Tween.Target"/> is <paramref name="target"/>; the number ended.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        var ended = 0;
+        var count = tweens.Count;
+        for (var i = 0; i < count && i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsDone && ReferenceEquals(t.Target, target))
+            {
+                t.Kill(complete);
+                ended++;
+            }
+        }
+        return ended;
+    }
+
+    internal void Add(Tween tween)
+    {
+        tweens.Add(tween);
+        running++;
+    }
+
+    internal void OnEnded()
+    {
+        running--;
+        dirty = true;
+    }
 
     internal void Step(float deltaTime)
     {
+        if (!(deltaTime >= 0f) || float.IsInfinity(deltaTime))
+        {
+            deltaTime = 0f;
+        }
+        stepping = true;
+        try
+        {
+            // Tweens added during the step sit past this count and wait for the next step.
+            var count = tweens.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var t = tweens[i];
+                if (t.IsDone)
+                {
+                    continue;
+                }
+                try
+                {
+                    t.Advance(deltaTime);
+                }
+                catch (Exception e)
+                {
+                    // A failing setter or callback ends its own tween, not the game.
+                    t.EndQuietly();
+                    scene.Services.Log.Error("A tween failed and was stopped: " + e.Message);
+                }
+            }
+        }
+        finally
+        {
+            stepping = false;
+            Compact();
+        }
     }
 
     internal void Clear()
     {
+        foreach (var t in tweens)
+        {
+            t.EndQuietly();
+        }
+        Compact();
+    }
+
+    private void Compact()
+    {
+        if (!dirty || stepping)
+        {
+            return;
+        }
+        // Drop the ended tweens in place, keeping the others in order.
+        var kept = 0;
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsDone)
+            {
+                tweens[kept++] = t;
+            }
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
+        dirty = false;
     }
 }

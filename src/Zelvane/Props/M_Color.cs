@@ -12,6 +12,9 @@ public sealed class M_Color : Behaviour
     /// <summary>The camera whose background colour is drawn at each level start.</summary>
     public Camera? MainCamera;
 
+    /// <summary>Materials for spectators, sphere markers and the level-end characters.</summary>
+    public Material[] LevelEndCharacterMaterials = [];
+
     /// <summary>Background colours.</summary>
     public Color[] CameraBackgroundColors = [];
 
@@ -26,6 +29,10 @@ public sealed class M_Color : Behaviour
         }
         MainCamera.BackgroundColor = CameraBackgroundColors[Services.Random.Range(0, CameraBackgroundColors.Length)];
     }
+
+    /// <summary>One of the spectators' materials, drawn afresh at each call; none when the palette is empty.</summary>
+    public Material? GetLevelEndCharacterMaterials() =>
+        LevelEndCharacterMaterials.Length == 0 ? null : LevelEndCharacterMaterials[Services.Random.Range(0, LevelEndCharacterMaterials.Length)];
 
     protected override void Awake() => II = this;
 }

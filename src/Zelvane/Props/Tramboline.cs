@@ -1,10 +1,108 @@
+using System.Numerics;
+using Zelvane.Game;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Particles;
+using Zelvane.Platform.Rendering;
 
 namespace Zelvane.Props;
 
-/// <summary>A trampoline of the row. Its springing surface is tagged "SpringCollider".</summary>
+/// <summary>
+/// A trampoline of the row: the record jumpers read, the variant chosen by the level's switches when it is set
+/// up, and the spring animation each frame (the canvas sags and the trampoline bobs with its springing surface).
+/// </summary>
 public sealed class Tramboline : Behaviour
 {
-    /// <summary>The finishing trampoline of a level: it never springs.</summary>
+    /// <summary>How far the springing surface travels either side of its rest height.</summary>
+    public const float SpringTravel = 1.286f;
+
+    /// <summary>The tag of a springing surface.</summary>
+    public const string SpringColliderTag = "SpringCollider";
+
+    public ParticleSystem? WaterSplashParticle;
+    public Vector3 BeginPosition;
+    public TrambolineParts? CurrentTrambolineParts;
+    public TrambolineSpheres? TrambolineSpheres;
+    public SceneObject? TrambolineCharacters;
+    public SceneObject? OpponentA;
+    public SceneObject? OpponentB;
+    public TextLabel3D? TabelaText;
+    public SceneObject? DanceCharacterCont;
     public bool IsLevelCompleteTramboline;
+    public Transform? SpringColliderTransform;
+    public SkinnedMeshRenderer? TrambolineSkinnedMeshRenderer;
+    public Transform? SpringColliderTransformA;
+    public SkinnedMeshRenderer? TrambolineSkinnedMeshRendererA;
+    public Transform? SpringColliderTransformB;
+    public SkinnedMeshRenderer? TrambolineSkinnedMeshRendererB;
+    public Transform? Floor;
+    public Material[] Materials = [];
+    public int SelectedPltformIndex;
+    public List<Transform> PlatformPoints = new();
+    public SceneObject? RopeCont;
+    public SkinnedMeshRenderer? RopeSkinnedMeshRenderer;
+
+    /// <summary>The canvas weight (0 to 100) for a surface height, as drawn in plain and in rope levels.</summary>
+    public static float CanvasWeight(float surfaceHeight, bool rope)
+    {
+        var h = Math.Clamp(surfaceHeight, -SpringTravel, SpringTravel);
+        var w = (SpringTravel - h) / (2f * SpringTravel) * 100f;
+        return rope ? 100f - w : w;
+    }
+
+    /// <summary>A reaction to a good landing; nothing for now.</summary>
+    public void TrambolineHappy()
+    {
+    }
+
+    /// <summary>A reaction to a landing off the legs; nothing for now.</summary>
+    public void TrambolineSad()
+    {
+    }
+
+    // The set-up runs before the first frame, after the creator has placed the trampoline.
+    protected override void Start()
+    {
+        var level = M_Level.I?.CurrentLevel;
+        var closeAB = level?.IsCloseTrambolineAB ?? false;
+        var a = closeAB && DanceCharacterCont is null ? 2f : 1f;
+        Transform.LocalScale = new Vector3(a, 1f, a);
+
+        if (level?.IsCloseTrambolineRope ?? false)
+        {
+            TrambolineSkinnedMeshRenderer?.SceneObject.SetActive(false);
+            TrambolineSkinnedMeshRenderer = RopeSkinnedMeshRenderer;
+            RopeCont?.SetActive(true);
+        }
+        else
+        {
+            TrambolineSkinnedMeshRenderer?.SceneObject.SetActive(true);
+            RopeCont?.SetActive(false);
+        }
+
+        if ((level?.IsOpenEnergyBar ?? false) && CurrentTrambolineParts is not null)
+        {
+            CurrentTrambolineParts.SceneObject.SetActive(true);
+        }
+        if (level?.UseTrambolineScale ?? false)
+        {
+            Transform.LocalScale = level.TrambolineScale;
+        }
+        BeginPosition = Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        if (IsLevelCompleteTramboline || SpringColliderTransform is null)
+        {
+            return;
+        }
+        var h = Math.Clamp(SpringColliderTransform.LocalPosition.Y, -SpringTravel, SpringTravel);
+        var rope = M_Level.I?.CurrentLevel?.IsCloseTrambolineRope ?? false;
+        if (TrambolineSkinnedMeshRenderer is null)
+        {
+            return;
+        }
+        TrambolineSkinnedMeshRenderer.SetBlendShapeWeight(0, CanvasWeight(h, rope));
+        Transform.Position = BeginPosition + new Vector3(0f, 0.5f * h, 0f);
+    }
 }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.UI;
+
+namespace Zelvane.Platform.Tweening;
+
+/// <summary>A vector animated in a straight line: through a setter, or a transform's or rectangle's own value.</summary>
+internal sealed class Vector3Tween : Tween
+{
+    private readonly TweenChannel channel;
+    private readonly Func<Vector3>? getter;
+    private readonly Action<Vector3>? setter;
+    private readonly Transform? transform;
+    private readonly RectTransform? rect;
+    private readonly Vector3 end;
+    private Vector3 start;
+
+    private Vector3Tween(TweenChannel channel, Func<Vector3>? getter, Action<Vector3>? setter, Transform? transform,
+        RectTransform? rect, Vector3 end, float duration)
+        : base(duration)
+    {
+        this.channel = channel;
+        this.getter = getter;
+        this.setter = setter;
+        this.transform = transform;
+        this.rect = rect;
+        this.end = end;
+        if (transform is not null)
+        {
+            Bind(transform.SceneObject);
+        }
+        if (rect is not null)
+        {
+            Bind(rect);
+        }
+    }
+
+    public static Vector3Tween ForSetter(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return new Vector3Tween(TweenChannel.Setter, getter, setter, null, null, end, duration);
+    }
+
+    public static Vector3Tween ForTransform(Transform transform, TweenChannel channel, Vector3 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return new Vector3Tween(channel, null, null, transform, null, end, duration);
+    }
+
+    public static Vector3Tween ForRect(RectTransform rect, Vector2 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        return new Vector3Tween(TweenChannel.AnchoredPosition, null, null, null, rect, new Vector3(end, 0f), duration);
+    }
+
+    private protected override bool ReadStart()
+    {
+        start = Read();
+        return IsFinite(start) && IsFinite(end);
+    }
+
+    private protected override float Distance() => Vector3.Distance(start, end);
+
+    private protected override void Apply(float progress, float eased) => Write(start + ((end - start) * eased));
+
+    private protected override void WriteEnd() => Write(end);
+
+    private Vector3 Read() => channel switch
+    {
+        TweenChannel.Position => transform!.Position,
+        TweenChannel.LocalPosition => transform!.LocalPosition,
+        TweenChannel.LocalScale => transform!.LocalScale,
+        TweenChannel.AnchoredPosition => new Vector3(rect!.AnchoredPosition, 0f),
+        _ => getter!(),
+    };
+
+    private void Write(Vector3 value)
+    {
+        switch (channel)
+        {
+            case TweenChannel.Position:
+                transform!.Position = value;
+                break;
+            case TweenChannel.LocalPosition:
+                transform!.LocalPosition = value;
+                break;
+            case TweenChannel.LocalScale:
+                transform!.LocalScale = value;
+                break;
+            case TweenChannel.AnchoredPosition:
+                rect!.AnchoredPosition = new Vector2(value.X, value.Y);
+                break;
+            default:
+                setter!(value);
+                break;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Zelvane.Game;
+using Zelvane.Platform;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Rendering;
+using Zelvane.Platform.Tweening;
+
+namespace Zelvane.Props;
+
+/// <summary>
+/// The energy ring of a trampoline: a circle of parts that shows the player's energy as a count of visible
+/// parts and as a colour from <see cref="ColorB"/> (no energy) to <see cref="ColorA"/> (36 and above).
+/// </summary>
+public sealed class TrambolineParts : Behaviour
+{
+    public const int FullEnergy = 36;
+    public const float SwingSeconds = 0.25f;
+
+    public Color ColorA = Color.White;
+    public Color ColorB = Color.Black;
+    public Material? Material;
+
+    private int lastEnergy = -10;
+
+    /// <summary>The slot angle of part i of n, degrees about the vertical.</summary>
+    public static float SlotAngle(int i, int n) => i * 360f / n;
+
+    /// <summary>The ring's own yaw for an energy: the visible arc stays centred.</summary>
+    public static float RingYaw(int energy, int n) => (energy * -0.5f * 360f / n) + 100f;
+
+    protected override void Awake()
+    {
+        var n = Transform.ChildCount;
+        for (var i = 0; i < n; i++)
+        {
+            var child = Transform.GetChild(i);
+            child.LocalEulerAngles = new Vector3(0f, SlotAngle(i, n), 0f);
+            child.SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var player = M_Game.I?.CurrentPlayer;
+        if (!player.IsAlive() || Material is null)
+        {
+            return;
+        }
+        var e = player!.Energy;
+        var c = Color.Lerp(ColorB, ColorA, e / (float)FullEnergy);
+        Material.SetColor(Material.ColorProperty, c);
+        Material.SetColor(Material.EmissionProperty, c);
+        if (e == lastEnergy)
+        {
+            return;
+        }
+        lastEnergy = e;
+        var n = Transform.ChildCount;
+        for (var i = 0; i < n; i++)
+        {
+            var child = Transform.GetChild(i);
+            if (i < e)
+            {
+                if (!child.SceneObject.ActiveSelf)
+                {
+                    child.LocalEulerAngles = new Vector3(0f, SlotAngle(i - 1, n), 0f);
+                    child.TweenLocalRotation(new Vector3(0f, SlotAngle(i, n), 0f), SwingSeconds).SetEase(Ease.OutExpo);
+                    child.SceneObject.SetActive(true);
+                }
+            }
+            else
+            {
+                child.SceneObject.SetActive(false);
+            }
+        }
+        if (n > 0)
+        {
+            Transform.TweenLocalRotation(new Vector3(0f, RingYaw(e, n), 0f), SwingSeconds).SetEase(Ease.OutExpo);
+        }
+    }
+}

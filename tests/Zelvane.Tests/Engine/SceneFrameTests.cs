@@ -1,0 +1,202 @@
+using System.Collections;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Tweening;
+
+namespace Zelvane.Tests.Engine;
+
+[Collection("scene")]
+public sealed class SceneFrameTests
+{
+    private readonly EngineHarness h = new();
+
+    [Fact]
+    public void A_frame_runs_start_update_sequences_tweens_late_update_destruction_then_end_of_frame()
+    {
+        var log = new List<string>();
+        h.Scene.Load(scene =>
+        {
+            var probe = scene.CreateObject("probe").AddComponent<FrameProbe>();
+            probe.Log = log;
+            // The sequence belongs to another object, so it outlives the probe.
+            probe.SequenceOwner = scene.CreateObject("sequences").AddComponent<Marker>();
+        });
+
+        h.Frames(2);
+
+        Assert.Equal(
+            [
+                "awake", "enable",
+                "start", "update 1", "tween 1", "late 1",
+                "update 2", "sequence 2", "tween 2", "late 2", "disable", "destroy", "end of frame 2",
+            ],
+            log);
+    }
+
+    [Fact]
+    public void Destruction_takes_effect_at_the_end_of_the_frame()
+    {
+        var victim = h.Scene.CreateObject("victim");
+        var watcher = h.Scene.CreateObject("watcher").AddComponent<DestroyWatcher>();
+        watcher.Victim = victim;
+
+        h.Frames(1);
+
+        Assert.True(watcher.QueuedInLateUpdate);
+        Assert.False(watcher.DestroyedInLateUpdate);
+        Assert.True(watcher.FoundInLateUpdate);
+        Assert.True(victim.IsDestroyed);
+        Assert.Null(h.Scene.Find("victim"));
+    }
+
+    [Fact]
+    public void Find_matches_the_exact_name_and_tag_and_skips_inactive_objects()
+    {
+        var hidden = h.Scene.CreateObject("Player");
+        hidden.Tag = "Enemy";
+        hidden.SetActive(false);
+        var off = h.Scene.CreateObject("Off");
+        off.SetActive(false);
+        var underOff = h.Scene.CreateObject("UnderOff", off.Transform);
+        underOff.Tag = "Enemy";
+        var root = h.Scene.CreateObject("Root");
+        var player = h.Scene.CreateObject("Player", root.Transform);
+        player.Tag = "Enemy";
+
+        Assert.Same(player, h.Scene.Find("Player"));
+        Assert.Null(h.Scene.Find("player"));
+        Assert.Null(h.Scene.Find("Player "));
+        Assert.Null(h.Scene.Find("UnderOff"));
+        Assert.Same(player, h.Scene.FindWithTag("Enemy"));
+        var all = new List<SceneObject>();
+        h.Scene.FindAllWithTag("Enemy", all);
+        Assert.Equal([player], all);
+        Assert.Null(h.Scene.FindWithTag("enemy"));
+    }
+
+    [Fact]
+    public void A_templates_awake_runs_once_the_whole_tree_is_built()
+    {
+        var template = new Template("Tramp", scene =>
+        {
+            var root = scene.CreateObject("root");
+            root.AddComponent<TreeInspector>();
+            var child = scene.CreateObject("Pad", root.Transform);
+            child.AddComponent<Marker>().Label = "set after the root's component";
+            return root;
+        });
+
+        var copy = h.Scene.Instantiate(template);
+
+        var inspector = copy.GetComponent<TreeInspector>()!;
+        Assert.Equal("Tramp", copy.Name);
+        Assert.Equal("set after the root's component", inspector.SeenInAwake);
+    }
+
+    [Fact]
+    public void Start_runs_before_the_first_update_even_for_objects_made_during_a_frame()
+    {
+        var log = new List<string>();
+        var spawner = h.Scene.CreateObject("spawner").AddComponent<Spawner>();
+        spawner.Log = log;
+        h.Frames(3);
+        Assert.Equal(["spawned start", "spawned update", "spawned update"], log);
+    }
+
+    private sealed class FrameProbe : Behaviour
+    {
+        private float tweened;
+
+        public List<string> Log { get; set; } = new();
+
+        public Behaviour? SequenceOwner { get; set; }
+
+        protected internal override void Awake() => Log.Add("awake");
+
+        protected internal override void OnEnable() => Log.Add("enable");
+
+        protected internal override void OnDisable() => Log.Add("disable");
+
+        protected internal override void OnDestroy() => Log.Add("destroy");
+
+        protected internal override void Start()
+        {
+            Log.Add("start");
+            SequenceOwner!.StartSequence(Run());
+            Tween.To(() => tweened, v =>
+            {
+                tweened = v;
+                Log.Add("tween " + Clock.FrameCount);
+            }, 1f, 10f);
+        }
+
+        protected internal override void Update()
+        {
+            Log.Add("update " + Clock.FrameCount);
+            if (Clock.FrameCount == 2)
+            {
+                Destroy(SceneObject);
+            }
+        }
+
+        protected internal override void LateUpdate() => Log.Add("late " + Clock.FrameCount);
+
+        private IEnumerator Run()
+        {
+            yield return null;
+            Log.Add("sequence " + Clock.FrameCount);
+            yield return Wait.EndOfFrame;
+            Log.Add("end of frame " + Clock.FrameCount);
+        }
+    }
+
+    private sealed class DestroyWatcher : Behaviour
+    {
+        public SceneObject? Victim { get; set; }
+        public bool QueuedInLateUpdate { get; private set; }
+        public bool DestroyedInLateUpdate { get; private set; }
+        public bool FoundInLateUpdate { get; private set; }
+
+        protected internal override void Update() => Destroy(Victim);
+
+        protected internal override void LateUpdate()
+        {
+            QueuedInLateUpdate = Victim!.IsDestroyQueued;
+            DestroyedInLateUpdate = Victim.IsDestroyed;
+            FoundInLateUpdate = Scene.Find("victim") is not null;
+        }
+    }
+
+    private sealed class TreeInspector : Behaviour
+    {
+        public string? SeenInAwake { get; private set; }
+
+        protected internal override void Awake() => SeenInAwake = Transform.Find("Pad")?.SceneObject.GetComponent<Marker>()?.Label;
+    }
+
+    private sealed class Marker : Behaviour
+    {
+        public string? Label { get; set; }
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public List<string> Log { get; set; } = new();
+
+        protected internal override void Update()
+        {
+            if (Clock.FrameCount == 1)
+            {
+                Scene.CreateObject("spawned").AddComponent<Spawned>().Log = Log;
+            }
+        }
+    }
+
+    private sealed class Spawned : Behaviour
+    {
+        public List<string> Log { get; set; } = new();
+
+        protected internal override void Start() => Log.Add("spawned start");
+
+        protected internal override void Update() => Log.Add("spawned update");
+    }
+}

@@ -1,0 +1,121 @@
+using System.Collections;
+using Zelvane.Platform.Core;
+
+namespace Zelvane.Tests.Engine;
+
+[Collection("scene")]
+public sealed class SequenceTests
+{
+    private readonly EngineHarness h = new();
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    public void A_sequence_waits_its_seconds_of_game_time(float seconds)
+    {
+        var runner = h.Scene.CreateObject("runner").AddComponent<Runner>();
+        var startedAt = -1f;
+        var resumedAt = -1f;
+        h.Frames(3);
+        runner.StartSequence(WaitThenMark(seconds, t => startedAt = t, t => resumedAt = t, runner));
+
+        var frames = EngineHarness.FramesFor(seconds);
+        h.Frames(frames - 2);
+        Assert.Equal(-1f, resumedAt);
+        h.Frames(3);
+        Assert.InRange(resumedAt - startedAt, seconds - 1e-4f, seconds + EngineHarness.Frame + 1e-4f);
+        Assert.Equal(0, h.Scene.Sequences.Count);
+    }
+
+    public static TheoryData<string> Endings() => new() { "destroy object", "destroy parent", "destroy behaviour", "deactivate", "deactivate parent" };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void A_sequence_ends_with_its_object(string ending)
+    {
+        var parent = h.Scene.CreateObject("parent");
+        var obj = h.Scene.CreateObject("runner", parent.Transform);
+        var runner = obj.AddComponent<Runner>();
+        var ticks = 0;
+        var sequence = runner.StartSequence(Forever(() => ticks++));
+        h.Frames(5);
+        Assert.Equal(6, ticks);
+
+        switch (ending)
+        {
+            case "destroy object":
+                h.Scene.Destroy(obj);
+                break;
+            case "destroy parent":
+                h.Scene.Destroy(parent);
+                break;
+            case "destroy behaviour":
+                h.Scene.Destroy(runner);
+                break;
+            case "deactivate":
+                obj.SetActive(false);
+                break;
+            default:
+                parent.SetActive(false);
+                break;
+        }
+        h.Frames(5);
+
+        Assert.True(sequence.IsDone);
+        Assert.Equal(ending.StartsWith("destroy", StringComparison.Ordinal) ? 7 : 6, ticks);
+        Assert.Equal(0, h.Scene.Sequences.Count);
+    }
+
+    [Fact]
+    public void A_sequence_may_switch_its_own_object_off()
+    {
+        var obj = h.Scene.CreateObject("popup");
+        var runner = obj.AddComponent<Runner>();
+        var sequence = runner.StartSequence(HideAfter(obj, 0.1f));
+        h.Frames(20);
+        Assert.True(sequence.IsDone);
+        Assert.False(obj.ActiveSelf);
+        Assert.Equal(0, h.Scene.Sequences.Count);
+    }
+
+    [Fact]
+    public void A_sequence_on_an_inactive_object_does_not_start()
+    {
+        var obj = h.Scene.CreateObject("off");
+        var runner = obj.AddComponent<Runner>();
+        obj.SetActive(false);
+        var ran = false;
+        var sequence = runner.StartSequence(Forever(() => ran = true));
+        h.Frames(2);
+        Assert.True(sequence.IsDone);
+        Assert.False(ran);
+    }
+
+    private static IEnumerator WaitThenMark(float seconds, Action<float> started, Action<float> resumed, Runner runner)
+    {
+        started(runner.Now);
+        yield return Wait.Seconds(seconds);
+        resumed(runner.Now);
+    }
+
+    private static IEnumerator Forever(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
+    }
+
+    private static IEnumerator HideAfter(SceneObject obj, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        obj.SetActive(false);
+    }
+
+    private sealed class Runner : Behaviour
+    {
+        public float Now => Time;
+    }
+}

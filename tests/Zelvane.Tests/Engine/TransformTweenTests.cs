@@ -1,0 +1,243 @@
+using System.Numerics;
+using Zelvane.Platform;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
+using Zelvane.Platform.Tweening;
+using Zelvane.Platform.UI;
+
+namespace Zelvane.Tests.Engine;
+
+[Collection("scene")]
+public sealed class TransformTweenTests
+{
+    private readonly EngineHarness h = new();
+
+    private static float AngleBetween(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * Angles.Rad2Deg;
+
+    [Fact]
+    public void A_rotation_turns_the_short_way_through_0_not_180()
+    {
+        var t = h.Scene.CreateObject("turner").Transform;
+        t.LocalEulerAngles = new Vector3(0f, 350f, 0f);
+        t.TweenLocalRotation(new Vector3(0f, 10f, 0f), 1f).SetEase(Ease.Linear);
+        for (var i = 1; i <= 120; i++)
+        {
+            h.Frames(1);
+            var yaw = Angles.DeltaAngle(0f, t.LocalEulerAngles.Y);
+            Assert.InRange(yaw, -10.01f, 10.01f);
+            if (i == 60)
+            {
+                Assert.Equal(0f, yaw, 2);
+            }
+        }
+        Assert.Equal(Angles.ToQuaternion(new Vector3(0f, 10f, 0f)), t.LocalRotation);
+    }
+
+    [Fact]
+    public void Position_local_position_and_scale_end_exactly_on_their_targets()
+    {
+        var parent = h.Scene.CreateObject("parent").Transform;
+        parent.LocalPosition = new Vector3(5f, 0f, 0f);
+        var a = h.Scene.CreateObject("a", parent).Transform;
+        var b = h.Scene.CreateObject("b", parent).Transform;
+        a.TweenPosition(new Vector3(1f, 2f, 3f), 0.5f);
+        b.TweenLocalPosition(new Vector3(1f, 2f, 3f), 0.5f);
+        b.TweenScale(new Vector3(2f, 2f, 2f), 0.5f).SetEase(Ease.OutBack);
+        h.Frames(60);
+        Assert.True(Vector3.Distance(new Vector3(1f, 2f, 3f), a.Position) < 1e-5f, $"world {a.Position}");
+        Assert.Equal(new Vector3(-4f, 2f, 3f), a.LocalPosition, new Vector3Near());
+        Assert.Equal(new Vector3(1f, 2f, 3f), b.LocalPosition);
+        Assert.Equal(new Vector3(2f, 2f, 2f), b.LocalScale);
+    }
+
+    [Fact]
+    public void Rectangles_and_colours_tween_to_their_ends()
+    {
+        var obj = h.Scene.CreateObject("panel");
+        var rect = obj.AddComponent<RectTransform>();
+        var label = obj.AddComponent<TextLabel>();
+        var image = obj.AddComponent<Image>();
+        label.Color = Color.White;
+        image.Color = Color.Clear;
+        rect.TweenAnchoredPosition(new Vector2(0f, 300f), 0.5f).SetEase(Ease.Linear);
+        label.TweenColor(Color.Red.WithAlpha(0f), 0.5f).SetEase(Ease.Linear);
+        image.TweenColor(Color.Black, 0.5f).SetEase(Ease.OutBack);
+        h.Frames(30);
+        Assert.Equal(150f, rect.AnchoredPosition.Y, 3);
+        Assert.Equal(0.5f, label.Color.A, 3);
+        Assert.InRange(image.Color.A, 0f, 1f);
+        h.Frames(30);
+        Assert.Equal(new Vector2(0f, 300f), rect.AnchoredPosition);
+        Assert.Equal(Color.Red.WithAlpha(0f), label.Color);
+        Assert.Equal(Color.Black, image.Color);
+    }
+
+    public static TheoryData<string, bool> Targets()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var kind in new[] { "position", "localPosition", "rotation", "scale", "shake", "anchored", "label", "image" })
+        {
+            data.Add(kind, false);
+        }
+        // Removing just the component is enough for the tweens of components.
+        data.Add("anchored", true);
+        data.Add("label", true);
+        data.Add("image", true);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void A_tween_ends_silently_when_its_target_is_destroyed(string kind, bool componentOnly)
+    {
+        var obj = h.Scene.CreateObject("target");
+        var rect = obj.AddComponent<RectTransform>();
+        var label = obj.AddComponent<TextLabel>();
+        var image = obj.AddComponent<Image>();
+        var t = obj.Transform;
+        var completions = 0;
+        Component? component = null;
+        var tween = kind switch
+        {
+            "position" => t.TweenPosition(Vector3.One * 10f, 1f),
+            "localPosition" => t.TweenLocalPosition(Vector3.One * 10f, 1f),
+            "rotation" => t.TweenLocalRotation(new Vector3(0f, 180f, 0f), 1f),
+            "scale" => t.TweenScale(Vector3.One * 3f, 1f),
+            "shake" => t.ShakeRotation(1f, new Vector3(20f, 20f, 20f)),
+            "anchored" => rect.TweenAnchoredPosition(new Vector2(100f, 100f), 1f),
+            "label" => label.TweenColor(Color.Black, 1f),
+            _ => image.TweenColor(Color.Black, 1f),
+        };
+        component = kind switch
+        {
+            "anchored" => rect,
+            "label" => label,
+            "image" => image,
+            _ => null,
+        };
+        tween.OnComplete(() => completions++);
+        h.Frames(30);
+        if (componentOnly)
+        {
+            h.Scene.Destroy(component);
+        }
+        else
+        {
+            h.Scene.Destroy(obj);
+        }
+        h.Frames(1);
+        var snapshot = (t.LocalPosition, t.LocalRotation, t.LocalScale, rect.AnchoredPosition, label.Color, image.Color);
+
+        h.Frames(120);
+
+        Assert.True(tween.IsDone);
+        Assert.False(tween.IsCompleted);
+        Assert.Equal(0, completions);
+        Assert.Equal(0, h.Scene.Tweens.Count);
+        Assert.Equal(snapshot, (t.LocalPosition, t.LocalRotation, t.LocalScale, rect.AnchoredPosition, label.Color, image.Color));
+        Assert.Empty(h.Log.ErrorLines);
+    }
+
+    [Fact]
+    public void A_shake_stays_within_its_strength_and_ends_exactly_where_it_started()
+    {
+        var t = h.Scene.CreateObject("camera").Transform;
+        t.LocalEulerAngles = new Vector3(10f, 20f, 30f);
+        var start = t.LocalRotation;
+        var strength = new Vector3(6f, 8f, 0f);
+        var tween = t.ShakeRotation(0.5f, strength, vibrato: 20);
+        var widest = 0f;
+        for (var i = 0; i < 59; i++)
+        {
+            h.Frames(1);
+            var angle = AngleBetween(start, t.LocalRotation);
+            widest = MathF.Max(widest, angle);
+            Assert.True(angle <= strength.Length() + 0.01f, $"shook {angle} degrees at frame {i}");
+        }
+        Assert.True(widest > 1f, $"hardly shook: {widest} degrees");
+        Assert.False(tween.IsDone);
+        h.Frames(1);
+        Assert.True(tween.IsCompleted);
+        Assert.True(AngleBetween(start, t.LocalRotation) < 1e-3f);
+        Assert.Equal(start.X, t.LocalRotation.X, 6);
+        Assert.Equal(start.Y, t.LocalRotation.Y, 6);
+        Assert.Equal(start.Z, t.LocalRotation.Z, 6);
+        Assert.Equal(start.W, t.LocalRotation.W, 6);
+    }
+
+    [Fact]
+    public void A_shake_dies_away_over_its_duration()
+    {
+        var t = h.Scene.CreateObject("camera").Transform;
+        t.ShakeRotation(1f, new Vector3(30f, 30f, 30f), vibrato: 10, randomness: 0f).SetEase(Ease.Linear);
+        var early = 0f;
+        var late = 0f;
+        for (var i = 0; i < 119; i++)
+        {
+            h.Frames(1);
+            var angle = AngleBetween(Quaternion.Identity, t.LocalRotation);
+            if (i < 30)
+            {
+                early = MathF.Max(early, angle);
+            }
+            else if (i >= 90)
+            {
+                late = MathF.Max(late, angle);
+            }
+        }
+        Assert.True(late < early * 0.5f, $"early {early}, late {late}");
+    }
+
+    [Fact]
+    public void A_shake_replays_exactly_from_the_same_seed()
+    {
+        static List<Quaternion> Run(int seed)
+        {
+            var run = new EngineHarness(seed);
+            var t = run.Scene.CreateObject("camera").Transform;
+            t.ShakeRotation(0.4f, new Vector3(10f, 10f, 10f));
+            var path = new List<Quaternion>();
+            for (var i = 0; i < 48; i++)
+            {
+                run.Frames(1);
+                path.Add(t.LocalRotation);
+            }
+            return path;
+        }
+
+        Assert.Equal(Run(5), Run(5));
+        Assert.NotEqual(Run(5), Run(6));
+    }
+
+    [Fact]
+    public void Stepping_running_tweens_allocates_nothing()
+    {
+        var obj = h.Scene.CreateObject("busy");
+        var rect = obj.AddComponent<RectTransform>();
+        var label = obj.AddComponent<TextLabel>();
+        var value = 0f;
+        Tween.To(() => value, v => value = v, 100f, 5f).SetEase(Ease.OutBounce);
+        obj.Transform.TweenPosition(Vector3.One * 50f, 5f);
+        obj.Transform.TweenLocalRotation(new Vector3(0f, 170f, 0f), 5f).SetEase(Ease.InOutSine);
+        obj.Transform.TweenScale(Vector3.One * 4f, 5f).SetDelay(0.1f);
+        obj.Transform.ShakeRotation(5f, new Vector3(10f, 10f, 10f), vibrato: 30);
+        rect.TweenAnchoredPosition(new Vector2(10f, 10f), 5f);
+        label.TweenColor(Color.Black, 5f);
+        h.Frames(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(240);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(7, h.Scene.Tweens.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class Vector3Near : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) < 1e-5f;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
+using Zelvane.Platform.Tweening;
+
+namespace Zelvane.Tests.Engine;
+
+[Collection("scene")]
+public sealed class TweenTests
+{
+    private readonly EngineHarness h = new();
+    private float value;
+
+    private Tween ValueTo(float end, float duration) => Tween.To(() => value, v => value = v, end, duration);
+
+    [Theory]
+    [InlineData(0.25f, Ease.Linear)]
+    [InlineData(1f, Ease.OutQuad)]
+    [InlineData(1f, Ease.OutBack)]
+    [InlineData(2.5f, Ease.OutBounce)]
+    public void A_tween_reaches_its_end_value_exactly_at_its_duration_and_calls_back_once(float duration, Ease ease)
+    {
+        var completions = 0;
+        var tween = ValueTo(10f, duration).SetEase(ease).OnComplete(() => completions++);
+        var frames = EngineHarness.FramesFor(duration);
+
+        h.Frames(frames - 1);
+        Assert.False(tween.IsCompleted);
+        Assert.NotEqual(10f, value);
+        Assert.Equal(0, completions);
+        Assert.Equal(1, h.Scene.Tweens.Count);
+
+        h.Frames(1);
+        Assert.Equal(10f, value);
+        Assert.Equal(1, completions);
+        Assert.True(tween.IsCompleted);
+        Assert.Equal(0, h.Scene.Tweens.Count);
+
+        value = 3f;
+        h.Frames(10);
+        Assert.Equal(3f, value);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void Without_an_ease_the_default_shapes_the_progress()
+    {
+        ValueTo(8f, 1f);
+        h.Frames(60);
+        Assert.Equal(8f * Easing.Evaluate(Tween.DefaultEase, 0.5f), value, 3);
+    }
+
+    [Fact]
+    public void A_delayed_tween_waits_and_reads_its_start_value_when_it_starts()
+    {
+        ValueTo(10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
+        h.Frames(30);
+        Assert.Equal(0f, value);
+        value = 4f; // moved by something else while the tween waits
+        h.Frames(29);
+        Assert.Equal(4f, value);
+
+        h.Frames(61); // 0.5 s into the tween: halfway from 4, not from 0
+        Assert.Equal(7f, value, 2);
+        h.Frames(60);
+        Assert.Equal(10f, value);
+        Assert.Equal(0, h.Scene.Tweens.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 0.25f)]
+    public void A_zero_duration_jumps_to_the_end_on_the_first_step_after_the_delay(float duration, float delay)
+    {
+        var done = false;
+        ValueTo(5f, duration).SetDelay(delay).OnComplete(() => done = true);
+        // The frame that ends the delay is the first step of the tween.
+        h.Frames(Math.Max(0, EngineHarness.FramesFor(delay) - 1));
+        Assert.Equal(0f, value);
+        Assert.False(done);
+        h.Frames(1);
+        Assert.Equal(5f, value);
+        Assert.True(done);
+    }
+
+    public static TheoryData<string> SpeedKinds() => new() { "float", "vector", "rotation" };
+
+    [Theory]
+    [MemberData(nameof(SpeedKinds))]
+    public void A_speed_based_tween_takes_its_distance_over_its_speed(string kind)
+    {
+        // Each covers 6 units (or 90 degrees) at 3 units (or 45 degrees) a second: 2 s.
+        var obj = h.Scene.CreateObject("mover");
+        obj.Transform.LocalEulerAngles = new Vector3(0f, 10f, 0f);
+        var start = new Vector3(1f, 2f, 3f);
+        var vector = start;
+        value = 2f;
+        var tween = kind switch
+        {
+            "float" => ValueTo(8f, 3f),
+            "vector" => Tween.To(() => vector, v => vector = v, start + new Vector3(0f, 6f, 0f), 3f),
+            _ => obj.Transform.TweenLocalRotation(new Vector3(0f, 100f, 0f), 45f),
+        };
+        tween.SetSpeedBased().SetEase(Ease.Linear);
+
+        h.Frames(120);
+        Assert.False(tween.IsDone);
+        var halfway = kind switch
+        {
+            "float" => value - 2f,
+            "vector" => Vector3.Distance(start, vector),
+            _ => (obj.Transform.LocalEulerAngles.Y - 10f) / 15f,
+        };
+        Assert.Equal(3f, halfway, 2);
+        h.Frames(119);
+        Assert.False(tween.IsDone);
+        h.Frames(1);
+        Assert.True(tween.IsCompleted);
+    }
+
+    [Fact]
+    public void Tweens_step_in_the_order_they_started()
+    {
+        ValueTo(10f, 1f).SetEase(Ease.Linear);
+        ValueTo(-10f, 1f).SetEase(Ease.Linear);
+        h.Frames(60);
+        // Both write each frame; the later one writes last.
+        Assert.True(value < 0f, $"value {value}");
+    }
+
+    [Fact]
+    public void A_tween_started_from_a_completion_callback_waits_for_the_next_step()
+    {
+        Tween? next = null;
+        ValueTo(1f, 0f).OnComplete(() => next = ValueTo(2f, 0f));
+        h.Frames(1);
+        Assert.Equal(1f, value);
+        Assert.NotNull(next);
+        Assert.False(next.IsDone);
+        Assert.Equal(1, h.Scene.Tweens.Count);
+        h.Frames(1);
+        Assert.Equal(2f, value);
+        Assert.Equal(0, h.Scene.Tweens.Count);
+    }
+
+    [Fact]
+    public void Count_includes_tweens_still_waiting_out_their_delay()
+    {
+        ValueTo(1f, 1f);
+        ValueTo(1f, 1f).SetDelay(2f);
+        h.Frames(1);
+        Assert.Equal(2, h.Scene.Tweens.Count);
+        h.Frames(120);
+        Assert.Equal(1, h.Scene.Tweens.Count);
+        h.Frames(240);
+        Assert.Equal(0, h.Scene.Tweens.Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Kill_stops_a_tween_and_completes_it_only_when_asked(bool complete)
+    {
+        var completions = 0;
+        var tween = ValueTo(10f, 1f).OnComplete(() => completions++);
+        h.Frames(30);
+        var before = value;
+        tween.Kill(complete);
+        h.Frames(30);
+        Assert.Equal(complete ? 10f : before, value);
+        Assert.Equal(complete ? 1 : 0, completions);
+        Assert.Equal(0, h.Scene.Tweens.Count);
+        tween.Kill(true);
+        Assert.Equal(complete ? 1 : 0, completions);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f, 1f)]
+    [InlineData(5f, float.NaN, 1f)]
+    [InlineData(5f, 0f, float.NaN)]
+    [InlineData(float.PositiveInfinity, 0f, 1f)]
+    public void A_tween_with_values_that_are_not_numbers_ends_quietly(float end, float start, float duration)
+    {
+        value = start;
+        var writes = 0;
+        var completions = 0;
+        Tween.To(() => value, v => writes++, end, duration).OnComplete(() => completions++);
+        h.Frames(200);
+        Assert.Equal(0, writes);
+        Assert.Equal(0, completions);
+        Assert.Equal(0, h.Scene.Tweens.Count);
+        Assert.Empty(h.Log.ErrorLines);
+    }
+
+    [Fact]
+    public void A_failing_setter_ends_its_own_tween_and_is_logged()
+    {
+        Tween.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
+        var other = ValueTo(1f, 0.5f);
+        h.Frames(60);
+        Assert.True(other.IsCompleted);
+        Assert.Equal(0, h.Scene.Tweens.Count);
+        Assert.Single(h.Log.ErrorLines);
+        Assert.Contains("boom", h.Log.ErrorLines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_tween_linked_to_an_object_ends_silently_with_it()
+    {
+        var owner = h.Scene.CreateObject("owner");
+        var completions = 0;
+        ValueTo(10f, 1f).SetLink(owner).OnComplete(() => completions++);
+        h.Frames(30);
+        h.Scene.Destroy(owner);
+        h.Frames(1);
+        var frozen = value;
+        h.Frames(120);
+        Assert.Equal(frozen, value);
+        Assert.Equal(0, completions);
+        Assert.Equal(0, h.Scene.Tweens.Count);
+    }
+
+    [Fact]
+    public void The_static_entry_runs_in_the_active_scene_and_the_extensions_in_their_objects_scene()
+    {
+        var mover = h.Scene.CreateObject("mover");
+        var other = new EngineHarness(); // now the active scene
+        Assert.Same(other.Scene, Scene.Active);
+
+        ValueTo(1f, 1f);
+        mover.Transform.TweenLocalPosition(Vector3.One, 1f);
+
+        Assert.Equal(1, other.Scene.Tweens.Count);
+        Assert.Equal(1, h.Scene.Tweens.Count);
+    }
+
+    [Fact]
+    public void Unloading_the_scene_ends_every_tween_without_calling_back()
+    {
+        var completions = 0;
+        ValueTo(1f, 1f).OnComplete(() => completions++);
+        ValueTo(1f, 1f).SetDelay(1f).OnComplete(() => completions++);
+        h.Frames(10);
+        h.Scene.Unload();
+        Assert.Equal(0, h.Scene.Tweens.Count);
+        h.Frames(300);
+        Assert.Equal(0, completions);
+    }
+
+    [Fact]
+    public void Degrees_and_angles_in_a_speed_based_rotation_use_the_shorter_arc()
+    {
+        // 350 to 10 is 20 degrees the short way: one second at 20 degrees a second.
+        var obj = h.Scene.CreateObject("turner");
+        obj.Transform.LocalEulerAngles = new Vector3(0f, 350f, 0f);
+        var tween = obj.Transform.TweenLocalRotation(new Vector3(0f, 10f, 0f), 20f).SetSpeedBased();
+        h.Frames(119);
+        Assert.False(tween.IsDone);
+        h.Frames(1);
+        Assert.True(tween.IsCompleted);
+        Assert.Equal(10f, obj.Transform.LocalEulerAngles.Y, 3);
+        Assert.Equal(0f, Angles.DeltaAngle(0f, obj.Transform.LocalEulerAngles.X), 3);
+    }
+}
