@@ -23,7 +23,7 @@ public static class TweenExtensions
         OnTransform(Vector3Tween.ForTransform(transform, TweenChannel.LocalScale, end, duration), transform);
 
     /// <summary>
-    /// Turns the object's local rotation to the given Euler angles (degrees), the shortest way round. Speed-based,
+    /// Turns the object's local rotation to the given Euler angles (degrees), the shortest way round. When speed-based,
     /// the duration argument is degrees per second.
     /// </summary>
     public static Tween TweenLocalRotation(this Transform transform, Vector3 endEuler, float duration) =>

@@ -1,0 +1,129 @@
+using Zelvane.Platform.Services;
+using Zelvane.Runtime;
+
+namespace Zelvane.Desktop;
+
+/// <summary>
+/// The program: reads the command line, prepares the data folder and the services, runs the game in a window or
+/// headless, and writes the report. Exit codes: 0 done, 1 something failed while running, 2 a wrong command line
+/// or an unusable machine set-up. Every problem is one line on standard error.
+/// </summary>
+public static class App
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>Parses the arguments and runs.</summary>
+    public static int Execute(string[] args, TextWriter stdout, TextWriter stderr, HostEnvironment? environment = null, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        try
+        {
+            if (!CommandLine.TryParse(args, out var options, out var error, out var helpShown))
+            {
+                OneLine.Write(stderr, error ?? "the command line could not be read.");
+                return ExitUsage;
+            }
+            if (helpShown)
+            {
+                stdout.Write(CommandLine.Usage);
+                stdout.Flush();
+                return ExitOk;
+            }
+            return Run(options, stdout, stderr, environment, cancel);
+        }
+        catch (Exception e)
+        {
+            return Unexpected(stderr, e);
+        }
+    }
+
+    /// <summary>Runs the game with parsed options.</summary>
+    public static int Run(HostOptions options, TextWriter stdout, TextWriter stderr, HostEnvironment? environment = null, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        try
+        {
+            return RunChecked(options, stderr, environment ?? HostEnvironment.Current, cancel);
+        }
+        catch (Exception e)
+        {
+            return Unexpected(stderr, e);
+        }
+    }
+
+    private static int RunChecked(HostOptions options, TextWriter stderr, HostEnvironment environment, CancellationToken cancel)
+    {
+        if (options.Headless && options.Screenshot is not null)
+        {
+            OneLine.Write(stderr, "--screenshot needs a window; it cannot be used with --headless.");
+            return ExitUsage;
+        }
+        if (options.Frames is < 1)
+        {
+            OneLine.Write(stderr, "--frames needs a whole number of at least 1.");
+            return ExitUsage;
+        }
+        // The window library crashes outright when there is no display, so this is decided before it is touched.
+        if (!options.Headless && !environment.HasDisplay(out var noDisplay))
+        {
+            OneLine.Write(stderr, noDisplay + "; --headless runs without one.");
+            return ExitUsage;
+        }
+
+        var dataDir = options.DataDir;
+        if (dataDir is null)
+        {
+            dataDir = DataFolder.DefaultPath(out var whyNone);
+            if (string.IsNullOrEmpty(dataDir))
+            {
+                OneLine.Write(stderr, whyNone ?? "no folder for the game's data could be found; choose one with --data-dir.");
+                return ExitUsage;
+            }
+        }
+        if (!DataFolder.TryPrepare(dataDir, out var whyNot))
+        {
+            OneLine.Write(stderr, whyNot ?? "the data folder '" + dataDir + "' cannot be used.");
+            return ExitUsage;
+        }
+
+        var log = new TextWriterLog(stderr, null);
+        var (services, counts) = RealServices.Create(dataDir, options.Seed, log, TimeProvider.System);
+        var session = new GameSession(services, counts);
+
+        var code = ExitOk;
+        if (options.Headless)
+        {
+            HeadlessRunner.Run(session, options.Frames, cancel);
+        }
+        else if (!DesktopWindow.Run(session.Scene, session.Step, options, log, cancel, out var windowError))
+        {
+            OneLine.Write(stderr, windowError ?? "the window failed.");
+            code = ExitFailure;
+        }
+
+        if (options.Report is not null && !ReportWriter.TryWrite(session, options.Report, out var reportError))
+        {
+            OneLine.Write(stderr, reportError ?? "the report could not be written.");
+            code = ExitFailure;
+        }
+        return code;
+    }
+
+    private static int Unexpected(TextWriter stderr, Exception e)
+    {
+        try
+        {
+            OneLine.Write(stderr, "unexpected error: " + e.GetType().Name + ": " + e.Message);
+        }
+        catch (IOException)
+        {
+            // Standard error itself is gone; the exit code still tells.
+        }
+        return ExitFailure;
+    }
+}

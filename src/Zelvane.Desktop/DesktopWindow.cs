@@ -1,0 +1,95 @@
+using Raylib_cs;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Services;
+
+namespace Zelvane.Desktop;
+
+/// <summary>
+/// The game in a resizable portrait window. Frames are paced by the game's target frame rate; each frame feeds
+/// the input, runs the game for the real time since the last one (at most 0.1 s, so a stall does not fling the
+/// jumper) and draws. Esc does not quit; closing the window does, cleanly.
+/// </summary>
+public static class DesktopWindow
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Zelvane";
+
+    /// <summary>The longest frame the game is told of, seconds.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>
+    /// Opens the window and runs until it is closed, <paramref name="cancel"/> fires or the frame count of
+    /// <paramref name="options"/> is reached. False with a one-line reason when the window or the screenshot failed.
+    /// </summary>
+    public static bool Run(Scene scene, Action<float> step, HostOptions options, ILog? log, CancellationToken cancel, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(step);
+        ArgumentNullException.ThrowIfNull(options);
+        error = null;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened (is a display with OpenGL 3.3 available?); --headless runs without one.";
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var ok = true;
+        try
+        {
+            using var renderer = new SceneRenderer(log);
+            var input = new WindowInput();
+            var pacedAt = int.MinValue;
+            var frames = 0;
+            while (true)
+            {
+                if (Raylib.WindowShouldClose() || cancel.IsCancellationRequested)
+                {
+                    if (options.Screenshot is { } closingShot)
+                    {
+                        // The picture is of the game as it was left: drawn once more, not run on.
+                        Raylib.BeginDrawing();
+                        renderer.Draw(scene);
+                        ok = ScreenCapture.TrySave(closingShot, out error);
+                        Raylib.EndDrawing();
+                    }
+                    break;
+                }
+
+                var wanted = scene.Clock.TargetFrameRate;
+                if (wanted != pacedAt)
+                {
+                    pacedAt = wanted;
+                    Raylib.SetTargetFPS(Math.Max(0, wanted));
+                }
+
+                input.Feed(scene);
+                step(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+                frames++;
+                var last = options.Frames is { } count && frames >= count;
+
+                Raylib.BeginDrawing();
+                renderer.Draw(scene);
+                if (last && options.Screenshot is { } shot)
+                {
+                    ok = ScreenCapture.TrySave(shot, out error);
+                }
+                Raylib.EndDrawing();
+                if (last)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return ok;
+    }
+}

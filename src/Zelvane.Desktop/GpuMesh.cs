@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Zelvane.Desktop;
+
+/// <summary>
+/// A game mesh as uploaded to the GPU: one raylib mesh, or several when it has more vertices than 16-bit indices
+/// reach. Each part past the first keeps which game vertex each of its vertices came from.
+/// </summary>
+public sealed class GpuMesh
+{
+    public GpuMesh(Raylib_cs.Mesh[] parts, int[]?[] sources, int version)
+    {
+        Parts = parts;
+        Sources = sources;
+        Scratch = new Vector3[]?[parts.Length];
+        Version = version;
+    }
+
+    /// <summary>The uploaded meshes; empty for a mesh that could not be used.</summary>
+    public Raylib_cs.Mesh[] Parts { get; }
+
+    /// <summary>Per part: the game vertex of each part vertex, or null when the part is the mesh as it is.</summary>
+    public int[]?[] Sources { get; }
+
+    /// <summary>Per part: the buffer gathered vertices are written to before re-upload (made on first need).</summary>
+    public Vector3[]?[] Scratch { get; }
+
+    /// <summary>The game mesh's version the GPU copy was made from.</summary>
+    public int Version { get; set; }
+
+    /// <summary>The frame the mesh was last drawn in.</summary>
+    public int LastUsedFrame { get; set; }
+}

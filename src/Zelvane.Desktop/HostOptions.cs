@@ -1,0 +1,23 @@
+namespace Zelvane.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Run without a window: fixed frames of 1/120 s, as fast as they can.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames (at least 1); null runs until the window closes or the run is stopped.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>The seed of the game's random numbers; null for an unseeded run.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The folder for saved progress and analytics; null for the platform's default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>A PNG file to save the last drawn frame to (window only).</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>A JSON file to write the run's report to at exit.</summary>
+    public string? Report { get; init; }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Zelvane.Platform.Services;
+using GameMesh = Zelvane.Platform.Rendering.Mesh;
+
+namespace Zelvane.Desktop;
+
+/// <summary>
+/// Uploads each game mesh once, keyed by the mesh object itself, and uploads its vertices again when the mesh's
+/// version changes (blend shapes). Meshes that have not been drawn for a while are unloaded; a damaged mesh
+/// (indices out of range, nothing to draw) is reported once and skipped.
+/// </summary>
+public sealed class MeshCache : IDisposable
+{
+    /// <summary>The most vertices one raylib mesh can index.</summary>
+    public const int MaxPartVertices = ushort.MaxValue;
+
+    /// <summary>Frames a mesh may go undrawn before it is unloaded.</summary>
+    public const int EvictAfterFrames = 600;
+
+    private static readonly GpuMesh Unusable = new([], [], 0);
+
+    private readonly Dictionary<GameMesh, GpuMesh> cache = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameMesh> evicted = new();
+    private readonly ILog? log;
+
+    public MeshCache(ILog? log = null) => this.log = log;
+
+    /// <summary>Meshes on the GPU now.</summary>
+    public int Count => cache.Count;
+
+    /// <summary>The GPU copy of a mesh, uploaded or refreshed as needed; null when the mesh cannot be drawn.</summary>
+    public GpuMesh? Get(GameMesh mesh, int frame)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (!cache.TryGetValue(mesh, out var gpu))
+        {
+            gpu = Upload(mesh);
+            cache[mesh] = gpu;
+        }
+        if (ReferenceEquals(gpu, Unusable))
+        {
+            return null;
+        }
+        if (gpu.Version != mesh.Version)
+        {
+            Refresh(mesh, gpu);
+        }
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    /// <summary>Unloads the meshes not drawn in the last <see cref="EvictAfterFrames"/> frames.</summary>
+    public void Sweep(int frame)
+    {
+        evicted.Clear();
+        foreach (var (mesh, gpu) in cache)
+        {
+            if (!ReferenceEquals(gpu, Unusable) && frame - gpu.LastUsedFrame > EvictAfterFrames)
+            {
+                evicted.Add(mesh);
+            }
+        }
+        for (var i = 0; i < evicted.Count; i++)
+        {
+            if (cache.Remove(evicted[i], out var gpu))
+            {
+                UnloadParts(gpu);
+            }
+        }
+        evicted.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in cache.Values)
+        {
+            UnloadParts(gpu);
+        }
+        cache.Clear();
+    }
+
+    private GpuMesh Upload(GameMesh mesh)
+    {
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var indices = mesh.Indices;
+        var triangles = indices.Length / 3;
+        if (vertices.Length == 0 || triangles == 0)
+        {
+            log?.Error("mesh '" + mesh.Name + "' has nothing to draw; it is skipped.");
+            return Unusable;
+        }
+        for (var i = 0; i < triangles * 3; i++)
+        {
+            if ((uint)indices[i] >= (uint)vertices.Length)
+            {
+                log?.Error("mesh '" + mesh.Name + "' has a vertex index out of range; it is skipped.");
+                return Unusable;
+            }
+        }
+        var dynamic = mesh.BlendShapes.Count > 0;
+        if (vertices.Length <= MaxPartVertices)
+        {
+            var whole = MakePart(vertices.Length, triangles);
+            vertices.AsSpan().CopyTo(whole.VerticesAs<Vector3>());
+            CopyNormals(normals, null, whole.NormalsAs<Vector3>());
+            var dst = whole.IndicesAs<ushort>();
+            for (var i = 0; i < dst.Length; i++)
+            {
+                dst[i] = (ushort)indices[i];
+            }
+            Raylib_cs.Raylib.UploadMesh(ref whole, dynamic);
+            return new GpuMesh([whole], [null], mesh.Version);
+        }
+        return UploadSplit(mesh, triangles, dynamic);
+    }
+
+    // A mesh too big for 16-bit indices goes up in parts, each a run of whole triangles over at most 65535 vertices.
+    private static GpuMesh UploadSplit(GameMesh mesh, int triangles, bool dynamic)
+    {
+        var vertices = mesh.Vertices;
+        var plan = MeshSplitter.Split(mesh.Indices.AsSpan(0, triangles * 3), MaxPartVertices);
+        var parts = new Raylib_cs.Mesh[plan.Count];
+        var sources = new int[]?[plan.Count];
+        for (var p = 0; p < plan.Count; p++)
+        {
+            var map = plan[p].Sources;
+            var part = MakePart(map.Length, plan[p].Indices.Length / 3);
+            var pv = part.VerticesAs<Vector3>();
+            for (var i = 0; i < map.Length; i++)
+            {
+                pv[i] = vertices[map[i]];
+            }
+            CopyNormals(mesh.Normals, map, part.NormalsAs<Vector3>());
+            plan[p].Indices.AsSpan().CopyTo(part.IndicesAs<ushort>());
+            Raylib_cs.Raylib.UploadMesh(ref part, dynamic);
+            parts[p] = part;
+            sources[p] = map;
+        }
+        return new GpuMesh(parts, sources, mesh.Version);
+    }
+
+    private static Raylib_cs.Mesh MakePart(int vertexCount, int triangleCount)
+    {
+        var part = new Raylib_cs.Mesh(vertexCount, triangleCount);
+        part.AllocVertices();
+        part.AllocNormals();
+        part.AllocIndices();
+        return part;
+    }
+
+    private static void CopyNormals(Vector3[] normals, int[]? map, Span<Vector3> into)
+    {
+        for (var i = 0; i < into.Length; i++)
+        {
+            var g = map is null ? i : map[i];
+            // A mesh with fewer normals than vertices gets "up" for the rest rather than garbage.
+            into[i] = g < normals.Length ? normals[g] : Vector3.UnitY;
+        }
+    }
+
+    private static void Refresh(GameMesh mesh, GpuMesh gpu)
+    {
+        var vertices = mesh.Vertices;
+        for (var p = 0; p < gpu.Parts.Length; p++)
+        {
+            var part = gpu.Parts[p];
+            var map = gpu.Sources[p];
+            ReadOnlySpan<Vector3> data;
+            if (map is null)
+            {
+                data = vertices.AsSpan(0, Math.Min(vertices.Length, part.VertexCount));
+            }
+            else
+            {
+                var scratch = gpu.Scratch[p] ??= new Vector3[map.Length];
+                for (var i = 0; i < map.Length; i++)
+                {
+                    scratch[i] = vertices[map[i]];
+                }
+                data = scratch;
+            }
+            Raylib_cs.Raylib.UpdateMeshBuffer(part, 0, data, 0);
+        }
+        gpu.Version = mesh.Version;
+    }
+
+    private static void UnloadParts(GpuMesh gpu)
+    {
+        for (var i = 0; i < gpu.Parts.Length; i++)
+        {
+            Raylib_cs.Raylib.UnloadMesh(gpu.Parts[i]);
+        }
+    }
+}

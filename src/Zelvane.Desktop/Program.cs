@@ -1,0 +1,25 @@
+using System.Runtime.InteropServices;
+
+namespace Zelvane.Desktop;
+
+/// <summary>The executable's entry point: the console, the environment and the stop signals, handed to <see cref="App"/>.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        using var stop = new CancellationTokenSource();
+        // Ctrl+C or a polite kill ends the run cleanly (the screenshot and the report are still written); a second
+        // one ends the process at once.
+        void Stop(PosixSignalContext context)
+        {
+            if (!stop.IsCancellationRequested)
+            {
+                context.Cancel = true;
+                stop.Cancel();
+            }
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        return App.Execute(args, Console.Out, Console.Error, HostEnvironment.Current, stop.Token);
+    }
+}

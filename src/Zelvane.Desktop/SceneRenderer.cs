@@ -1,0 +1,244 @@
+using System.Numerics;
+using Raylib_cs;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Rendering;
+using Zelvane.Platform.Services;
+using GameCamera = Zelvane.Platform.Rendering.Camera;
+using GameColor = Zelvane.Platform.Color;
+using GameMesh = Zelvane.Platform.Rendering.Mesh;
+
+namespace Zelvane.Desktop;
+
+/// <summary>
+/// Draws a scene with raylib: what is behind it (sky gradient or clear colour), every enabled mesh renderer on an
+/// active object through the main camera, then the canvases and the game's immediate-mode labels.
+/// <para>
+/// The game's world is left-handed: its cameras look along +z with +y up and +x on the right of the screen.
+/// raylib is right-handed, so the world is drawn mirrored in x: every model matrix is followed by a scale of
+/// (-1, 1, 1), and the camera and the sun are mirrored the same way. The mirror reverses the winding of every
+/// triangle, so back faces are not culled. Our matrices are row-vector ones (v * M); raylib's are column-vector
+/// ones, so each is transposed on the way in.
+/// </para>
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Frames between sweeps of meshes that are no longer drawn.</summary>
+    public const int SweepInterval = 300;
+
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private static readonly Raylib_cs.Color NoCameraColor = new(24, 26, 32, 255);
+
+    private readonly MeshCache meshes;
+    private readonly LitShader shader;
+    private readonly TextRenderer text;
+    private readonly CanvasRenderer canvases;
+    private readonly RaylibGui gui;
+    private int frame;
+    private bool disposed;
+
+    /// <summary>Loads the shader and the font; the window must be open.</summary>
+    public SceneRenderer(ILog? log = null)
+    {
+        meshes = new MeshCache(log);
+        shader = new LitShader();
+        text = new TextRenderer();
+        canvases = new CanvasRenderer(text);
+        gui = new RaylibGui(text);
+        if (!shader.IsOwn)
+        {
+            log?.Error("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
+        }
+    }
+
+    /// <summary>Meshes uploaded to the GPU now.</summary>
+    public int UploadedMeshes => meshes.Count;
+
+    /// <summary>The camera the scene is seen through: the first active camera tagged "MainCamera", else any camera.</summary>
+    public static GameCamera? FindMainCamera(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        GameCamera? any = null;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var main = FindCamera(roots[i], ref any);
+            if (main is not null)
+            {
+                return main;
+            }
+        }
+        return any;
+    }
+
+    /// <summary>The mirror of a point or direction between the game's world and raylib's.</summary>
+    public static Vector3 MirrorX(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    /// <summary>The matrix raylib draws an object with, from the object's row-vector local-to-world matrix.</summary>
+    public static Matrix4x4 ToRaylibModel(Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Mirror);
+
+    /// <summary>raylib's camera for a game camera at a place, looking along its forward with its up.</summary>
+    public static Camera3D ToRaylibView(Vector3 position, Vector3 forward, Vector3 up, float fieldOfView) => new(
+        MirrorX(position),
+        MirrorX(position + forward),
+        MirrorX(up),
+        Math.Clamp(fieldOfView, 1f, 179f),
+        CameraProjection.Perspective);
+
+    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        frame++;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var camera = FindMainCamera(scene);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(NoCameraColor);
+        }
+        else
+        {
+            camera.Aspect = width / (float)Math.Max(1, height);
+            var fog = DrawBackground(scene.RenderSettings, camera, width, height);
+            DrawWorld(scene, camera, fog);
+        }
+        canvases.Draw(scene, width, height);
+        scene.RunGui(gui);
+        if (frame % SweepInterval == 0)
+        {
+            meshes.Sweep(frame);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        meshes.Dispose();
+        shader.Dispose();
+        text.Dispose();
+    }
+
+    // Returns the colour distant things fade to.
+    private static GameColor DrawBackground(RenderSettings settings, GameCamera camera, int width, int height)
+    {
+        if (camera.ClearMode == CameraClearMode.Skybox && settings.Skybox is { } sky)
+        {
+            var horizon = RaylibColors.ToRaylib(sky.Horizon);
+            Raylib.ClearBackground(horizon);
+            Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColors.ToRaylib(sky.Top), horizon);
+            return sky.Horizon;
+        }
+        Raylib.ClearBackground(RaylibColors.ToRaylib(camera.BackgroundColor));
+        return camera.BackgroundColor;
+    }
+
+    private void DrawWorld(Scene scene, GameCamera camera, GameColor fog)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        var view = ToRaylibView(position, t.Forward, t.Up, camera.FieldOfView);
+        var near = camera.NearClip > 0f ? camera.NearClip : 0.01f;
+        var far = camera.FarClip > near ? camera.FarClip : near + 1000f;
+        Rlgl.SetClipPlanes(near, far);
+
+        var settings = scene.RenderSettings;
+        var sun = settings.SunDirection;
+        sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
+
+        Raylib.BeginMode3D(view);
+        Rlgl.DisableBackfaceCulling();
+        shader.SetFrame(
+            MirrorX(sun),
+            RaylibColors.ToVector3(settings.SunColor),
+            RaylibColors.ToVector3(settings.AmbientColor),
+            MirrorX(position),
+            RaylibColors.ToVector3(fog),
+            new Vector2(settings.FogStart, settings.FogEnd));
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            DrawTree(roots[i], Matrix4x4.Identity);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawTree(SceneObject o, Matrix4x4 parentToWorld)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed)
+        {
+            return;
+        }
+        var t = o.Transform;
+        var localToWorld = t.LocalMatrix * parentToWorld;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false, Mesh: { } mesh } renderer)
+            {
+                DrawRenderer(renderer, mesh, localToWorld);
+            }
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            DrawTree(t.GetChild(i).SceneObject, localToWorld);
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer renderer, GameMesh mesh, Matrix4x4 localToWorld)
+    {
+        // The shared material is read as it is; asking for the renderer's own would copy it.
+        var material = renderer.SharedMaterial;
+        var color = material?.Color ?? GameColor.White;
+        if (color.A <= 0f)
+        {
+            return;
+        }
+        var gpu = meshes.Get(mesh, frame);
+        if (gpu is null)
+        {
+            return;
+        }
+        shader.SetSurface(color, material?.Emission ?? GameColor.Black, renderer.Unlit);
+        var model = ToRaylibModel(localToWorld);
+        var parts = gpu.Parts;
+        for (var p = 0; p < parts.Length; p++)
+        {
+            Raylib.DrawMesh(parts[p], shader.Material, model);
+        }
+    }
+
+    private static GameCamera? FindCamera(SceneObject o, ref GameCamera? any)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed)
+        {
+            return null;
+        }
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is GameCamera { IsDestroyed: false } camera)
+            {
+                if (string.Equals(o.Tag, GameCamera.MainCameraTag, StringComparison.Ordinal))
+                {
+                    return camera;
+                }
+                any ??= camera;
+            }
+        }
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindCamera(t.GetChild(i).SceneObject, ref any);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+}
