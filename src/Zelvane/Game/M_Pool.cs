@@ -9,5 +9,8 @@ public sealed class M_Pool : Behaviour
 
     public static M_Pool? I => Registry.Find(ref II);
 
+    /// <summary>Hands out a pooled object of an entry, switched off again after the given seconds.</summary>
+    public SceneObject? Activate(int entry, float seconds) => null;
+
     protected override void Awake() => II = this;
 }

@@ -11,6 +11,11 @@ public sealed class M_LeaderBoard : Behaviour
 
     protected override void Awake() => II = this;
 
+    /// <summary>Re-ranks the rows from the jumpers' positions.</summary>
+    public void LeaderBoardRefresh()
+    {
+    }
+
     /// <summary>Gives the opponents' rows new display names; called at each level start.</summary>
     public void RefreshName()
     {

@@ -1,0 +1,9 @@
+namespace Zelvane.Platform.Physics;
+
+/// <summary>What happened between two colliders during a physics step.</summary>
+internal enum PhysicsEventKind
+{
+    ContactBegin,
+    ContactEnd,
+    TriggerEnter,
+}

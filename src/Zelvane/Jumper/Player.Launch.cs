@@ -1,0 +1,239 @@
+using System.Collections;
+using System.Numerics;
+using Zelvane.Game;
+using Zelvane.Hud;
+using Zelvane.Platform.Core;
+using Zelvane.Props;
+
+namespace Zelvane.Jumper;
+
+// The launches: from a rebound to the trampoline the energy chooses, and the sequences of a flight.
+public sealed partial class Player
+{
+    /// <summary>Trampolines more than this many places behind the target are removed.</summary>
+    public const int KeepBehind = 30;
+
+    /// <summary>The apex of the hop in place at energy 0, above the start.</summary>
+    public const float HopHeight = 10f;
+
+    /// <summary>The trampoline index a launch at energy <paramref name="energy"/> from index <paramref name="s"/> aims for.</summary>
+    public static int TargetIndex(int s, int energy) => energy switch
+    {
+        <= 0 => s,
+        1 or 2 => s + energy,
+        3 or 4 => (int)((0.5f * energy) + (s + 2)),
+        _ => (int)((0.25f * energy) + (s + 4.25f)),
+    };
+
+    /// <summary>
+    /// The launch that follows a rebound: picks the target from the energy, grows the row when the target lies
+    /// far ahead, and sets the flight's velocity. Returns true when the launch was abandoned (target out of reach).
+    /// </summary>
+    public bool ReboundLaunch()
+    {
+        var s = selectedTrambolineIndex;
+        if (s < 0 || s >= trambolines.Count || Rigidbody is null)
+        {
+            return true;
+        }
+        var departure = trambolines[s];
+        var e = Energy;
+        var t = TargetIndex(s, e);
+        LaunchData launch;
+        if (e <= 0)
+        {
+            var here = Transform.Position;
+            launch = Launch.CalculateLaunchData(here, here, HopHeight);
+        }
+        else
+        {
+            if (trambolines.Count * 0.5f < t && !ExtendRow(s, t))
+            {
+                return true;
+            }
+            if (t >= trambolines.Count || !trambolines[t].IsAlive())
+            {
+                return true;
+            }
+            var target = trambolines[t].Transform.Position;
+            var here = Transform.Position;
+            var h = Math.Clamp(2f * MathF.Sqrt(Vector3.Distance(target, here)), 0f, 20f);
+            launch = Launch.CalculateLaunchData(target, here, h);
+            if (float.IsNaN(launch.timeToTarget))
+            {
+                return true;
+            }
+        }
+
+        if (departure.IsAlive() && departure.WaterSplashParticle is { } splash && !splash.IsPlaying)
+        {
+            splash.Play(true);
+        }
+        selectedTrambolineIndex = t;
+        StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
+        StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
+        Rigidbody.Velocity = launch.initialVelocity;
+        StartSequence(TrambolineSpheresRefreshIE(1.25f));
+        var board = M_LeaderBoard.I;
+        if (board is null)
+        {
+            return false;
+        }
+        board.LeaderBoardRefresh();
+
+        if (isPlayer)
+        {
+            if (t + 1 < trambolines.Count && trambolines[t + 1].IsAlive() && trambolines[t].IsAlive())
+            {
+                TrambolineDeltaY = trambolines[t + 1].Transform.Position.Y - trambolines[t].Transform.Position.Y;
+            }
+            var bar = M_Bar.I;
+            var camera = M_Camera.I;
+            if (bar is null || camera is null)
+            {
+                return false;
+            }
+            bar.BarRefresh();
+            camera.PinB = trambolines[t].IsAlive() ? trambolines[t].Transform : camera.PinB;
+        }
+
+        for (var i = 0; i < t - KeepBehind && i < trambolines.Count; i++)
+        {
+            if (trambolines[i].IsAlive())
+            {
+                Destroy(trambolines[i].SceneObject);
+            }
+        }
+
+        if (isPlayer && e >= 2)
+        {
+            var pool = M_Pool.I;
+            var effect = pool?.Activate(e <= 7 ? 3 : 5, 2f);
+            if (effect is not null && departure.IsAlive())
+            {
+                effect.Transform.Position = departure.Transform.Position + new Vector3(0f, 0.95f, 0f);
+                effect.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Starts the marker sequence after <paramref name="_t"/> seconds; an entry point for the scene.</summary>
+    public void TrambolineSpheresRefresh(float _t) => StartSequence(TrambolineSpheresRefreshIE(_t));
+
+    /// <summary>The flight state for <paramref name="_t"/> seconds: free in space, then up and down only.</summary>
+    public IEnumerator ConstraintsLockIE(float _t, bool isParticle)
+    {
+        isArc = true;
+        if (Rigidbody is not null)
+        {
+            Rigidbody.Constraints = FlightConstraints;
+        }
+        if (!isPlayer)
+        {
+            // An opponent spends its energy at every launch.
+            Energy = 0;
+            RebaseFlip(0);
+        }
+        yield return Wait.Seconds(_t);
+        if (Rigidbody is not null)
+        {
+            Rigidbody.Constraints = BouncingConstraints;
+        }
+        isArc = false;
+    }
+
+    /// <summary>The camera's part of a flight of <paramref name="_t"/> seconds.</summary>
+    public IEnumerator NextTrambolineCameraIE(float _t)
+    {
+        isNextTrambolineCamera = true;
+        if (M_Level.I?.CurrentLevel?.IsOldCameraTrack ?? false)
+        {
+            StartFlightCameraTweens(_t);
+        }
+        yield return Wait.Seconds(_t);
+        isNextTrambolineCamera = false;
+    }
+
+    /// <summary>After <paramref name="_t"/> seconds shows the markers of the current and next trampoline only, where the level asks.</summary>
+    public IEnumerator TrambolineSpheresRefreshIE(float _t)
+    {
+        yield return Wait.Seconds(_t);
+        var level = M_Level.I?.CurrentLevel;
+        if (level is null)
+        {
+            yield break;
+        }
+        if (level.IsCloseTrambolineSpheres)
+        {
+            foreach (var t in trambolines)
+            {
+                if (t.IsAlive() && t.TrambolineSpheres is not null)
+                {
+                    t.TrambolineSpheres.SceneObject.SetActive(false);
+                }
+            }
+            ShowMarkers(selectedTrambolineIndex, spheres: true);
+            ShowMarkers(selectedTrambolineIndex + 1, spheres: true);
+        }
+        if (level.IsCloseTrambolineCharacters)
+        {
+            foreach (var t in trambolines)
+            {
+                if (t.IsAlive() && t.TrambolineCharacters is not null)
+                {
+                    t.TrambolineCharacters.SetActive(false);
+                }
+            }
+            ShowMarkers(selectedTrambolineIndex, spheres: false);
+            ShowMarkers(selectedTrambolineIndex + 1, spheres: false);
+        }
+    }
+
+    private void ShowMarkers(int index, bool spheres)
+    {
+        if (index < 0 || index >= trambolines.Count || !trambolines[index].IsAlive())
+        {
+            return;
+        }
+        var t = trambolines[index];
+        if (spheres)
+        {
+            t.TrambolineSpheres?.SceneObject.SetActive(true);
+        }
+        else
+        {
+            t.TrambolineCharacters?.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// Appends trampolines to this jumper's list (only) until it reaches twice the target index; each is placed
+    /// 10 further along x, scattered in z by the fourth root of its place. False when no level or template exists.
+    /// </summary>
+    private bool ExtendRow(int s, int t)
+    {
+        var template = M_Game.I?.TrambolinePrefab;
+        var level = M_Level.I?.CurrentLevel;
+        if (template is null || level is null)
+        {
+            return false;
+        }
+        for (var i = s + 2; i < 2 * t; i++)
+        {
+            var n = trambolines.Count;
+            var obj = Scene.Instantiate(template, level.Transform);
+            var q = MathF.Sqrt(MathF.Sqrt(n - 1));
+            obj.Transform.Position = new Vector3(10f * (n - 1), 0f, Services.Random.Range(-q, q));
+            var tramp = obj.GetComponent<Tramboline>();
+            if (tramp is not null)
+            {
+                trambolines.Add(tramp);
+            }
+        }
+        return true;
+    }
+
+    // The framing camera's flight tweens take effect once the camera rig steers a framing camera.
+    private static void StartFlightCameraTweens(float seconds) => _ = seconds;
+}

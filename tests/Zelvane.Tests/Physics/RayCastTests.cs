@@ -1,0 +1,85 @@
+using System.Numerics;
+using Zelvane.Platform.Physics;
+
+namespace Zelvane.Tests.Physics;
+
+[Collection("scene")]
+public sealed class RayCastTests
+{
+    [Fact]
+    public void RayReturnsTheFirstColliderAlongIt()
+    {
+        var s = new PhysicsScene();
+        var near = s.Box("Near", new Vector3(0f, 0f, 5f), Vector3.One);
+        s.Box("Far", new Vector3(0f, 0f, 10f), Vector3.One);
+        var ball = s.Ball(new Vector3(0f, 0f, 20f));
+        ball.GetComponent<Rigidbody>()!.UseGravity = false;
+
+        Assert.Same(s.World, s.Scene.Physics);
+        Assert.Same(near, s.Scene.Physics!.RayCast(Vector3.Zero, new Vector3(0f, 0f, 3f), float.PositiveInfinity));
+        Assert.True(s.World.RayCast(Vector3.Zero, Vector3.UnitZ, 100f, out var hit));
+        Assert.Same(near.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(4.5f, hit.Point.Z, 3);
+        Assert.True(hit.Normal.Z < -0.99f, $"normal {hit.Normal}");
+        Assert.Same(ball, s.World.RayCast(new Vector3(0f, 0f, 30f), -Vector3.UnitZ, 100f));
+    }
+
+    public enum Obstacle
+    {
+        None,
+        BeyondReach,
+        Disabled,
+        Inactive,
+        Trigger,
+        Behind,
+    }
+
+    [Theory]
+    [InlineData(Obstacle.None)]
+    [InlineData(Obstacle.BeyondReach)]
+    [InlineData(Obstacle.Disabled)]
+    [InlineData(Obstacle.Inactive)]
+    [InlineData(Obstacle.Trigger)]
+    [InlineData(Obstacle.Behind)]
+    public void RayMissesWhenNothingSolidIsInTheWay(Obstacle obstacle)
+    {
+        var s = new PhysicsScene();
+        s.Box("Aside", new Vector3(5f, 0f, 5f), Vector3.One);
+        if (obstacle != Obstacle.None)
+        {
+            var box = s.Box("Box", new Vector3(0f, 0f, obstacle == Obstacle.Behind ? -5f : 5f), Vector3.One);
+            var collider = box.GetComponent<BoxCollider>()!;
+            collider.Enabled = obstacle != Obstacle.Disabled;
+            collider.IsTrigger = obstacle == Obstacle.Trigger;
+            box.SetActive(obstacle != Obstacle.Inactive);
+        }
+
+        Assert.Null(s.World.RayCast(Vector3.Zero, Vector3.UnitZ, 4f + (obstacle == Obstacle.BeyondReach ? 0f : 96f)));
+    }
+
+    [Fact]
+    public void RaySeesAnObjectWhereTheScriptJustPutIt()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
+        s.Run(1);
+
+        box.Transform.Position = new Vector3(0f, 0f, -5f);
+
+        Assert.Null(s.World.RayCast(Vector3.Zero, Vector3.UnitZ, 100f));
+        Assert.Same(box, s.World.RayCast(Vector3.Zero, -Vector3.UnitZ, 100f));
+    }
+
+    [Fact]
+    public void DegenerateRaysMiss()
+    {
+        var s = new PhysicsScene();
+        s.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
+
+        Assert.Null(s.World.RayCast(Vector3.Zero, Vector3.Zero, 100f));
+        Assert.Null(s.World.RayCast(new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, 100f));
+        Assert.Null(s.World.RayCast(Vector3.Zero, Vector3.UnitZ, float.NaN));
+        Assert.Null(s.World.RayCast(Vector3.Zero, Vector3.UnitZ, -1f));
+    }
+}

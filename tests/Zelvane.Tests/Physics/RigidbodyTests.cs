@@ -1,0 +1,243 @@
+using System.Numerics;
+using Zelvane.Platform.Physics;
+
+namespace Zelvane.Tests.Physics;
+
+[Collection("scene")]
+public sealed class RigidbodyTests
+{
+    [Fact]
+    public void BallDroppedOnStaticBoxComesToRestOnIt()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var ball = s.Ball(new Vector3(0f, 3f, 0f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+
+        s.Run(360);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.InRange(rb.Position.Y, 0.47f, 0.51f);
+        Assert.True(rb.Velocity.Length() < 0.01f, $"still moving at {rb.Velocity}");
+        Assert.Equal(0f, ball.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void BodyOnAChildObjectWritesItsWorldPoseThroughTheParent()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var parent = s.Scene.CreateObject("Parent");
+        parent.Transform.Position = new Vector3(2f, 1f, 0f);
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var ball = s.Ball(Vector3.Zero);
+        ball.Transform.SetParent(parent.Transform, keepWorld: false);
+        ball.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+
+        s.Run(360);
+
+        var rb = ball.GetComponent<Rigidbody>()!;
+        Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.Equal(2f, ball.Transform.Position.X, 3);
+        Assert.True(Vector3.Distance(rb.Position, ball.Transform.Position) < 1e-4f);
+        Assert.Equal(new Vector3(2f, 1f, 0f), parent.Transform.Position);
+    }
+
+    public static TheoryData<RigidbodyConstraints, Vector3, Vector3> FrozenAxes => new()
+    {
+        // constraints, velocity, angular velocity given at the start
+        { RigidbodyConstraints.FreezePositionX, new Vector3(4f, 0f, 1f), Vector3.Zero },
+        { RigidbodyConstraints.FreezePositionY, new Vector3(0f, 0f, 0f), Vector3.Zero },
+        { RigidbodyConstraints.FreezeRotation, Vector3.Zero, new Vector3(0f, 3f, 5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FrozenAxes))]
+    public void FrozenAxesHold(RigidbodyConstraints constraints, Vector3 velocity, Vector3 spin)
+    {
+        var s = new PhysicsScene();
+        var ball = s.Ball(new Vector3(1f, 5f, 2f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.Constraints = constraints;
+        rb.Velocity = velocity;
+        rb.AngularVelocity = spin;
+
+        s.Run(60);
+
+        var p = ball.Transform.Position;
+        if ((constraints & RigidbodyConstraints.FreezePositionX) != 0)
+        {
+            Assert.Equal(1f, p.X);
+            Assert.Equal(0f, rb.Velocity.X);
+            Assert.True(p.Z > 2.3f, "the free axis still moves");
+        }
+        if ((constraints & RigidbodyConstraints.FreezePositionY) != 0)
+        {
+            Assert.Equal(5f, p.Y);
+        }
+        else
+        {
+            Assert.True(p.Y < 4.5f, "gravity still acts on the free axes");
+        }
+        if ((constraints & RigidbodyConstraints.FreezeRotation) != 0)
+        {
+            Assert.Equal(Quaternion.Identity, ball.Transform.Rotation);
+        }
+    }
+
+    [Fact]
+    public void FreezingAnAxisAtRunTimeStopsItAtOnce()
+    {
+        var s = new PhysicsScene();
+        var ball = s.Ball(new Vector3(0f, 5f, 0f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(3f, 0f, 0f);
+        s.Run(30);
+        var x = ball.Transform.Position.X;
+        Assert.True(x > 0.5f);
+
+        rb.Constraints = RigidbodyConstraints.FreezePositionX;
+
+        Assert.Equal(0f, rb.Velocity.X);
+        s.Run(30);
+        Assert.Equal(x, ball.Transform.Position.X);
+    }
+
+    [Fact]
+    public void ScriptMovingTheTransformTeleportsTheBodyKeepingItsVelocity()
+    {
+        var s = new PhysicsScene();
+        var ball = s.Ball(new Vector3(0f, 5f, 0f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0f, 0f, 2f);
+        s.Run(10);
+
+        ball.Transform.Position = new Vector3(10f, 2f, 0f);
+
+        Assert.Equal(new Vector3(10f, 2f, 0f), rb.Position);
+        s.Run(60);
+        Assert.Equal(10f, ball.Transform.Position.X, 4);
+        Assert.Equal(2f, ball.Transform.Position.Y, 4);
+        Assert.Equal(1f, ball.Transform.Position.Z, 2);
+        Assert.Equal(2f, rb.Velocity.Z, 4);
+    }
+
+    [Fact]
+    public void SettingTheBodyPositionMovesTheTransformToo()
+    {
+        var s = new PhysicsScene();
+        var ball = s.Ball(new Vector3(0f, 5f, 0f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+
+        rb.Position = new Vector3(-3f, 8f, 1f);
+        rb.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+
+        Assert.Equal(new Vector3(-3f, 8f, 1f), ball.Transform.Position);
+        Assert.True(Quaternion.Dot(ball.Transform.Rotation, rb.Rotation) > 0.99999f);
+        s.Run(3);
+        Assert.Equal(-3f, ball.Transform.Position.X);
+        Assert.InRange(ball.Transform.Position.Y, 7.9f, 7.9999f);
+    }
+
+    [Fact]
+    public void KinematicBodyStaysPutUnderGravityAndMovesWhereItIsSent()
+    {
+        var s = new PhysicsScene();
+        var platform = s.Box("Platform", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
+        var rb = platform.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+
+        s.Run(120);
+        Assert.Equal(new Vector3(0f, 2f, 0f), platform.Transform.Position);
+
+        for (var i = 1; i <= 60; i++)
+        {
+            rb.MovePosition(new Vector3(i * 0.05f, 2f, 0f));
+            s.Run(1);
+        }
+        Assert.Equal(3f, platform.Transform.Position.X, 3);
+        Assert.Equal(2f, platform.Transform.Position.Y, 4);
+        s.Run(30);
+        Assert.Equal(3f, platform.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void ForcesAndImpulsesChangeTheVelocity()
+    {
+        var s = new PhysicsScene();
+        var ball = s.Ball(new Vector3(0f, 5f, 0f), mass: 2f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+
+        rb.AddImpulse(new Vector3(4f, 0f, 0f));
+        Assert.Equal(2f, rb.Velocity.X, 4);
+
+        for (var i = 0; i < 120; i++)
+        {
+            rb.AddForce(new Vector3(0f, 0f, 2f));
+            s.Run(1);
+        }
+        // 2 N on 2 kg for one second.
+        Assert.Equal(1f, rb.Velocity.Z, 3);
+    }
+
+    [Fact]
+    public void SwitchedOffBodyStopsAndComesBackWithItsMotion()
+    {
+        var s = new PhysicsScene();
+        var ball = s.Ball(new Vector3(0f, 50f, 0f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        s.Run(30);
+        var v = rb.Velocity;
+
+        ball.SetActive(false);
+        s.Run(60);
+        var y = ball.Transform.Position.Y;
+        s.Run(60);
+        Assert.Equal(y, ball.Transform.Position.Y);
+
+        ball.SetActive(true);
+        Assert.Equal(v, rb.Velocity);
+        s.Run(10);
+        Assert.True(ball.Transform.Position.Y < y);
+    }
+
+    [Fact]
+    public void BadInputIsIgnoredQuietly()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var ball = s.Ball(new Vector3(0f, 2f, 0f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        var speck = s.Box("Speck", new Vector3(3f, 1f, 0f), Vector3.Zero);
+        speck.AddComponent<Rigidbody>();
+
+        rb.Velocity = new Vector3(float.NaN, 0f, 0f);
+        rb.AngularVelocity = new Vector3(0f, float.PositiveInfinity, 0f);
+        rb.AddForce(new Vector3(float.NaN, 1f, 0f));
+        rb.AddImpulse(new Vector3(0f, float.NegativeInfinity, 0f));
+        rb.Mass = -3f;
+        rb.Mass = float.NaN;
+        rb.Position = new Vector3(float.NaN, 0f, 0f);
+        rb.MovePosition(new Vector3(0f, float.NaN, 0f));
+        ball.GetComponent<SphereCollider>()!.Radius = float.NaN;
+        s.World.Gravity = new Vector3(float.NaN, 0f, 0f);
+        s.Run(240);
+
+        Assert.Equal(1f, rb.Mass);
+        Assert.True(float.IsFinite(ball.Transform.Position.Y));
+        Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.True(float.IsFinite(speck.Transform.Position.Y));
+
+        s.Scene.Destroy(ball);
+        s.Run(1);
+        rb.Velocity = Vector3.One;
+        rb.AddImpulse(Vector3.One);
+        rb.MovePosition(Vector3.One);
+        s.Run(10);
+        Assert.True(rb.IsDestroyed);
+        Assert.True(float.IsFinite(rb.Velocity.X));
+    }
+}
