@@ -161,6 +161,13 @@ public sealed class RigidbodyTests
         Assert.Equal(2f, platform.Transform.Position.Y, 4);
         s.Run(30);
         Assert.Equal(3f, platform.Transform.Position.X, 3);
+
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        rb.MoveRotation(turned);
+        s.Run(1);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, platform.Transform.Rotation)) > 0.99999f);
+        s.Run(30);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, platform.Transform.Rotation)) > 0.99999f);
     }
 
     [Fact]
