@@ -1,13 +1,25 @@
 using System.Numerics;
 using Zelvane.Jumper;
+using Zelvane.Platform;
+using Zelvane.Platform.Animation;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Particles;
+using Zelvane.Platform.Physics;
 using Zelvane.Platform.Rendering;
 
 namespace Zelvane.Content;
 
-/// <summary>The jumpers: a small figure of boxes and spheres, told apart by the colour of their suit.</summary>
+/// <summary>
+/// The jumpers: a small figure of boxes and spheres on a rigid body, with a hidden ragdoll copy of the figure,
+/// a trail and a flip burst. Told apart by the colour of their suit.
+/// </summary>
 internal static class JumperTemplates
 {
+    public const string LegsTag = "Legs";
+
+    /// <summary>Where a new jumper appears: above the first trampoline of the row, to drop onto it.</summary>
+    public static readonly Vector3 StartPosition = new(0f, 3f, 0f);
+
     public static readonly Template PlayerBlue = Make("Player_Blue", "#2563EB", "#FACC15");
     public static readonly Template PlayerTeal = Make("Player_Teal", "#0D9488", "#F472B6");
     public static readonly Template OpponentRed = Make("Opponent_Red", "#DC2626", "#F8FAFC");
@@ -18,30 +30,126 @@ internal static class JumperTemplates
     {
         var suit = Palette.Solid(name + "_Suit", suitHex);
         var trim = Palette.Solid(name + "_Trim", trimHex);
-        return new Template(name, scene => Build(scene, suit, trim));
+        var trail = Color.FromHex(suitHex);
+        return new Template(name, scene => Build(scene, suit, trim, trail));
     }
 
-    private static SceneObject Build(Scene scene, Material suit, Material trim)
+    private static SceneObject Build(Scene scene, Material suit, Material trim, Color trail)
     {
         var root = scene.CreateObject("Player");
-        root.AddComponent<Player>();
-        var character = Shapes.Empty(scene, "Character", root.Transform, Vector3.Zero);
-        var c = character.Transform;
-        var hips = Shapes.Empty(scene, "Hips", c, new Vector3(0f, 0.95f, 0f));
+        root.Transform.Position = StartPosition;
+        var player = root.AddComponent<Player>();
+
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        body.Constraints = Player.BouncingConstraints;
+        body.Friction = 0.4f;
+        var torso = root.AddComponent<CapsuleCollider>();
+        torso.Radius = 0.28f;
+        torso.Height = 1.2f;
+        torso.Center = new Vector3(0f, 1.25f, 0f);
+        var legs = scene.CreateObject("Legs", root.Transform);
+        legs.Tag = LegsTag;
+        var legsBox = legs.AddComponent<BoxCollider>();
+        legsBox.Size = new Vector3(0.42f, 0.66f, 0.3f);
+        legsBox.Center = new Vector3(0f, 0.33f, 0f);
+        player.Rigidbody = body;
+
+        var character = Figure(scene, root.Transform, "Character", suit, trim, ragdoll: false);
+        player.Character = character;
+        player.CharacterAnimator = character.AddComponent<Animator>();
+        var ragdoll = Figure(scene, root.Transform, "CharacterRagDoll", suit, trim, ragdoll: true);
+        ragdoll.SetActive(false);
+        player.CharacterRagDoll = ragdoll;
+
+        player.PlayerParticle = Trail(scene, root.Transform, trail);
+        player.FlipParticle = FlipBurst(scene, root.Transform, trail);
+        return root;
+    }
+
+    /// <summary>
+    /// The figure: hips, torso, head, arms and legs in two parts each. The ragdoll copy has the same hierarchy,
+    /// with a body and a box on every part.
+    /// </summary>
+    private static SceneObject Figure(Scene scene, Transform parent, string name, Material suit, Material trim, bool ragdoll)
+    {
+        var figure = Shapes.Empty(scene, name, parent, Vector3.Zero);
+        var hips = Limb(scene, figure.Transform, "Hips", null, suit, new Vector3(0f, 0.95f, 0f), Vector3.Zero, ragdoll);
         var h = hips.Transform;
-        Shapes.Part(scene, "Torso", h, MeshFactory.Box, suit, new Vector3(0f, 0.32f, 0f), new Vector3(0.5f, 0.62f, 0.3f));
-        Shapes.Part(scene, "Belt", h, MeshFactory.Box, trim, new Vector3(0f, 0.04f, 0f), new Vector3(0.52f, 0.08f, 0.32f));
-        var head = Shapes.Part(scene, "Head", h, MeshFactory.Sphere, Palette.Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.36f, 0.4f, 0.36f));
+        Limb(scene, h, "Torso", suit, suit, new Vector3(0f, 0.32f, 0f), new Vector3(0.5f, 0.62f, 0.3f), ragdoll);
+        var head = Limb(scene, h, "Head", Palette.Skin, Palette.Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.36f, 0.4f, 0.36f), ragdoll, sphere: true);
         Shapes.Part(scene, "Hair", head.Transform, MeshFactory.Sphere, Palette.Hair, new Vector3(0f, 0.22f, -0.04f), new Vector3(1.02f, 0.55f, 1.02f));
         foreach (var side in new[] { -1f, 1f })
         {
             var n = side < 0f ? "Left" : "Right";
-            var upperArm = Shapes.Part(scene, n + "UpperArm", h, MeshFactory.Box, suit, new Vector3(side * 0.36f, 0.42f, 0f), new Vector3(0.16f, 0.36f, 0.16f));
-            Shapes.Part(scene, n + "LowerArm", upperArm.Transform, MeshFactory.Box, Palette.Skin, new Vector3(0f, -0.95f, 0f), new Vector3(0.9f, 1f, 0.9f));
-            var upperLeg = Shapes.Part(scene, n + "UpperLeg", h, MeshFactory.Box, trim, new Vector3(side * 0.14f, -0.24f, 0f), new Vector3(0.2f, 0.44f, 0.22f));
-            var lowerLeg = Shapes.Part(scene, n + "LowerLeg", upperLeg.Transform, MeshFactory.Box, suit, new Vector3(0f, -1f, 0f), new Vector3(0.9f, 1f, 0.9f));
-            Shapes.Part(scene, n + "Shoe", lowerLeg.Transform, MeshFactory.Box, Palette.Dark, new Vector3(0f, -0.55f, 0.2f), new Vector3(1.1f, 0.2f, 1.5f));
+            // Each limb's object sits at its joint; its mesh hangs below it.
+            var upperArm = Limb(scene, h, n + "UpperArm", suit, suit, new Vector3(side * 0.36f, 0.6f, 0f), new Vector3(0.16f, 0.36f, 0.16f), ragdoll, hang: true);
+            Limb(scene, upperArm.Transform, n + "LowerArm", Palette.Skin, Palette.Skin, new Vector3(0f, -0.36f, 0f), new Vector3(0.14f, 0.34f, 0.14f), ragdoll, hang: true);
+            var upperLeg = Limb(scene, h, n + "UpperLeg", trim, trim, new Vector3(side * 0.14f, -0.02f, 0f), new Vector3(0.2f, 0.44f, 0.22f), ragdoll, hang: true);
+            var lowerLeg = Limb(scene, upperLeg.Transform, n + "LowerLeg", suit, suit, new Vector3(0f, -0.44f, 0f), new Vector3(0.18f, 0.44f, 0.2f), ragdoll, hang: true);
+            Shapes.Part(scene, "Shoe", lowerLeg.Transform, MeshFactory.Box, Palette.Dark, new Vector3(0f, -0.47f, 0.05f), new Vector3(0.2f, 0.08f, 0.32f));
         }
-        return root;
+        return figure;
+    }
+
+    private static SceneObject Limb(Scene scene, Transform parent, string name, Material? visible, Material material,
+        Vector3 joint, Vector3 size, bool ragdoll, bool hang = false, bool sphere = false)
+    {
+        var o = Shapes.Empty(scene, name, parent, joint);
+        if (visible is not null)
+        {
+            var centre = hang ? new Vector3(0f, -size.Y / 2f, 0f) : Vector3.Zero;
+            Shapes.Part(scene, name + "Mesh", o.Transform, sphere ? MeshFactory.Sphere : MeshFactory.Box, material, centre, size);
+            if (ragdoll)
+            {
+                var box = o.AddComponent<BoxCollider>();
+                box.Size = size;
+                box.Center = centre;
+            }
+        }
+        if (ragdoll)
+        {
+            var rb = o.AddComponent<Rigidbody>();
+            rb.Mass = 0.15f;
+        }
+        return o;
+    }
+
+    private static ParticleSystem Trail(Scene scene, Transform parent, Color color)
+    {
+        var o = Shapes.Empty(scene, "PlayerParticle", parent, new Vector3(0f, 0.9f, 0f));
+        var p = o.AddComponent<ParticleSystem>();
+        p.Looping = true;
+        p.EmissionRate = 14f;
+        p.StartLifetime = 0.6f;
+        p.StartSpeed = new ParticleRange(0f, 0.3f);
+        p.StartSize = new ParticleRange(0.12f, 0.22f);
+        p.StartColor = color.WithAlpha(0.8f);
+        p.FadeOut = true;
+        p.EndSizeScale = 0.3f;
+        p.Shape = ParticleShape.Sphere;
+        p.ShapeRadius = 0.25f;
+        p.SimulationSpace = ParticleSimulationSpace.World;
+        return p;
+    }
+
+    private static ParticleSystem FlipBurst(Scene scene, Transform parent, Color color)
+    {
+        var o = Shapes.Empty(scene, "FlipParticle", parent, new Vector3(0f, 1f, 0f));
+        var p = o.AddComponent<ParticleSystem>();
+        p.PlayOnAwake = false;
+        p.Looping = false;
+        p.Duration = 0.2f;
+        p.EmissionRate = 0f;
+        p.BurstCount = 16;
+        p.StartLifetime = 0.45f;
+        p.StartSpeed = new ParticleRange(2f, 4f);
+        p.StartSize = 0.14f;
+        p.StartColor = Color.Lerp(color, Color.White, 0.5f);
+        p.FadeOut = true;
+        p.Shape = ParticleShape.Sphere;
+        p.ShapeRadius = 0.3f;
+        p.SimulationSpace = ParticleSimulationSpace.World;
+        return p;
     }
 }

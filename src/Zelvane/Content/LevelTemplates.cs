@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvane.Game;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Physics;
 using Zelvane.Platform.Rendering;
 
 namespace Zelvane.Content;
@@ -58,6 +59,9 @@ internal static class LevelTemplates
             level.CameraFallowMode = 1;
             level.IsOpenEnergyBar = true;
             level.SkyBox = Palette.Dusk;
+            // Spheres over the second and fifth trampolines: a hop in place there touches them.
+            JumpSphereTemplate.Place(s, level.Transform, Rooftops[1] + new Vector3(0f, 4.5f, 0f), isArrow: true);
+            JumpSphereTemplate.Place(s, level.Transform, Rooftops[4] + new Vector3(0f, 4.5f, 0f), isArrow: false);
         })),
     ];
 
@@ -67,7 +71,8 @@ internal static class LevelTemplates
         var level = root.AddComponent<Level>();
         configure(level);
         var ground = level.IsCameraSolidColor ? Palette.Water : Palette.Ground;
-        Shapes.Part(scene, "Ground", root.Transform, MeshFactory.Box, ground, new Vector3(60f, -2.2f, 0f), new Vector3(260f, 0.4f, 90f));
+        var floor = Shapes.Part(scene, "Ground", root.Transform, MeshFactory.Box, ground, new Vector3(60f, -2.2f, 0f), new Vector3(260f, 0.4f, 90f));
+        floor.AddComponent<BoxCollider>();
         foreach (var p in row)
         {
             var t = scene.Instantiate(TrambolineTemplate.Standard, root.Transform);

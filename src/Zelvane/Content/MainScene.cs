@@ -36,6 +36,7 @@ public static class MainScene
         var colors = Manager<M_Color>(scene);
         colors.MainCamera = camera;
         colors.CameraBackgroundColors = Palette.CameraBackgrounds;
+        colors.LevelEndCharacterMaterials = Palette.Characters;
         Manager<M_FlipParticle>(scene);
         Manager<M_Gold>(scene);
         Manager<M_Haptic>(scene);

@@ -10,6 +10,7 @@ internal static class Palette
     public static readonly Material TrampolineLegs = new("TrampolineLegs", Color.FromHex("#4C566A"));
     public static readonly Material TrampolineCanvas = new("TrampolineCanvas", Color.FromHex("#1B1F2A"));
     public static readonly Material TrampolinePad = new("TrampolinePad", Color.FromHex("#3B82F6"));
+    public static readonly Material Rope = new("Rope", Color.FromHex("#D6B370"));
     public static readonly Material Ground = new("Ground", Color.FromHex("#7FC8A9"));
     public static readonly Material Water = new("Water", Color.FromHex("#4FB3D9"));
     public static readonly Material Skin = new("Skin", Color.FromHex("#F2C9A0"));
@@ -21,6 +22,17 @@ internal static class Palette
     public static readonly SkyMaterial Dawn = new("Dawn", Color.FromHex("#6FB7F0"), Color.FromHex("#FBE3C8"));
     public static readonly SkyMaterial Noon = new("Noon", Color.FromHex("#3C8DE0"), Color.FromHex("#CDE8FA"));
     public static readonly SkyMaterial Dusk = new("Dusk", Color.FromHex("#5B4B9A"), Color.FromHex("#F7A27A"));
+
+    /// <summary>Colours of the spectators, sphere markers and level-end characters.</summary>
+    public static readonly Material[] Characters =
+    [
+        new("CharacterCoral", Color.FromHex("#FB7185")),
+        new("CharacterSky", Color.FromHex("#38BDF8")),
+        new("CharacterLime", Color.FromHex("#A3E635")),
+        new("CharacterAmber", Color.FromHex("#FBBF24")),
+        new("CharacterViolet", Color.FromHex("#A78BFA")),
+        new("CharacterMint", Color.FromHex("#34D399")),
+    ];
 
     /// <summary>Clear colours drawn at each level start, seen in levels that clear to a colour.</summary>
     public static readonly Color[] CameraBackgrounds =

@@ -1,34 +1,198 @@
 using System.Numerics;
+using Zelvane.Platform;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Particles;
+using Zelvane.Platform.Physics;
 using Zelvane.Platform.Rendering;
 using Zelvane.Props;
 
 namespace Zelvane.Content;
 
-/// <summary>The trampoline: a round frame on four legs with a springy canvas; the canvas is the springing surface.</summary>
+/// <summary>
+/// The trampoline: a round frame on four legs, a springy surface on a real spring, the canvas that sags with
+/// it, the energy ring, the sign, the splash, sphere markers, spectators and the rope variant.
+/// </summary>
 internal static class TrambolineTemplate
 {
-    public const string SpringColliderTag = "SpringCollider";
     public const float Radius = 2f;
+    public const int RingParts = 12;
+
+    // The spring under the surface: a light plate on a soft spring bounces a 1 kg jumper back up briskly
+    // and sags the canvas about a metre for a landing from a launch's height.
+    public const float PlateMass = 0.2f;
+    public const float SpringStiffness = 130f;
+    public const float SpringDamping = 1.2f;
 
     private static readonly Mesh Ring = MeshFactory.Torus(0.12f);
+    private static readonly Mesh CanvasMesh = BuildCanvasMesh();
 
     public static readonly Template Standard = new("Tramboline", Build);
 
     private static SceneObject Build(Scene scene)
     {
         var root = scene.CreateObject("Tramboline");
-        root.AddComponent<Tramboline>();
-        Shapes.Part(scene, "Frame", root.Transform, Ring, Palette.TrampolineFrame, new Vector3(0f, 0f, 0f), new Vector3(Radius * 2f, 1.4f, Radius * 2f));
-        Shapes.Part(scene, "Pad", root.Transform, Ring, Palette.TrampolinePad, new Vector3(0f, 0.05f, 0f), new Vector3((Radius * 2f) - 0.1f, 0.8f, (Radius * 2f) - 0.1f));
-        var canvas = Shapes.Part(scene, "Canvas", root.Transform, MeshFactory.Cylinder, Palette.TrampolineCanvas, new Vector3(0f, -0.02f, 0f), new Vector3((Radius * 2f) - 0.35f, 0.04f, (Radius * 2f) - 0.35f));
-        canvas.Tag = SpringColliderTag;
+        var t = root.AddComponent<Tramboline>();
+        var r = root.Transform;
+        Shapes.Part(scene, "Frame", r, Ring, Palette.TrampolineFrame, Vector3.Zero, new Vector3(Radius * 2f, 1.4f, Radius * 2f));
+        Shapes.Part(scene, "Pad", r, Ring, Palette.TrampolinePad, new Vector3(0f, 0.05f, 0f), new Vector3((Radius * 2f) - 0.1f, 0.8f, (Radius * 2f) - 0.1f));
         for (var i = 0; i < 4; i++)
         {
             var a = (MathF.PI / 4f) + (i * MathF.PI / 2f);
-            var p = new Vector3(MathF.Cos(a) * (Radius - 0.15f), -0.75f, MathF.Sin(a) * (Radius - 0.15f));
-            Shapes.Part(scene, "Leg", root.Transform, MeshFactory.Cylinder, Palette.TrampolineLegs, p, new Vector3(0.16f, 1.5f, 0.16f));
+            var p = new Vector3(MathF.Cos(a) * (Radius - 0.15f), -1.1f, MathF.Sin(a) * (Radius - 0.15f));
+            Shapes.Part(scene, "Leg", r, MeshFactory.Cylinder, Palette.TrampolineLegs, p, new Vector3(0.16f, 2.2f, 0.16f));
         }
+
+        // The springing surface: a plate body held on a vertical spring; its height drives the canvas.
+        var spring = scene.CreateObject("SpringCollider", r);
+        spring.Tag = Tramboline.SpringColliderTag;
+        var body = spring.AddComponent<Rigidbody>();
+        body.Mass = PlateMass;
+        body.Friction = 0.6f;
+        var plate = spring.AddComponent<BoxCollider>();
+        plate.Size = new Vector3((Radius * 2f) - 0.4f, 0.3f, (Radius * 2f) - 0.4f);
+        plate.Center = new Vector3(0f, -0.15f, 0f);
+        var coil = spring.AddComponent<VerticalSpring>();
+        coil.Stiffness = SpringStiffness;
+        coil.Damping = SpringDamping;
+        coil.Travel = Tramboline.SpringTravel;
+        t.SpringColliderTransform = spring.Transform;
+
+        t.TrambolineSkinnedMeshRenderer = Canvas(scene, r, "Canvas", Palette.TrampolineCanvas);
+
+        // Rope levels swap the canvas for a rope net strung between posts.
+        var rope = Shapes.Empty(scene, "RopeCont", r, Vector3.Zero);
+        t.RopeSkinnedMeshRenderer = Canvas(scene, rope.Transform, "RopeNet", Palette.Rope);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shapes.Part(scene, "RopePost", rope.Transform, MeshFactory.Cylinder, Palette.TrampolineLegs, new Vector3(0f, 0.6f, side * Radius), new Vector3(0.18f, 1.2f, 0.18f));
+        }
+        rope.SetActive(false);
+        t.RopeCont = rope;
+
+        t.CurrentTrambolineParts = EnergyRing(scene, r);
+        t.TabelaText = Sign(scene, r);
+        t.WaterSplashParticle = Splash(scene, r);
+        t.TrambolineSpheres = Spheres(scene, r);
+        t.TrambolineCharacters = Spectators(scene, r);
         return root;
+    }
+
+    private static SkinnedMeshRenderer Canvas(Scene scene, Transform parent, string name, Material material)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.LocalScale = new Vector3((Radius * 2f) - 0.3f, 2f * Tramboline.SpringTravel, (Radius * 2f) - 0.3f);
+        var s = o.AddComponent<SkinnedMeshRenderer>();
+        s.Mesh = CanvasMesh;
+        s.SharedMaterial = material;
+        return s;
+    }
+
+    /// <summary>
+    /// The canvas mesh: a disc that bulges up by half its height at the centre, so that blend shape 0 at weight 50
+    /// lies flat and the centre follows the springing surface over its whole travel.
+    /// </summary>
+    private static Mesh BuildCanvasMesh()
+    {
+        var disc = MeshFactory.TrampolineCanvas(10, 36);
+        var verts = (Vector3[])disc.BaseVertices.Clone();
+        var sag = disc.BlendShapes[0];
+        for (var i = 0; i < verts.Length; i++)
+        {
+            verts[i].Y -= 0.5f * sag[i].Y;
+        }
+        var mesh = new Mesh("TrampolineCanvas", verts, disc.Normals, disc.Indices);
+        mesh.BlendShapes.Add(sag);
+        return mesh;
+    }
+
+    private static TrambolineParts EnergyRing(Scene scene, Transform parent)
+    {
+        var ring = Shapes.Empty(scene, "TrambolineParts", parent, new Vector3(0f, 0.35f, 0f));
+        var parts = ring.AddComponent<TrambolineParts>();
+        parts.ColorA = Color.FromHex("#FACC15");
+        parts.ColorB = Color.FromHex("#64748B");
+        parts.Material = new Material("EnergyRing", parts.ColorB);
+        for (var i = 0; i < RingParts; i++)
+        {
+            var slot = Shapes.Empty(scene, "Slot", ring.Transform, Vector3.Zero);
+            var piece = Shapes.Part(scene, "Piece", slot.Transform, MeshFactory.Box, parts.Material,
+                new Vector3(0f, 0f, Radius + 0.35f), new Vector3(0.7f, 0.18f, 0.3f));
+            piece.GetComponent<MeshRenderer>()!.Material = parts.Material;
+        }
+        ring.SetActive(false);
+        return parts;
+    }
+
+    private static TextLabel3D Sign(Scene scene, Transform parent)
+    {
+        var post = Shapes.Part(scene, "SignPost", parent, MeshFactory.Cylinder, Palette.TrampolineLegs,
+            new Vector3(1.2f, 1.2f, Radius + 1.2f), new Vector3(0.12f, 3.4f, 0.12f));
+        post.SetActive(true);
+        var board = Shapes.Empty(scene, "TabelaText", parent, new Vector3(1.2f, 3.2f, Radius + 1.2f));
+        var label = board.AddComponent<TextLabel3D>();
+        label.Size = 0.9f;
+        label.Color = Color.White;
+        return label;
+    }
+
+    private static ParticleSystem Splash(Scene scene, Transform parent)
+    {
+        var o = Shapes.Empty(scene, "WaterSplashParticle", parent, new Vector3(0f, 0.1f, 0f));
+        o.Transform.LocalRotation = Platform.Maths.Angles.ToQuaternion(new Vector3(-90f, 0f, 0f));
+        var splash = o.AddComponent<ParticleSystem>();
+        ConfigureBurst(splash, 24, Color.FromHex("#BAE6FD"), 5f, 0.18f);
+        var drops = Shapes.Empty(scene, "Drops", o.Transform, Vector3.Zero).AddComponent<ParticleSystem>();
+        ConfigureBurst(drops, 12, Color.FromHex("#E0F2FE"), 8f, 0.1f);
+        return splash;
+    }
+
+    private static void ConfigureBurst(ParticleSystem p, int count, Color color, float speed, float size)
+    {
+        p.PlayOnAwake = false;
+        p.Looping = false;
+        p.Duration = 0.2f;
+        p.EmissionRate = 0f;
+        p.BurstCount = count;
+        p.StartLifetime = new ParticleRange(0.5f, 0.9f);
+        p.StartSpeed = new ParticleRange(speed * 0.6f, speed);
+        p.StartSize = size;
+        p.StartColor = color;
+        p.FadeOut = true;
+        p.GravityModifier = 1f;
+        p.Shape = ParticleShape.Cone;
+        p.ShapeAngle = 35f;
+        p.ShapeRadius = Radius * 0.8f;
+        p.SimulationSpace = ParticleSimulationSpace.World;
+    }
+
+    private static TrambolineSpheres Spheres(Scene scene, Transform parent)
+    {
+        var o = Shapes.Empty(scene, "TrambolineSpheres", parent, new Vector3(0f, 0.25f, 0f));
+        var spheres = o.AddComponent<TrambolineSpheres>();
+        for (var i = 0; i < 6; i++)
+        {
+            var a = i * MathF.Tau / 6f;
+            Shapes.Part(scene, "Sphere", o.Transform, MeshFactory.Sphere, Palette.Dark,
+                new Vector3(MathF.Cos(a) * (Radius + 0.1f), 0f, MathF.Sin(a) * (Radius + 0.1f)), new Vector3(0.32f));
+        }
+        return spheres;
+    }
+
+    private static SceneObject Spectators(Scene scene, Transform parent)
+    {
+        var o = Shapes.Empty(scene, "TrambolineCharacters", parent, new Vector3(0f, -1.9f, -(Radius + 2.2f)));
+        o.AddComponent<TrambolineCharacters>();
+        for (var i = 0; i < 3; i++)
+        {
+            var fig = Shapes.Empty(scene, "Spectator", o.Transform, new Vector3((i - 1) * 1.1f, 0f, (i % 2) * 0.5f));
+            var bodyObj = scene.CreateObject("Body", fig.Transform);
+            bodyObj.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+            bodyObj.Transform.LocalScale = new Vector3(0.42f, 0.9f, 0.3f);
+            var body = bodyObj.AddComponent<SkinnedMeshRenderer>();
+            body.Mesh = MeshFactory.Box;
+            body.SharedMaterial = Palette.Dark;
+            Shapes.Part(scene, "Head", fig.Transform, MeshFactory.Sphere, Palette.Skin, new Vector3(0f, 1.1f, 0f), new Vector3(0.34f));
+        }
+        return o;
     }
 }
