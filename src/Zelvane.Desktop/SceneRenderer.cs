@@ -33,6 +33,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextRenderer text;
     private readonly CanvasRenderer canvases;
     private readonly RaylibGui gui;
+    private readonly ParticleDrawer particles;
+    private readonly Text3DDrawer labels;
     private int frame;
     private bool disposed;
 
@@ -44,6 +46,8 @@ public sealed class SceneRenderer : IDisposable
         text = new TextRenderer();
         canvases = new CanvasRenderer(text);
         gui = new RaylibGui(text);
+        particles = new ParticleDrawer();
+        labels = new Text3DDrawer(text);
         if (!shader.IsOwn)
         {
             log?.Error("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
@@ -101,6 +105,7 @@ public sealed class SceneRenderer : IDisposable
             camera.Aspect = width / (float)Math.Max(1, height);
             var fog = DrawBackground(scene.RenderSettings, camera, width, height);
             DrawWorld(scene, camera, fog);
+            labels.Draw(scene, camera, width, height);
         }
         canvases.Draw(scene, width, height);
         scene.RunGui(gui);
@@ -118,6 +123,7 @@ public sealed class SceneRenderer : IDisposable
         }
         disposed = true;
         meshes.Dispose();
+        particles.Dispose();
         shader.Dispose();
         text.Dispose();
     }
@@ -163,6 +169,7 @@ public sealed class SceneRenderer : IDisposable
         {
             DrawTree(roots[i], Matrix4x4.Identity);
         }
+        particles.Draw(scene, camera);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
@@ -180,7 +187,11 @@ public sealed class SceneRenderer : IDisposable
         {
             if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false, Mesh: { } mesh } renderer)
             {
-                DrawRenderer(renderer, mesh, localToWorld);
+                DrawRenderer(renderer.SharedMaterial, renderer.Unlit, mesh, localToWorld);
+            }
+            else if (components[i] is SkinnedMeshRenderer { Enabled: true, IsDestroyed: false } skinned && skinned.CurrentMesh is { } deformed)
+            {
+                DrawRenderer(skinned.SharedMaterial, skinned.Unlit, deformed, localToWorld);
             }
         }
         for (var i = 0; i < t.ChildCount; i++)
@@ -189,10 +200,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRenderer(MeshRenderer renderer, GameMesh mesh, Matrix4x4 localToWorld)
+    private void DrawRenderer(Zelvane.Platform.Rendering.Material? material, bool unlit, GameMesh mesh, Matrix4x4 localToWorld)
     {
         // The shared material is read as it is; asking for the renderer's own would copy it.
-        var material = renderer.SharedMaterial;
         var color = material?.Color ?? GameColor.White;
         if (color.A <= 0f)
         {
@@ -203,7 +213,7 @@ public sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        shader.SetSurface(color, material?.Emission ?? GameColor.Black, renderer.Unlit);
+        shader.SetSurface(color, material?.Emission ?? GameColor.Black, unlit);
         var model = ToRaylibModel(localToWorld);
         var parts = gpu.Parts;
         for (var p = 0; p < parts.Length; p++)

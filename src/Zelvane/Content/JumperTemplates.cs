@@ -78,7 +78,7 @@ internal static class JumperTemplates
         var h = hips.Transform;
         Limb(scene, h, "Torso", suit, suit, new Vector3(0f, 0.32f, 0f), new Vector3(0.5f, 0.62f, 0.3f), ragdoll);
         var head = Limb(scene, h, "Head", Palette.Skin, Palette.Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.36f, 0.4f, 0.36f), ragdoll, sphere: true);
-        Shapes.Part(scene, "Hair", head.Transform, MeshFactory.Sphere, Palette.Hair, new Vector3(0f, 0.22f, -0.04f), new Vector3(1.02f, 0.55f, 1.02f));
+        Shapes.Part(scene, "Hair", head.Transform, MeshFactory.Sphere, Palette.Hair, new Vector3(0f, 0.09f, -0.015f), new Vector3(0.37f, 0.22f, 0.37f));
         foreach (var side in new[] { -1f, 1f })
         {
             var n = side < 0f ? "Left" : "Right";

@@ -52,6 +52,8 @@ internal static class LevelTemplates
         {
             level.IsRandomTramboline = true;
             level.SkyBox = Palette.Noon;
+            // The generated row runs from x = 0 to 90; its finish comes after it.
+            FinishTemplate.Place(s, level.Transform, new Vector3(100f, 0f, 0f));
         })),
         new("Level_Rooftops", s => Build(s, Rooftops, level =>
         {
@@ -73,10 +75,16 @@ internal static class LevelTemplates
         var ground = level.IsCameraSolidColor ? Palette.Water : Palette.Ground;
         var floor = Shapes.Part(scene, "Ground", root.Transform, MeshFactory.Box, ground, new Vector3(60f, -2.2f, 0f), new Vector3(260f, 0.4f, 90f));
         floor.AddComponent<BoxCollider>();
-        foreach (var p in row)
+        // The last trampoline of a hand-made row is its finish.
+        for (var i = 0; i < row.Length; i++)
         {
+            if (i == row.Length - 1)
+            {
+                FinishTemplate.Place(scene, root.Transform, row[i]);
+                continue;
+            }
             var t = scene.Instantiate(TrambolineTemplate.Standard, root.Transform);
-            t.Transform.LocalPosition = p;
+            t.Transform.LocalPosition = row[i];
         }
         AddBuildings(scene, root.Transform, row.Length == 0 ? 100f : row[^1].X + 20f);
         return root;

@@ -26,14 +26,18 @@ internal static class TrambolineTemplate
     private static readonly Mesh Ring = MeshFactory.Torus(0.12f);
     private static readonly Mesh CanvasMesh = BuildCanvasMesh();
 
-    public static readonly Template Standard = new("Tramboline", Build);
+    public static readonly Template Standard = new("Tramboline", scene => Build(scene, finishing: false));
 
-    private static SceneObject Build(Scene scene)
+    /// <summary>The finishing trampoline of a level: gold, and its surface never springs.</summary>
+    public static readonly Template Finishing = new("Tramboline", scene => Build(scene, finishing: true));
+
+    private static SceneObject Build(Scene scene, bool finishing)
     {
         var root = scene.CreateObject("Tramboline");
         var t = root.AddComponent<Tramboline>();
         var r = root.Transform;
-        Shapes.Part(scene, "Frame", r, Ring, Palette.TrampolineFrame, Vector3.Zero, new Vector3(Radius * 2f, 1.4f, Radius * 2f));
+        t.IsLevelCompleteTramboline = finishing;
+        Shapes.Part(scene, "Frame", r, Ring, finishing ? Palette.Gold : Palette.TrampolineFrame, Vector3.Zero, new Vector3(Radius * 2f, 1.4f, Radius * 2f));
         Shapes.Part(scene, "Pad", r, Ring, Palette.TrampolinePad, new Vector3(0f, 0.05f, 0f), new Vector3((Radius * 2f) - 0.1f, 0.8f, (Radius * 2f) - 0.1f));
         for (var i = 0; i < 4; i++)
         {
@@ -45,16 +49,19 @@ internal static class TrambolineTemplate
         // The springing surface: a plate body held on a vertical spring; its height drives the canvas.
         var spring = scene.CreateObject("SpringCollider", r);
         spring.Tag = Tramboline.SpringColliderTag;
-        var body = spring.AddComponent<Rigidbody>();
-        body.Mass = PlateMass;
-        body.Friction = 0.6f;
+        if (!finishing)
+        {
+            var body = spring.AddComponent<Rigidbody>();
+            body.Mass = PlateMass;
+            body.Friction = 0.6f;
+            var coil = spring.AddComponent<VerticalSpring>();
+            coil.Stiffness = SpringStiffness;
+            coil.Damping = SpringDamping;
+            coil.Travel = Tramboline.SpringTravel;
+        }
         var plate = spring.AddComponent<BoxCollider>();
         plate.Size = new Vector3((Radius * 2f) - 0.4f, 0.3f, (Radius * 2f) - 0.4f);
         plate.Center = new Vector3(0f, -0.15f, 0f);
-        var coil = spring.AddComponent<VerticalSpring>();
-        coil.Stiffness = SpringStiffness;
-        coil.Damping = SpringDamping;
-        coil.Travel = Tramboline.SpringTravel;
         t.SpringColliderTransform = spring.Transform;
 
         t.TrambolineSkinnedMeshRenderer = Canvas(scene, r, "Canvas", Palette.TrampolineCanvas);

@@ -33,6 +33,9 @@ public sealed class M_Game : Behaviour
     /// <summary>The opponents in play: slot 0 jumps at x = 6, slot 1 at x = -6, both at z = 5.</summary>
     public Player?[] CurrentOpponents = new Player?[2];
 
+    /// <summary>What the player's jumpers did this run: rebounds, flips, launches, deaths.</summary>
+    public PlayStats Stats = new();
+
     private bool gameStartPending;
 
     public static M_Game? I => Registry.Find(ref II);

@@ -9,5 +9,10 @@ public sealed class M_FlipParticle : Behaviour
 
     public static M_FlipParticle? I => Registry.Find(ref II);
 
+    /// <summary>A burst on the HUD for a counted flip.</summary>
+    public void AddFlipParticle()
+    {
+    }
+
     protected override void Awake() => II = this;
 }

@@ -9,5 +9,10 @@ public sealed class M_TextFeedBack : Behaviour
 
     public static M_TextFeedBack? I => Registry.Find(ref II);
 
+    /// <summary>A floating combo text for a counted flip.</summary>
+    public void AddComboText()
+    {
+    }
+
     protected override void Awake() => II = this;
 }

@@ -39,6 +39,11 @@ public sealed partial class Player
         var departure = trambolines[s];
         var e = Energy;
         var t = TargetIndex(s, e);
+        var finishIndex = FinishIndex();
+        if (finishIndex >= 0 && e >= 1 && t >= finishIndex)
+        {
+            return LastLaunch(finishIndex, departure);
+        }
         LaunchData launch;
         if (e <= 0)
         {
@@ -47,7 +52,8 @@ public sealed partial class Player
         }
         else
         {
-            if (trambolines.Count * 0.5f < t && !ExtendRow(s, t))
+            // No row grows past a level's finish.
+            if (finishIndex < 0 && trambolines.Count * 0.5f < t && !ExtendRow(s, t))
             {
                 return true;
             }
@@ -70,6 +76,10 @@ public sealed partial class Player
             splash.Play(true);
         }
         selectedTrambolineIndex = t;
+        if (isPlayer && M_Game.I is { } counted)
+        {
+            counted.Stats.Launches++;
+        }
         StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
         StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
         Rigidbody.Velocity = launch.initialVelocity;
@@ -116,6 +126,63 @@ public sealed partial class Player
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// The last launch: over the finishing trampoline onto the finish platform that the race's standing gives,
+    /// where the finish sequence takes over when the flight ends. True when the platform is out of reach.
+    /// </summary>
+    private bool LastLaunch(int finishIndex, Tramboline departure)
+    {
+        var finish = levelFinish!;
+        var index = finish.PlatformFor(this);
+        if (index >= finish.Platforms.Count || Rigidbody is null)
+        {
+            return true;
+        }
+        var platform = finish.Platforms[index];
+        var here = Transform.Position;
+        var target = platform.Position;
+        var h = Math.Clamp(2f * MathF.Sqrt(Vector3.Distance(target, here)), 0f, 20f);
+        var launch = Launch.CalculateLaunchData(target, here, h);
+        if (float.IsNaN(launch.timeToTarget))
+        {
+            return true;
+        }
+        isLastLaunch = true;
+        isFingerDown = false;
+        selectedPlatform = platform;
+        selectedPlatformIndex = index;
+        selectedTrambolineIndex = finishIndex;
+        finish.MarkFinished(this);
+        if (departure.IsAlive() && departure.WaterSplashParticle is { } splash && !splash.IsPlaying)
+        {
+            splash.Play(true);
+        }
+        if (isPlayer && M_Game.I is { } counted)
+        {
+            counted.Stats.Launches++;
+        }
+        StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
+        StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
+        Rigidbody.Velocity = launch.initialVelocity;
+        StartSequence(LastJumpIE(launch.timeToTarget));
+        M_LeaderBoard.I?.LeaderBoardRefresh();
+        if (isPlayer && M_Camera.I is { } camera)
+        {
+            camera.PinB = platform;
+        }
+        return false;
+    }
+
+    /// <summary>The index of the level's finishing trampoline in this jumper's list, or -1 in a level without one.</summary>
+    private int FinishIndex()
+    {
+        if (levelFinish is null || !levelFinish.FinishTramboline.IsAlive())
+        {
+            return -1;
+        }
+        return trambolines.IndexOf(levelFinish.FinishTramboline!);
     }
 
     /// <summary>Starts the marker sequence after <paramref name="_t"/> seconds; an entry point for the scene.</summary>

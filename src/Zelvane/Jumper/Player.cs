@@ -93,6 +93,7 @@ public sealed partial class Player : Behaviour
     private Action<FingerEvent>? downHandler;
     private Action<FingerEvent>? upHandler;
     private bool subscribed;
+    private LevelFinish? levelFinish;
 
     /// <summary>True once the jumper has been killed.</summary>
     public bool IsDead => isDead;
@@ -185,6 +186,7 @@ public sealed partial class Player : Behaviour
         AiRandom = levels.LevelNumber < 4 ? 4 : Services.Random.Range(0, 6);
 
         CollectTrambolines();
+        levelFinish = level.GetComponent<LevelFinish>();
 
         if (isPlayer)
         {

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Zelvane.Game;
+using Zelvane.Hud;
+using Zelvane.Platform;
+using Zelvane.Platform.Animation;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
+using Zelvane.Platform.Tweening;
+
+namespace Zelvane.Jumper;
+
+// The per-frame control: rebound and apex, flips, righting, the slow turn, balance, trail and mass.
+public sealed partial class Player
+{
+    /// <summary>The player's jumper rights itself at this many degrees a second (times the speed factor).</summary>
+    public const float PlayerRightingSpeed = 50f;
+
+    /// <summary>An opponent rights itself faster.</summary>
+    public const float OpponentRightingSpeed = 200f;
+
+    private static readonly int BalanceHash = Animator.StringToHash("balance");
+
+    /// <summary>The balance target for a half-distance to the current trampoline.</summary>
+    public static float BalanceFor(float distance) => distance < 3f ? 0f : distance < 8f ? 0.5f : 1f;
+
+    /// <summary>The body's mass for an energy.</summary>
+    public static float MassFor(int energy) => 1f + (0.1f * Math.Clamp(energy, 0, 13));
+
+    /// <summary>Tunes the trail to the energy, and grows the current trampoline where the level asks.</summary>
+    public void PlayerTrailParticleRefresh()
+    {
+        if (PlayerParticle is not null)
+        {
+            PlayerParticle.EmissionRate = Math.Clamp((3 * Energy) - 3, 0, 12);
+            PlayerParticle.StartLifetime = 0.1f * Math.Clamp(Energy - 1, 1, 8);
+            PlayerParticle.StartColor = new Color(1f, 1f, 1f, (0.2f * Math.Clamp(Energy - 1, 1, 10)) + 0.1f);
+        }
+        TrambolineScaleRefresh();
+    }
+
+    protected override void Update()
+    {
+        if (isDead || isLastLaunch || Rigidbody is null)
+        {
+            return;
+        }
+        var dt = DeltaTime;
+        var vy = Rigidbody.Velocity.Y;
+
+        if (directionY && vy > 0f)
+        {
+            if (!Rebound())
+            {
+                return;
+            }
+        }
+        else if (!directionY && vy < 0f)
+        {
+            directionY = true;
+            CharacterAnimator?.SetBool(DirectionYHash, true);
+            isNotLegsCollision = false;
+        }
+
+        if (isFingerDown && isRotatable)
+        {
+            rotationZ -= 360f * FlipSpeed * dt;
+            if (rotationZ / -360f > Energy && !CountFlip())
+            {
+                return;
+            }
+        }
+        else if (M_Level.I?.CurrentLevel?.IsCloseTrambolineRope ?? false)
+        {
+            targetRotation = new Vector3(0f, -90f, 0f);
+        }
+        else
+        {
+            targetRotation += new Vector3(0f, dt * targetRotationDirection * 50f, 0f);
+        }
+        Transform.LocalEulerAngles = targetRotation;
+
+        var m = Angles.Mod360(rotationZ);
+        if (!isFingerDown)
+        {
+            var e = Angles.RoundToInt(rotationZ / 360f);
+            if (m + 360f > 350f || m + 360f < 10f)
+            {
+                rotationZ = Mathx.SmoothDamp(rotationZ, 360f * e, ref velD, 0.5f, dt);
+            }
+            else
+            {
+                var speed = isPlayer ? PlayerRightingSpeed : OpponentRightingSpeed;
+                var s = 360f * e > rotationZ ? speed : -speed;
+                var vyNow = Rigidbody.Velocity.Y;
+                rotationZ += ((MathF.Abs(vyNow) * 0.03f) + 1f) * s * dt;
+            }
+        }
+        if (Character is not null)
+        {
+            Character.Transform.LocalEulerAngles = new Vector3(rotationZ, 270f, 0f);
+        }
+
+        if (!isPlayer && !isArc)
+        {
+            HoldStandingPoint();
+        }
+
+        var current = CurrentTramboline;
+        if (current is not null)
+        {
+            _distance = Mathx.SmoothDamp(_distance, 0.5f * Vector3.Distance(Transform.Position, current.Transform.Position), ref velE, 0.5f, dt);
+        }
+        if (isPlayer && (M_Level.I?.CurrentLevel?.IsOldCameraTrack ?? false))
+        {
+            OldCameraTrack(_distance, dt);
+        }
+
+        targetBalance = Mathx.Lerp(targetBalance, BalanceFor(_distance), 20f * dt);
+        CharacterAnimator?.SetFloat(BalanceHash, targetBalance);
+        PlayerTrailParticleRefresh();
+        Rigidbody.Mass = MassFor(Energy);
+    }
+
+    /// <summary>The first frame rising again: settles the landing and launches. False when the frame's routine ends here.</summary>
+    private bool Rebound()
+    {
+        directionY = false;
+        CharacterAnimator?.SetBool(DirectionYHash, false);
+        var current = CurrentTramboline;
+        if (isNotLegsCollision)
+        {
+            Combo = 0;
+            Energy = 1;
+            RebaseFlip(1);
+            current?.TrambolineSad();
+            if (isPlayer)
+            {
+                var haptic = M_Haptic.I;
+                if (haptic is null)
+                {
+                    return false;
+                }
+                haptic.ImpactFeedbackLight();
+            }
+        }
+        else if (Energy > lastEnergy)
+        {
+            var haptic = M_Haptic.I;
+            if (haptic is null)
+            {
+                return false;
+            }
+            haptic.PlayerSuccessJump();
+            current?.TrambolineHappy();
+        }
+        else
+        {
+            Energy = Math.Max(0, Energy - 1);
+            Combo = 0;
+            RebaseFlip(Energy);
+            var bar = M_Bar.I;
+            if (bar is null)
+            {
+                return false;
+            }
+            bar.BarRefresh();
+            current?.TrambolineHappy();
+        }
+        var next = selectedTrambolineIndex + 1;
+        if (current is not null && next < trambolines.Count && trambolines[next].IsAlive())
+        {
+            TrambolineDeltaY = trambolines[next].Transform.Position.Y - current.Transform.Position.Y;
+        }
+        lastEnergy = Energy;
+        var board = M_LeaderBoard.I;
+        if (board is null)
+        {
+            return false;
+        }
+        board.LeaderBoardRefresh();
+        if (isPlayer && M_Game.I is { } game)
+        {
+            game.Stats.Bounces++;
+        }
+        return !ReboundLaunch();
+    }
+
+    /// <summary>A new turn begun while holding: energy and combo rise. False when the frame's routine ends here.</summary>
+    private bool CountFlip()
+    {
+        if (!isPlayer)
+        {
+            AddCatchUpBonus();
+        }
+        var e0 = Energy;
+        Energy = e0 + 1;
+        Combo++;
+        if (!isPlayer)
+        {
+            return true;
+        }
+        if (M_Game.I is { } counted)
+        {
+            counted.Stats.Flips++;
+        }
+        if (e0 == 0)
+        {
+            Tween.To(() => paddingRightAndLeft, v => paddingRightAndLeft = v, 5f, 1f).SetEase(Ease.OutSine).SetLink(SceneObject);
+        }
+        if (Energy == 3 && !isHoldToFlip)
+        {
+            isHoldToFlip = true;
+            var menu = M_Menu.I;
+            if (menu is null)
+            {
+                return false;
+            }
+            menu.ChooseScene(1, 6, 9, 10, 7, 11);
+        }
+        if (Energy == 5)
+        {
+            var menu = M_Menu.I;
+            if (menu is null)
+            {
+                return false;
+            }
+            menu.ChooseScene(1, 6, 9, 10, 7, -1);
+        }
+        var flip = M_FlipParticle.I;
+        var text = M_TextFeedBack.I;
+        var bar = M_Bar.I;
+        if (flip is null || text is null || bar is null)
+        {
+            return false;
+        }
+        flip.AddFlipParticle();
+        text.AddComboText();
+        bar.BarRefresh();
+        if (FlipParticle is not null && Time > downTime + 0.25f)
+        {
+            // Switching the burst's object off and on restarts it.
+            FlipParticle.SceneObject.SetActive(false);
+            FlipParticle.SceneObject.SetActive(true);
+            FlipParticle.Play(true);
+        }
+        return true;
+    }
+
+    // The framing camera's settings follow the jumper in levels of the old camera track; they take effect once
+    // the camera rig steers a framing camera.
+    private void OldCameraTrack(float distance, float dt)
+    {
+        _ = distance;
+        _ = dt;
+    }
+
+    // An opponent's catch-up bonus comes with the opponents' plans.
+    private void AddCatchUpBonus()
+    {
+    }
+
+    // An opponent between flights stays at its standing point.
+    private void HoldStandingPoint()
+    {
+    }
+}

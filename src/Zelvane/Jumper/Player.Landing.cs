@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Numerics;
+using Zelvane.Game;
+using Zelvane.Hud;
+using Zelvane.Platform.Animation;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
+using Zelvane.Platform.Physics;
+using Zelvane.Props;
+
+namespace Zelvane.Jumper;
+
+// Landing on a springing surface, death, and the finish on a platform.
+public sealed partial class Player
+{
+    /// <summary>The player's landing is off the legs when its angle a lies strictly between these.</summary>
+    public const float OffLegsLow = 35f;
+    public const float OffLegsHigh = 325f;
+
+    private static readonly int DanceHash = Animator.StringToHash("dance");
+
+    /// <summary>The landing angle: the flip's part of a turn plus 360 (360 and values near 0 are upright).</summary>
+    public static float LandingAngle(float rotation) => Angles.Mod360(rotation) + 360f;
+
+    /// <summary>True when the player's jumper would land off its legs at this flip angle.</summary>
+    public static bool IsOffLegs(float rotation)
+    {
+        var a = LandingAngle(rotation);
+        return a > OffLegsLow && a < OffLegsHigh;
+    }
+
+    /// <summary>True when a landing at this flip angle kills the player's jumper: turned 80 to 280 degrees from upright.</summary>
+    public static bool IsFatal(float rotation)
+    {
+        var c = Angles.Mod360(rotation);
+        return c > -280f && c < -80f;
+    }
+
+    /// <summary>An opponent's verdict by its plan: true when it lands off its legs.</summary>
+    public static bool OpponentOffLegs(int plan, float rotation, int ownIndex, int playerIndex)
+    {
+        var a = LandingAngle(rotation);
+        return plan switch
+        {
+            0 => a > 20f && a < 340f,
+            1 => a > 30f && a < 330f,
+            _ => ownIndex >= playerIndex,
+        };
+    }
+
+    /// <summary>Swaps the animated body for the ragdoll, which flies apart, and fails the level.</summary>
+    public void Kill(Vector3 _impulse)
+    {
+        isDead = true;
+        var n = Math.Min(CharacterRagDollTransforms.Length, CharacterTransforms.Length);
+        for (var i = 0; i < n; i++)
+        {
+            var part = CharacterRagDollTransforms[i];
+            var twin = CharacterTransforms[i];
+            part.LocalPosition = twin.LocalPosition;
+            part.LocalRotation = twin.LocalRotation;
+            var body = part.SceneObject.GetComponent<Rigidbody>();
+            if (body is not null)
+            {
+                var k = Services.Random.Range(0, 2) == 0 ? -1f : 1f;
+                body.Velocity = new Vector3(8f * k, 15f, 0f);
+            }
+        }
+        if (Rigidbody is not null)
+        {
+            Rigidbody.IsKinematic = true;
+            Rigidbody.Constraints = RigidbodyConstraints.FreezeAll;
+        }
+        Character?.SetActive(false);
+        CharacterRagDoll?.SetActive(true);
+        if (isPlayer)
+        {
+            var haptic = M_Haptic.I;
+            if (haptic is null)
+            {
+                return;
+            }
+            haptic.PlayerKill();
+            if (M_Game.I is { } counted)
+            {
+                counted.Stats.Deaths++;
+            }
+        }
+        var game = M_Game.I;
+        if (game is null)
+        {
+            return;
+        }
+        game.GameFail();
+        Energy = 0;
+    }
+
+    /// <summary>The end of a last jump of <paramref name="_time"/> seconds: the finish pose on the chosen platform.</summary>
+    public IEnumerator LastJumpIE(float _time)
+    {
+        // The framing camera's finish tweens take effect once the camera rig steers a framing camera.
+        yield return Wait.Seconds(_time);
+        if (isPlayer)
+        {
+            if (isLastLaunch && !isLevelComplete)
+            {
+                FinishPose();
+                var game = M_Game.I;
+                if (game is null)
+                {
+                    yield break;
+                }
+                if (selectedPlatformIndex != 0)
+                {
+                    game.GameFail();
+                }
+                else
+                {
+                    game.GameComplete();
+                }
+                Energy = 0;
+                PlayerParticle?.SceneObject.SetActive(false);
+                if (selectedPlatform is not null)
+                {
+                    Transform.Position = selectedPlatform.Position;
+                }
+            }
+            var camera = M_Camera.I;
+            if (camera is null || trambolines.Count == 0)
+            {
+                yield break;
+            }
+            var last = trambolines[^1].IsAlive() ? trambolines[^1].Transform : null;
+            camera.PinA = last;
+            camera.PinB = last;
+        }
+        else if (isLastLaunch && !isLevelComplete)
+        {
+            FinishPose();
+            PlayerParticle?.SceneObject.SetActive(false);
+            Energy = 0;
+            if (selectedPlatform is not null)
+            {
+                Transform.Position = selectedPlatform.Position;
+            }
+        }
+        M_LeaderBoard.I?.LeaderBoardRefresh();
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (isDead || !string.Equals(contact.OtherObject.Tag, Tramboline.SpringColliderTag, StringComparison.Ordinal))
+        {
+            return;
+        }
+        isRotatable = false;
+        bool offLegs;
+        if (isPlayer)
+        {
+            offLegs = IsOffLegs(rotationZ);
+        }
+        else
+        {
+            var playerIndex = M_Game.I?.CurrentPlayer is { } p && p.IsAlive() ? p.selectedTrambolineIndex : int.MaxValue;
+            offLegs = OpponentOffLegs(AiRandom, rotationZ, selectedTrambolineIndex, playerIndex);
+        }
+        if (offLegs)
+        {
+            isNotLegsCollision = true;
+            Combo = 0;
+        }
+        targetRotationDirection = Services.Random.Range(0, 2) == 0 ? -1 : 1;
+        if (isPlayer)
+        {
+            if (IsFatal(rotationZ))
+            {
+                Kill(contact.Normal * contact.Impulse);
+            }
+            M_Bar.I?.BarRefresh();
+        }
+    }
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        if (!isDead)
+        {
+            isRotatable = true;
+        }
+    }
+
+    private void FinishPose()
+    {
+        isLevelComplete = true;
+        if (Rigidbody is not null)
+        {
+            Rigidbody.IsKinematic = true;
+            Rigidbody.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        }
+        Transform.EulerAngles = Vector3.Zero;
+        if (selectedPlatformIndex != 0)
+        {
+            CharacterAnimator?.Play("Sad");
+        }
+        else
+        {
+            CharacterAnimator?.SetBool(DanceHash, true);
+        }
+    }
+}
