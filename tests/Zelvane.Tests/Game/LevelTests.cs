@@ -67,7 +67,7 @@ public sealed class LevelTests
             var level = M_Level.I!.CurrentLevel!;
             Assert.True(level.IsRandomTramboline);
 
-            var tramps = level.SceneObject.GetComponentsInChildren<Tramboline>();
+            var tramps = level.SceneObject.GetComponentsInChildren<Tramboline>().Where(t => !t.IsLevelCompleteTramboline).ToList();
             Assert.Equal(10, tramps.Count);
             for (var k = 0; k < 10; k++)
             {

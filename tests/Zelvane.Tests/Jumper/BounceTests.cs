@@ -12,7 +12,7 @@ public sealed class BounceTests
     [Fact]
     public void DroppedJumper_BouncesOnTheSpring_AndTheCanvasFollows()
     {
-        var g = new TestGame();
+        var g = TestLevels.Playing(TestLevels.Row(6));
         g.Frames(2);
         var player = M_Game.I!.CurrentPlayer!;
         var recorder = player.SceneObject.AddComponent<ContactRecorder>();
@@ -56,45 +56,47 @@ public sealed class BounceTests
 
     public static TheoryData<int> Energies => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 };
 
-    // energy: the launch from the first trampoline lands on the trampoline the energy picks
+    // energy: the launch at the first rebound lands on the trampoline the energy picks
     [Theory]
     [MemberData(nameof(Energies))]
     public void ReboundLaunch_CarriesTheJumperOntoItsTarget(int energy)
     {
-        var g = new TestGame(seed: 11);
-        g.Frames(240);
+        var g = TestLevels.Playing(TestLevels.Row(12, place: i => new Vector3(10f * i, (i % 3) * 0.8f, (i % 2) * 0.6f)), seed: 11);
+        g.Frames(2);
         var player = M_Game.I!.CurrentPlayer!;
         var recorder = player.SceneObject.AddComponent<ContactRecorder>();
-        g.Frames(1);
+        // Falling onto the first trampoline with flips counted in the air: the rebound launches with this energy.
+        g.Frames(10);
+        player.Energy = energy;
+        player.lastEnergy = energy - 1;
         var expected = Player.TargetIndex(0, energy);
 
-        player.Energy = energy;
-        var abandoned = player.ReboundLaunch();
-        Assert.False(abandoned);
-        Assert.Equal(expected, player.selectedTrambolineIndex);
-        var target = player.trambolines[expected];
-        var from = recorder.Events.Count;
-
-        var landed = (Other: (Zelvane.Platform.Core.SceneObject?)null, Position: Vector3.Zero);
-        for (var i = 0; i < 1200 && landed.Other is null; i++)
+        Zelvane.Platform.Core.SceneObject? landedOn = null;
+        var landedAt = Vector3.Zero;
+        for (var i = 0; i < 1500 && landedOn is null; i++)
         {
             g.Frames(1);
-            for (var k = from; k < recorder.Events.Count; k++)
+            if (player.selectedTrambolineIndex == 0)
             {
-                var e = recorder.Events[k];
+                continue;
+            }
+            foreach (var e in recorder.Events)
+            {
                 if (e.Kind == "begin" && e.Other.Tag == Tramboline.SpringColliderTag && e.Other.Transform.Parent != player.trambolines[0].Transform)
                 {
-                    landed = (e.Other, e.Position);
+                    landedOn = e.Other;
+                    landedAt = e.Position;
                     break;
                 }
             }
-            from = recorder.Events.Count;
         }
 
-        Assert.NotNull(landed.Other);
-        Assert.Same(target.Transform, landed.Other!.Transform.Parent);
+        Assert.Equal(expected, player.selectedTrambolineIndex);
+        Assert.NotNull(landedOn);
+        var target = player.trambolines[expected];
+        Assert.Same(target.Transform, landedOn!.Transform.Parent);
         var centre = target.Transform.Position;
-        var off = new Vector2(landed.Position.X - centre.X, landed.Position.Z - centre.Z).Length();
+        var off = new Vector2(landedAt.X - centre.X, landedAt.Z - centre.Z).Length();
         Assert.True(off < 1f, $"energy {energy}: landed {off:F2} from the centre of trampoline {expected}");
     }
 }
