@@ -94,6 +94,10 @@ public static class App
         var log = new TextWriterLog(stderr, null);
         var (services, counts) = RealServices.Create(dataDir, options.Seed, log, TimeProvider.System);
         var session = new GameSession(services, counts);
+        if (options.Autoplay)
+        {
+            session.EnableAutoplay();
+        }
 
         var code = ExitOk;
         if (options.Headless)

@@ -24,6 +24,7 @@ public static class CommandLine
         "  --data-dir DIR      keep saved progress and analytics in DIR\n" +
         "  --screenshot FILE   save the last frame as a PNG (window only)\n" +
         "  --report FILE       write the run's report as JSON to FILE at exit\n" +
+        "  --autoplay          let a built-in player hold and release, so the run plays itself\n" +
         "  -h, --help          show this help\n";
 
     private const string HelpHint = " Try --help.";
@@ -42,6 +43,7 @@ public static class CommandLine
         helpShown = false;
 
         var headless = new Option<bool>("--headless") { Arity = ArgumentArity.Zero };
+        var autoplay = new Option<bool>("--autoplay") { Arity = ArgumentArity.Zero };
         var help = new Option<bool>("--help", HelpAliases) { Arity = ArgumentArity.Zero };
         var frames = new Option<int?>("--frames") { CustomParser = r => ParseInt(r, "--frames", 1) };
         var seed = new Option<int?>("--seed") { CustomParser = r => ParseInt(r, "--seed", null) };
@@ -51,6 +53,7 @@ public static class CommandLine
 
         var command = new Command(ProgramName);
         command.Options.Add(headless);
+        command.Options.Add(autoplay);
         command.Options.Add(help);
         command.Options.Add(frames);
         command.Options.Add(seed);
@@ -73,6 +76,7 @@ public static class CommandLine
         options = new HostOptions
         {
             Headless = result.GetValue(headless),
+            Autoplay = result.GetValue(autoplay),
             Frames = result.GetValue(frames),
             Seed = result.GetValue(seed),
             DataDir = result.GetValue(dataDir),

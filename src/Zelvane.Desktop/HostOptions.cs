@@ -6,6 +6,9 @@ public sealed record HostOptions
     /// <summary>Run without a window: fixed frames of 1/120 s, as fast as they can.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>A built-in player holds and releases, so the run plays itself.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Stop after this many frames (at least 1); null runs until the window closes or the run is stopped.</summary>
     public int? Frames { get; init; }
 

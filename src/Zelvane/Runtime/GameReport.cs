@@ -21,7 +21,9 @@ public static class GameReport
         {
             screens.Add(s);
         }
-        var player = M_Game.I?.CurrentPlayer;
+        var game = M_Game.I;
+        var player = game?.CurrentPlayer;
+        var stats = game?.Stats;
         return new JsonObject
         {
             ["frames"] = session.Frames,
@@ -31,6 +33,10 @@ public static class GameReport
             ["levelsCompleted"] = session.Counts?.Completed ?? 0,
             ["levelsFailed"] = session.Counts?.Failed ?? 0,
             ["player"] = player.IsAlive() ? Jumper(player!) : null,
+            ["bounces"] = stats?.Bounces ?? 0,
+            ["flips"] = stats?.Flips ?? 0,
+            ["launches"] = stats?.Launches ?? 0,
+            ["deaths"] = stats?.Deaths ?? 0,
         };
     }
 

@@ -32,12 +32,16 @@ public sealed class GameSession
     /// <summary>The frame loop.</summary>
     public GameLoop Loop { get; }
 
+    /// <summary>The built-in player, when the run plays itself.</summary>
+    public Autoplay? Autoplay { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
     /// <summary>Runs one frame of the given length, seconds.</summary>
     public void Step(float deltaTime)
     {
+        Autoplay?.BeforeFrame();
         Loop.Step(deltaTime);
         Frames++;
     }
@@ -50,6 +54,9 @@ public sealed class GameSession
             Step(deltaTime);
         }
     }
+
+    /// <summary>Lets the built-in player play from the next frame on.</summary>
+    public void EnableAutoplay() => Autoplay ??= new Autoplay(Scene);
 
     /// <summary>What a run did, as the --report file states it.</summary>
     public JsonObject Report() => GameReport.Build(this);

@@ -1,0 +1,159 @@
+using Zelvane.Game;
+using Zelvane.Jumper;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
+
+namespace Zelvane.Runtime;
+
+/// <summary>
+/// A built-in player for long runs: it watches its jumper like a person would, holds the button to flip when
+/// there is time for whole turns before the landing, and lets go a little before the last turn ends so the body
+/// rights itself. Its timing wobbles and it is sometimes greedy, so it usually lands on its legs but not always.
+/// It presses through the same finger events as a person and draws from the game's seeded random source, so a
+/// seeded run replays exactly. After a level ends it waits a moment and goes on: the next level after a win, a
+/// retry after a loss.
+/// </summary>
+public sealed class Autoplay
+{
+    /// <summary>Seconds a flip takes at the jumper's flip speed is 1 / FlipSpeed; this much is kept for righting.</summary>
+    public const float RightingMargin = 0.35f;
+
+    private readonly Scene scene;
+    private Player? jumper;
+    private bool holding;
+    private float holdFrom = -1f;
+    private float releaseAt;
+    private float endedAt = -1f;
+    private float endDelay;
+    private bool wasAirborne;
+
+    public Autoplay(Scene scene) => this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
+
+    /// <summary>Looks at the game and presses or lets go, before the frame runs.</summary>
+    public void BeforeFrame()
+    {
+        var game = M_Game.I;
+        var player = game?.CurrentPlayer;
+        if (game is null || !player.IsAlive())
+        {
+            return;
+        }
+        if (!ReferenceEquals(player, jumper))
+        {
+            jumper = player;
+            holding = false;
+            holdFrom = -1f;
+            endedAt = -1f;
+            wasAirborne = false;
+        }
+        var now = scene.Clock.Time;
+        var random = scene.Services.Random;
+
+        if (player!.IsDead || player.isLevelComplete)
+        {
+            Release(now);
+            if (endedAt < 0f)
+            {
+                endedAt = now;
+                endDelay = random.Range(1.2f, 2.2f);
+            }
+            else if (now - endedAt >= endDelay)
+            {
+                endedAt = float.MaxValue;
+                if (player.isLevelComplete && player.selectedPlatformIndex == 0)
+                {
+                    game.GameNextLevel();
+                }
+                else
+                {
+                    game.GameRetry();
+                }
+            }
+            return;
+        }
+        if (player.isLastLaunch || player.Rigidbody is null)
+        {
+            Release(now);
+            return;
+        }
+
+        var airborne = player.isRotatable;
+        if (holding)
+        {
+            // Let go a little before the planned turn is complete; the body rights itself the rest of the way.
+            if (player.RotationZ <= releaseAt || !airborne)
+            {
+                Release(now);
+            }
+            return;
+        }
+        if (!airborne)
+        {
+            wasAirborne = false;
+            holdFrom = -1f;
+            return;
+        }
+        if (!wasAirborne)
+        {
+            // Just left the trampoline: a person reacts after a moment.
+            wasAirborne = true;
+            holdFrom = now + random.Range(0.08f, 0.25f);
+            return;
+        }
+        if (holdFrom < 0f || now < holdFrom)
+        {
+            return;
+        }
+        holdFrom = -1f;
+        var time = TimeToLanding(player);
+        var turnSeconds = 1f / MathF.Max(0.1f, player.FlipSpeed);
+        var turns = (int)MathF.Floor((time - RightingMargin) / turnSeconds);
+        if (random.Value < 0.08f)
+        {
+            // Greedy: one turn more than fits.
+            turns++;
+        }
+        else if (random.Value < 0.1f)
+        {
+            turns = 0;
+        }
+        turns = Math.Min(turns, 4);
+        if (turns <= 0)
+        {
+            return;
+        }
+        var whole = Angles.RoundToInt(player.RotationZ / 360f);
+        var lead = random.Range(8f, 28f);
+        releaseAt = (360f * (whole - turns)) + lead;
+        holding = true;
+        scene.Input.QueueDown(0, scene.ScreenSize / 2f, now);
+    }
+
+    private void Release(float now)
+    {
+        if (holding)
+        {
+            holding = false;
+            scene.Input.QueueUp(0, scene.ScreenSize / 2f, now);
+        }
+    }
+
+    /// <summary>Seconds until the jumper comes down to the height of the trampoline it is flying to.</summary>
+    private static float TimeToLanding(Player p)
+    {
+        var target = p.CurrentTramboline;
+        var y = p.Transform.Position.Y;
+        var ground = target is not null ? target.Transform.Position.Y : y - 1f;
+        var vy = p.Rigidbody!.Velocity.Y;
+        const float g = 9.81f;
+        // y + vy t - g t^2 / 2 = ground
+        var c = y - ground;
+        var disc = (vy * vy) + (2f * g * c);
+        if (disc < 0f)
+        {
+            return 0f;
+        }
+        return (vy + MathF.Sqrt(disc)) / g;
+    }
+
+}
