@@ -31,7 +31,7 @@ public static class MainScene
         level.LevelInfoText.Add(levelLabel);
 
         Manager<M_Menu>(scene);
-        Manager<M_Camera>(scene);
+        Manager<M_Camera>(scene).MainCamera = camera;
         Manager<M_Bar>(scene);
         var colors = Manager<M_Color>(scene);
         colors.MainCamera = camera;

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
+using Zelvane.Platform.Rendering;
 
 namespace Zelvane.Props;
 
@@ -20,5 +23,26 @@ public sealed class M_Camera : Behaviour
     {
     }
 
+    /// <summary>The camera that follows the pins.</summary>
+    public Camera? MainCamera;
+
+    private Vector3 followVelocity;
+
     protected override void Awake() => II = this;
+
+    // Until the framing camera steers it, the camera keeps the two pins in view from behind and above.
+    protected override void LateUpdate()
+    {
+        if (MainCamera is null || !PinA.IsAliveTransform())
+        {
+            return;
+        }
+        var a = PinA!.Position;
+        var b = PinB.IsAliveTransform() ? PinB!.Position : a;
+        var centre = (a + b) * 0.5f;
+        var spread = Vector3.Distance(a, b);
+        var back = Vector3.Transform(-Vector3.UnitZ, MainCamera.Transform.Rotation);
+        var target = centre + (back * (14f + (spread * 0.9f))) + new Vector3(0f, 2f, 0f);
+        MainCamera.Transform.Position = Mathx.SmoothDamp(MainCamera.Transform.Position, target, ref followVelocity, 0.25f, DeltaTime);
+    }
 }
