@@ -37,6 +37,7 @@ public static class GameReport
             ["flips"] = stats?.Flips ?? 0,
             ["launches"] = stats?.Launches ?? 0,
             ["deaths"] = stats?.Deaths ?? 0,
+            ["camera"] = Camera(session),
         };
     }
 
@@ -49,6 +50,12 @@ public static class GameReport
         ["isDead"] = p.isDead,
         ["isLevelComplete"] = p.isLevelComplete,
     };
+
+    private static JsonObject? Camera(GameSession session)
+    {
+        var cam = session.Scene.FindWithTag(Platform.Rendering.Camera.MainCameraTag);
+        return cam is null ? null : new JsonObject { ["position"] = Vector(cam.Transform.Position) };
+    }
 
     private static JsonArray Vector(Vector3 v) => [Round(v.X), Round(v.Y), Round(v.Z)];
 
