@@ -86,6 +86,10 @@ internal static class LevelTemplates
             var t = scene.Instantiate(TrambolineTemplate.Standard, root.Transform);
             t.Transform.LocalPosition = row[i];
         }
+        if (!level.IsCloseTrambolineAB)
+        {
+            StandingPadTemplate.PlaceAll(scene, root.Transform);
+        }
         AddBuildings(scene, root.Transform, row.Length == 0 ? 100f : row[^1].X + 20f);
         return root;
     }

@@ -13,6 +13,7 @@ internal static class Palette
     public static readonly Material Gold = new("Gold", Color.FromHex("#F5C518")) { Emission = Color.FromHex("#3A2A00") };
     public static readonly Material Silver = new("Silver", Color.FromHex("#CBD5E1"));
     public static readonly Material Bronze = new("Bronze", Color.FromHex("#C2410C"));
+    public static readonly Material OpponentPadFrame = new("OpponentPadFrame", Color.FromHex("#7F1D1D"));
     public static readonly Material Rope = new("Rope", Color.FromHex("#D6B370"));
     public static readonly Material Ground = new("Ground", Color.FromHex("#7FC8A9"));
     public static readonly Material Water = new("Water", Color.FromHex("#4FB3D9"));

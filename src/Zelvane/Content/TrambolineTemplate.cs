@@ -37,31 +37,8 @@ internal static class TrambolineTemplate
         var t = root.AddComponent<Tramboline>();
         var r = root.Transform;
         t.IsLevelCompleteTramboline = finishing;
-        Shapes.Part(scene, "Frame", r, Ring, finishing ? Palette.Gold : Palette.TrampolineFrame, Vector3.Zero, new Vector3(Radius * 2f, 1.4f, Radius * 2f));
-        Shapes.Part(scene, "Pad", r, Ring, Palette.TrampolinePad, new Vector3(0f, 0.05f, 0f), new Vector3((Radius * 2f) - 0.1f, 0.8f, (Radius * 2f) - 0.1f));
-        for (var i = 0; i < 4; i++)
-        {
-            var a = (MathF.PI / 4f) + (i * MathF.PI / 2f);
-            var p = new Vector3(MathF.Cos(a) * (Radius - 0.15f), -1.1f, MathF.Sin(a) * (Radius - 0.15f));
-            Shapes.Part(scene, "Leg", r, MeshFactory.Cylinder, Palette.TrampolineLegs, p, new Vector3(0.16f, 2.2f, 0.16f));
-        }
-
-        // The springing surface: a plate body held on a vertical spring; its height drives the canvas.
-        var spring = scene.CreateObject("SpringCollider", r);
-        spring.Tag = Tramboline.SpringColliderTag;
-        if (!finishing)
-        {
-            var body = spring.AddComponent<Rigidbody>();
-            body.Mass = PlateMass;
-            body.Friction = 0.6f;
-            var coil = spring.AddComponent<VerticalSpring>();
-            coil.Stiffness = SpringStiffness;
-            coil.Damping = SpringDamping;
-            coil.Travel = Tramboline.SpringTravel;
-        }
-        var plate = spring.AddComponent<BoxCollider>();
-        plate.Size = new Vector3((Radius * 2f) - 0.4f, 0.3f, (Radius * 2f) - 0.4f);
-        plate.Center = new Vector3(0f, -0.15f, 0f);
+        Frame(scene, r, finishing ? Palette.Gold : Palette.TrampolineFrame);
+        var spring = Spring(scene, r, springy: !finishing);
         t.SpringColliderTransform = spring.Transform;
 
         t.TrambolineSkinnedMeshRenderer = Canvas(scene, r, "Canvas", Palette.TrampolineCanvas);
@@ -84,7 +61,41 @@ internal static class TrambolineTemplate
         return root;
     }
 
-    private static SkinnedMeshRenderer Canvas(Scene scene, Transform parent, string name, Material material)
+    /// <summary>The round frame with its pad ring and four legs.</summary>
+    internal static void Frame(Scene scene, Transform r, Material frame)
+    {
+        Shapes.Part(scene, "Frame", r, Ring, frame, Vector3.Zero, new Vector3(Radius * 2f, 1.4f, Radius * 2f));
+        Shapes.Part(scene, "Pad", r, Ring, Palette.TrampolinePad, new Vector3(0f, 0.05f, 0f), new Vector3((Radius * 2f) - 0.1f, 0.8f, (Radius * 2f) - 0.1f));
+        for (var i = 0; i < 4; i++)
+        {
+            var a = (MathF.PI / 4f) + (i * MathF.PI / 2f);
+            var p = new Vector3(MathF.Cos(a) * (Radius - 0.15f), -1.1f, MathF.Sin(a) * (Radius - 0.15f));
+            Shapes.Part(scene, "Leg", r, MeshFactory.Cylinder, Palette.TrampolineLegs, p, new Vector3(0.16f, 2.2f, 0.16f));
+        }
+    }
+
+    /// <summary>The springing surface: a plate body held on a vertical spring (or fixed, for a finish).</summary>
+    internal static SceneObject Spring(Scene scene, Transform r, bool springy)
+    {
+        var spring = scene.CreateObject("SpringCollider", r);
+        spring.Tag = Tramboline.SpringColliderTag;
+        if (springy)
+        {
+            var body = spring.AddComponent<Rigidbody>();
+            body.Mass = PlateMass;
+            body.Friction = 0.6f;
+            var coil = spring.AddComponent<VerticalSpring>();
+            coil.Stiffness = SpringStiffness;
+            coil.Damping = SpringDamping;
+            coil.Travel = Tramboline.SpringTravel;
+        }
+        var plate = spring.AddComponent<BoxCollider>();
+        plate.Size = new Vector3((Radius * 2f) - 0.4f, 0.3f, (Radius * 2f) - 0.4f);
+        plate.Center = new Vector3(0f, -0.15f, 0f);
+        return spring;
+    }
+
+    internal static SkinnedMeshRenderer Canvas(Scene scene, Transform parent, string name, Material material)
     {
         var o = scene.CreateObject(name, parent);
         o.Transform.LocalScale = new Vector3((Radius * 2f) - 0.3f, 2f * Tramboline.SpringTravel, (Radius * 2f) - 0.3f);

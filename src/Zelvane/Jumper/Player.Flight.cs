@@ -254,13 +254,4 @@ public sealed partial class Player
         _ = dt;
     }
 
-    // An opponent's catch-up bonus comes with the opponents' plans.
-    private void AddCatchUpBonus()
-    {
-    }
-
-    // An opponent between flights stays at its standing point.
-    private void HoldStandingPoint()
-    {
-    }
 }

@@ -83,6 +83,11 @@ public sealed partial class Player
         StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
         StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
         Rigidbody.Velocity = launch.initialVelocity;
+        if (!isPlayer)
+        {
+            // An opponent plans its flips for every flight it is launched on.
+            OpponentFlipVelIE(launch.initialVelocity.Y);
+        }
         StartSequence(TrambolineSpheresRefreshIE(1.25f));
         var board = M_LeaderBoard.I;
         if (board is null)

@@ -108,16 +108,16 @@ public sealed class Autoplay
         var time = TimeToLanding(player);
         var turnSeconds = 1f / MathF.Max(0.1f, player.FlipSpeed);
         var turns = (int)MathF.Floor((time - RightingMargin) / turnSeconds);
-        if (random.Value < 0.08f)
+        if (random.Value < 0.07f)
         {
-            // Greedy: one turn more than fits.
-            turns++;
+            // Greedy: a turn or two more than fits.
+            turns += random.Range(1, 3);
         }
-        else if (random.Value < 0.1f)
+        else if (random.Value < 0.04f)
         {
             turns = 0;
         }
-        turns = Math.Min(turns, 4);
+        turns = Math.Min(turns, 6);
         if (turns <= 0)
         {
             return;
