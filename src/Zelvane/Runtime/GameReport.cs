@@ -38,6 +38,7 @@ public static class GameReport
             ["launches"] = stats?.Launches ?? 0,
             ["deaths"] = stats?.Deaths ?? 0,
             ["camera"] = Camera(session),
+            ["opponents"] = Opponents(game),
         };
     }
 
@@ -50,6 +51,29 @@ public static class GameReport
         ["isDead"] = p.isDead,
         ["isLevelComplete"] = p.isLevelComplete,
     };
+
+    private static JsonArray Opponents(M_Game? game)
+    {
+        var list = new JsonArray();
+        if (game is null)
+        {
+            return list;
+        }
+        foreach (var o in game.CurrentOpponents)
+        {
+            if (o.IsAlive())
+            {
+                list.Add(new JsonObject
+                {
+                    ["position"] = Vector(o!.Transform.Position),
+                    ["energy"] = o.Energy,
+                    ["selectedTrambolineIndex"] = o.selectedTrambolineIndex,
+                    ["AiRandom"] = o.AiRandom,
+                });
+            }
+        }
+        return list;
+    }
 
     private static JsonObject? Camera(GameSession session)
     {
