@@ -7,7 +7,7 @@ namespace Zelvane.Bench;
 
 /// <summary>
 /// Frame cost of the real scene, headless: warms up, then times each of 10,000 frames of 1/120 s and counts the
-/// managed bytes allocated. Run with: dotnet run -c Release --project bench/Zelvane.Bench [-- --frames N]
+/// managed bytes allocated, with the built-in player playing. Run with: dotnet run -c Release --project bench/Zelvane.Bench [-- --frames N]
 /// </summary>
 public static class Program
 {
@@ -40,22 +40,33 @@ public static class Program
             Log = new RecordingLog(),
         };
         var session = new GameSession(services, analytics);
+        // The built-in player keeps the jumpers flipping, launching and finishing levels while it is measured.
+        session.EnableAutoplay();
         const float dt = 1f / 120f;
         session.Run(warmup, dt);
 
         var ticks = new long[frames];
+        var bytes = new long[frames];
         GC.Collect();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var gcBefore = GC.CollectionCount(0);
         for (var i = 0; i < frames; i++)
         {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             session.Step(dt);
             ticks[i] = Stopwatch.GetTimestamp() - t0;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var gcs = GC.CollectionCount(0) - gcBefore;
 
+        var allocating = 0;
+        foreach (var b in bytes)
+        {
+            allocating += b > 0 ? 1 : 0;
+        }
+        Array.Sort(bytes);
         Array.Sort(ticks);
         double Micro(long t) => t * 1_000_000.0 / Stopwatch.Frequency;
         var median = Micro(ticks[frames / 2]);
@@ -65,6 +76,8 @@ public static class Program
         Console.WriteLine(string.Create(inv, $"median: {median:F1} us/frame"));
         Console.WriteLine(string.Create(inv, $"p99: {p99:F1} us/frame"));
         Console.WriteLine(string.Create(inv, $"allocated: {(double)allocated / frames:F1} managed bytes/frame ({allocated} in all, {gcs} gen-0 collections)"));
+        Console.WriteLine(string.Create(inv, $"frames that allocated: {allocating} of {frames}; median {bytes[frames / 2]} bytes, p99 {bytes[Math.Min(frames - 1, (int)(frames * 0.99))]} bytes"));
+        Console.WriteLine(string.Create(inv, $"levels started: {analytics.Started}, completed: {analytics.Completed}, failed: {analytics.Failed}"));
         return 0;
     }
 }
