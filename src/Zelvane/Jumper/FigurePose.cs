@@ -1,0 +1,200 @@
+using Zelvane.Platform.Animation;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
+
+namespace Zelvane.Jumper;
+
+/// <summary>
+/// The jumper's body language, posed by hand each frame from its animator: upright on the bounce (knees giving on
+/// each push-off, arms spreading with "balance"), tucked while "isFingerDown" holds, the winner's dance with
+/// "dance", and the states "Sad" (the loser's slump), "Balance_3" (a spectator wobbling on one leg) and
+/// "Dance_00" (a spectator's dance). Every change of pose, whether a parameter or a state, eases in over about a
+/// fifth of a second; poses run on the animator's time, so the same frames always give the same poses.
+/// </summary>
+public sealed class FigurePose : IPoseDriver
+{
+    public const string SadState = "Sad";
+    public const string BalanceState = "Balance_3";
+    public const string DanceState = "Dance_00";
+
+    /// <summary>How long a change of pose takes to ease in, seconds (most of the way in about twice this).</summary>
+    public const float BlendTime = 0.1f;
+
+    private const int Upright = 0;
+    private const int Tucked = 1;
+    private const int Dancing = 2;
+    private const int Slumped = 3;
+    private const int OneLeg = 4;
+    private const int Pointing = 5;
+    private const int PoseCount = 6;
+
+    // The longest step a frame may take; a hitch longer than this is posed as this.
+    private const float MaxStep = 0.1f;
+
+    // How long the knees keep giving after a push-off before they straighten, seconds.
+    private const float DipHold = 0.09f;
+
+    private static readonly int DirectionYHash = Animator.StringToHash("directionY");
+    private static readonly int IsFingerDownHash = Animator.StringToHash("isFingerDown");
+    private static readonly int BalanceHash = Animator.StringToHash("balance");
+    private static readonly int DanceHash = Animator.StringToHash("dance");
+
+    private readonly float[] weights = new float[PoseCount];
+    private readonly float[] velocities = new float[PoseCount];
+    private readonly float[] targets = new float[PoseCount];
+    private readonly float[] clocks = new float[PoseCount];
+    private FigurePoseRig? rig;
+    private bool started;
+    private float balance;
+    private float balanceVelocity;
+    private float dip;
+    private float dipVelocity;
+    private float dipTimer;
+    private bool lastDirectionY;
+    private string? stateName;
+    private int statePose = -1;
+    private string? nextName;
+    private int nextPose = -1;
+
+    /// <summary>A driver that poses the object its animator sits on (its limbs are found on the first frame).</summary>
+    public FigurePose()
+    {
+    }
+
+    /// <summary>A driver that poses <paramref name="figure"/>; its limbs are found now.</summary>
+    public FigurePose(Transform? figure) => rig = new FigurePoseRig(figure);
+
+    /// <summary>The number of the figure's limbs found (none until bound).</summary>
+    public int LimbCount => rig?.LimbCount ?? 0;
+
+    /// <inheritdoc />
+    public void Apply(Animator animator, float deltaTime)
+    {
+        if (animator is null)
+        {
+            return;
+        }
+        rig ??= new FigurePoseRig(animator.Transform);
+        var dt = deltaTime > 0f ? MathF.Min(deltaTime, MaxStep) : 0f;
+
+        var finger = animator.GetBool(IsFingerDownHash);
+        var dancing = animator.GetBool(DanceHash);
+        var directionY = animator.GetBool(DirectionYHash);
+        var wanted = animator.GetFloat(BalanceHash);
+        wanted = float.IsFinite(wanted) ? Math.Clamp(wanted, -1f, 1f) : 0f;
+        var byParameters = dancing ? Dancing : finger ? Tucked : Upright;
+
+        for (var i = 0; i < PoseCount; i++)
+        {
+            clocks[i] += dt;
+        }
+        Target(animator, byParameters);
+        if (!started)
+        {
+            started = true;
+            balance = wanted;
+            lastDirectionY = directionY;
+            for (var i = 0; i < PoseCount; i++)
+            {
+                weights[i] = targets[i];
+                velocities[i] = 0f;
+            }
+        }
+
+        // A push-off (falling turns to rising) gives the knees a short bend.
+        if (lastDirectionY && !directionY)
+        {
+            dipTimer = DipHold;
+        }
+        lastDirectionY = directionY;
+        dipTimer -= dt;
+        dip = Mathx.SmoothDamp(dip, dipTimer > 0f ? 1f : 0f, ref dipVelocity, 0.06f, dt);
+        balance = Mathx.SmoothDamp(balance, wanted, ref balanceVelocity, 0.2f, dt);
+
+        var total = 0f;
+        for (var i = 0; i < PoseCount; i++)
+        {
+            weights[i] = Math.Clamp(Mathx.SmoothDamp(weights[i], targets[i], ref velocities[i], BlendTime, dt), 0f, 1f);
+            total += weights[i];
+        }
+        if (!(total > 1e-4f))
+        {
+            weights[Upright] = total = 1f;
+        }
+
+        var leg = rig.LegSegment;
+        var pose = default(FigurePoseFrame);
+        for (var i = 0; i < PoseCount; i++)
+        {
+            var w = weights[i] / total;
+            if (w < 1e-4f)
+            {
+                continue;
+            }
+            var t = clocks[i];
+            var p = i switch
+            {
+                Tucked => FigurePoseLibrary.Tuck(),
+                Dancing => FigurePoseLibrary.Dance(t, leg),
+                Slumped => FigurePoseLibrary.Sad(t, leg),
+                OneLeg => FigurePoseLibrary.OneLegBalance(t, leg),
+                Pointing => FigurePoseLibrary.PointDance(t, leg),
+                _ => FigurePoseLibrary.Upright(t, balance, dip, leg),
+            };
+            pose.Add(p, w);
+        }
+        rig.Write(pose);
+    }
+
+    // The weight each pose is heading for, from the layer's state (and the one it fades into) or, where the state
+    // is none of the figure's own, from the parameters. A pose that starts from nothing picks up its clock: a state
+    // from where the animator started it, the dance from its first step.
+    private void Target(Animator animator, int byParameters)
+    {
+        var current = animator.CurrentState();
+        if (!ReferenceEquals(current, stateName))
+        {
+            stateName = current;
+            statePose = PoseOf(current);
+        }
+        var fading = animator.IsInTransition();
+        var next = fading ? animator.NextState() : null;
+        if (!ReferenceEquals(next, nextName))
+        {
+            nextName = next;
+            nextPose = PoseOf(next);
+        }
+        var progress = fading ? animator.TransitionProgress() : 0f;
+
+        for (var i = 0; i < PoseCount; i++)
+        {
+            targets[i] = 0f;
+        }
+        var from = statePose >= 0 ? statePose : byParameters;
+        targets[from] += 1f - progress;
+        var to = nextPose >= 0 ? nextPose : byParameters;
+        if (fading)
+        {
+            targets[to] += progress;
+        }
+
+        for (var i = 0; i < PoseCount; i++)
+        {
+            if (targets[i] <= 0f || weights[i] > 1e-3f)
+            {
+                continue;
+            }
+            clocks[i] = i == statePose && i != nextPose ? animator.StateTime()
+                : fading && i == nextPose ? animator.NextStateTime()
+                : 0f;
+        }
+    }
+
+    private static int PoseOf(string? state) => state switch
+    {
+        SadState => Slumped,
+        BalanceState => OneLeg,
+        DanceState => Pointing,
+        _ => -1,
+    };
+}

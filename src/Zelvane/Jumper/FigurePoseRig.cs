@@ -1,0 +1,139 @@
+using System.Numerics;
+using Zelvane.Platform.Core;
+
+namespace Zelvane.Jumper;
+
+/// <summary>
+/// The limbs of a jumper figure, found once by name when the rig is made, with the place each had then. It writes
+/// a <see cref="FigurePoseFrame"/> as local rotations on top of those rest places (plus the sink of the hips and
+/// the sag of the shoulders). A limb the figure lacks is skipped.
+/// </summary>
+internal sealed class FigurePoseRig
+{
+    public const float Deg = MathF.PI / 180f;
+
+    // Thigh length of the standard figure, used when a figure has no lower leg to measure.
+    private const float DefaultLegSegment = 0.44f;
+
+    private readonly Joint hips;
+    private readonly Joint head;
+    private readonly Joint upperArmL;
+    private readonly Joint upperArmR;
+    private readonly Joint lowerArmL;
+    private readonly Joint lowerArmR;
+    private readonly Joint upperLegL;
+    private readonly Joint upperLegR;
+    private readonly Joint lowerLegL;
+    private readonly Joint lowerLegR;
+
+    public FigurePoseRig(Transform? figure)
+    {
+        hips = new Joint(Find(figure, "Hips"));
+        head = new Joint(Find(figure, "Head"));
+        upperArmL = new Joint(Find(figure, "LeftUpperArm"));
+        upperArmR = new Joint(Find(figure, "RightUpperArm"));
+        lowerArmL = new Joint(Find(figure, "LeftLowerArm"));
+        lowerArmR = new Joint(Find(figure, "RightLowerArm"));
+        upperLegL = new Joint(Find(figure, "LeftUpperLeg"));
+        upperLegR = new Joint(Find(figure, "RightUpperLeg"));
+        lowerLegL = new Joint(Find(figure, "LeftLowerLeg"));
+        lowerLegR = new Joint(Find(figure, "RightLowerLeg"));
+        var shin = lowerLegL.Transform is not null ? lowerLegL : lowerLegR;
+        var measured = shin.Transform is null ? 0f : shin.RestPosition.Length();
+        LegSegment = measured > 0.01f ? measured : DefaultLegSegment;
+    }
+
+    /// <summary>The length of a thigh, from hip to knee.</summary>
+    public float LegSegment { get; }
+
+    /// <summary>The number of limbs found.</summary>
+    public int LimbCount =>
+        Count(hips) + Count(head) + Count(upperArmL) + Count(upperArmR) + Count(lowerArmL) + Count(lowerArmR)
+        + Count(upperLegL) + Count(upperLegR) + Count(lowerLegL) + Count(lowerLegR);
+
+    /// <summary>Poses the limbs.</summary>
+    public void Write(in FigurePoseFrame p)
+    {
+        hips.Set(Body(p.HipsPitch, p.HipsLean, p.HipsTwist), new Vector3(0f, -p.HipsDrop, 0f));
+        // Sagging shoulders take the head down and forward with them.
+        var sag = new Vector3(0f, -p.ShoulderDrop, 0.5f * p.ShoulderDrop);
+        head.Set(Body(p.HeadPitch, p.HeadRoll, p.HeadTwist), sag);
+        upperArmL.Set(Limb(-1f, p.ArmRaiseL, p.ArmOutL), sag);
+        upperArmR.Set(Limb(1f, p.ArmRaiseR, p.ArmOutR), sag);
+        lowerArmL.Set(Pitch(-p.ElbowL), Vector3.Zero);
+        lowerArmR.Set(Pitch(-p.ElbowR), Vector3.Zero);
+        upperLegL.Set(Limb(-1f, p.LegRaiseL, p.LegOutL), Vector3.Zero);
+        upperLegR.Set(Limb(1f, p.LegRaiseR, p.LegOutR), Vector3.Zero);
+        lowerLegL.Set(Pitch(p.KneeL), Vector3.Zero);
+        lowerLegR.Set(Pitch(p.KneeR), Vector3.Zero);
+    }
+
+    // The figure faces +z with y up: a forward pitch turns about +x, a lean toward +x turns about -z.
+    private static Quaternion Body(float pitch, float lean, float twist) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, twist * Deg)
+        * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -lean * Deg)
+        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * Deg);
+
+    // A hanging limb: swung forward first, then lifted out to its side.
+    private static Quaternion Limb(float side, float raise, float outward) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * outward * Deg)
+        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -raise * Deg);
+
+    private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Deg);
+
+    private static int Count(Joint j) => j.Transform is null ? 0 : 1;
+
+    // Depth first under the figure; the figure's own name does not count.
+    private static Transform? Find(Transform? root, string name)
+    {
+        if (root is null)
+        {
+            return null;
+        }
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var c = root.GetChild(i);
+            if (string.Equals(c.SceneObject.Name, name, StringComparison.Ordinal))
+            {
+                return c;
+            }
+            var below = Find(c, name);
+            if (below is not null)
+            {
+                return below;
+            }
+        }
+        return null;
+    }
+
+    private readonly struct Joint
+    {
+        public readonly Transform? Transform;
+        public readonly Vector3 RestPosition;
+        public readonly Quaternion RestRotation;
+
+        public Joint(Transform? t)
+        {
+            Transform = t;
+            RestPosition = t?.LocalPosition ?? Vector3.Zero;
+            RestRotation = t?.LocalRotation ?? Quaternion.Identity;
+        }
+
+        public void Set(Quaternion rotation, Vector3 offset)
+        {
+            if (Transform is null || Transform.SceneObject.IsDestroyed)
+            {
+                return;
+            }
+            var q = RestRotation * rotation;
+            // A pose built from numbers that are not finite is not written: the limb keeps its last pose.
+            if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W)
+                || !float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(offset.Z))
+            {
+                return;
+            }
+            Transform.LocalRotation = q;
+            Transform.LocalPosition = RestPosition + offset;
+        }
+    }
+}

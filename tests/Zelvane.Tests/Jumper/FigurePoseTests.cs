@@ -1,0 +1,432 @@
+using System.Numerics;
+using Zelvane.Content;
+using Zelvane.Jumper;
+using Zelvane.Platform.Animation;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Services;
+using Zelvane.Tests.Engine;
+
+namespace Zelvane.Tests.Jumper;
+
+/// <summary>
+/// The jumper's figure from its template, posed by its animator alone (the jumper's own control is switched off).
+/// Places are measured in the figure's own frame.
+/// </summary>
+[Collection("scene")]
+public sealed class FigurePoseTests
+{
+    private static readonly string[] Limbs =
+    [
+        "Hips", "Head", "LeftUpperArm", "LeftLowerArm", "RightUpperArm", "RightLowerArm",
+        "LeftUpperLeg", "LeftLowerLeg", "RightUpperLeg", "RightLowerLeg",
+    ];
+
+    private readonly EngineHarness h;
+    private readonly Animator animator;
+    private readonly Transform figure;
+    private readonly Dictionary<string, Transform> parts;
+
+    public FigurePoseTests() => (h, animator, figure, parts) = Build();
+
+    [Fact]
+    public void The_template_plugs_the_pose_into_the_animated_body_only()
+    {
+        var pose = Assert.IsType<FigurePose>(animator.PoseDriver);
+        Assert.Equal(Limbs.Length, pose.LimbCount);
+        var ragdoll = figure.Parent!.Find("CharacterRagDoll")!.SceneObject;
+        Assert.Null(ragdoll.GetComponent<Animator>());
+    }
+
+    [Fact]
+    public void Standing_is_straight_with_the_arms_a_little_out()
+    {
+        h.Frames(60);
+
+        Assert.InRange(At("Head").Y - At("Hips").Y, 0.84f, 0.88f);
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            var hip = At(side + "UpperLeg");
+            var foot = End(side + "LowerLeg");
+            Assert.True(hip.Y - foot.Y > 0.85f, $"{side} leg is bent: {hip.Y - foot.Y}");
+            // The hand hangs outside the shoulder, well below it.
+            var shoulder = At(side + "UpperArm");
+            var hand = End(side + "LowerArm");
+            Assert.True(MathF.Abs(hand.X) > MathF.Abs(shoulder.X) + 0.08f, $"{side} arm is not out: {hand}");
+            Assert.True(shoulder.Y - hand.Y > 0.55f, $"{side} arm is raised: {hand}");
+        }
+    }
+
+    [Fact]
+    public void Tuck_pulls_the_knees_above_the_hips_and_wraps_the_arms_round_the_shins()
+    {
+        h.Frames(60);
+        var standingKnee = At("LeftLowerLeg").Y;
+        var standingSpan = At("Head").Y - End("LeftLowerLeg").Y;
+
+        animator.SetBool("isFingerDown", true);
+        h.Frames(60);
+
+        var hips = At("Hips").Y;
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            var knee = At(side + "LowerLeg");
+            var ankle = End(side + "LowerLeg");
+            Assert.True(knee.Y > hips + 0.1f, $"{side} knee at {knee.Y}, hips at {hips}");
+            Assert.True(knee.Y > standingKnee + 0.5f, $"{side} knee only rose to {knee.Y}");
+            var hand = End(side + "LowerArm");
+            Assert.True(DistanceToSegment(hand, knee, ankle) < 0.25f, $"{side} hand is not at the shin: {hand}");
+            Assert.True(hand.Z > knee.Z - 0.05f, $"{side} hand is behind the shin: {hand}");
+        }
+        // Compact: the head-to-feet span is about half the standing height.
+        var span = At("Head").Y - MathF.Min(End("LeftLowerLeg").Y, End("RightLowerLeg").Y);
+        Assert.True(span < 0.65f * standingSpan, $"tucked span {span} against {standingSpan}");
+    }
+
+    [Fact]
+    public void Sad_hangs_the_head_below_standing_and_lets_the_arms_hang()
+    {
+        h.Frames(60);
+        var standingHead = At("Head").Y;
+
+        animator.Play("Sad");
+        h.Frames(120);
+
+        Assert.True(At("Head").Y < standingHead - 0.06f, $"head at {At("Head").Y}, standing {standingHead}");
+        var headUp = Vector3.Transform(Vector3.UnitY, Quaternion.Inverse(figure.Rotation) * parts["Head"].Rotation);
+        Assert.True(headUp.Z > MathF.Sin(25f * MathF.PI / 180f), $"head barely bowed: {headUp}");
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            var shoulder = At(side + "UpperArm");
+            var hand = End(side + "LowerArm");
+            Assert.True(shoulder.Y - hand.Y > 0.6f, $"{side} arm does not hang: {hand}");
+            Assert.True(MathF.Abs(hand.X - shoulder.X) < 0.12f, $"{side} arm is held out: {hand}");
+        }
+    }
+
+    // balance: the hands come up to about the shoulders and the body leans toward the sign of balance
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Balance_spreads_the_arms_to_shoulder_height_and_leans_toward_its_sign(float balance)
+    {
+        h.Frames(60);
+        animator.SetFloat("balance", balance);
+        h.Frames(60);
+
+        var frames = EngineHarness.FramesFor(2f);
+        float left = 0f, right = 0f, lean = 0f, lowest = float.MaxValue, highest = float.MinValue;
+        for (var i = 0; i < frames; i++)
+        {
+            h.Frames(1);
+            var l = End("LeftLowerArm").Y - At("LeftUpperArm").Y;
+            var r = End("RightLowerArm").Y - At("RightUpperArm").Y;
+            left += l / frames;
+            right += r / frames;
+            lowest = MathF.Min(lowest, MathF.Min(l, r));
+            highest = MathF.Max(highest, MathF.Max(l, r));
+            lean += (At("Head").X - At("Hips").X) / frames;
+        }
+
+        Assert.InRange(left, -0.2f, 0.2f);
+        Assert.InRange(right, -0.2f, 0.2f);
+        // The arms wave: each hand rises and falls about the shoulder.
+        Assert.True(highest - lowest > 0.1f, $"the arms hardly move: {lowest} to {highest}");
+        Assert.True(lean * MathF.Sign(balance) > 0.2f * MathF.Abs(balance), $"lean {lean} for balance {balance}");
+    }
+
+    [Fact]
+    public void Dance_lifts_the_knees_in_turn_with_the_arms_up()
+    {
+        h.Frames(60);
+        var standingKnee = At("LeftLowerLeg").Y;
+        animator.SetBool("dance", true);
+        h.Frames(60);
+
+        var frames = EngineHarness.FramesFor(1.8f);
+        int highLeft = -1, highRight = -1;
+        float bestLeft = float.MinValue, bestRight = float.MinValue;
+        for (var i = 0; i < frames; i++)
+        {
+            h.Frames(1);
+            var head = At("Head").Y;
+            Assert.True(End("LeftLowerArm").Y > head && End("RightLowerArm").Y > head, "the hands dropped below the head");
+            var l = At("LeftLowerLeg").Y;
+            var r = At("RightLowerLeg").Y;
+            if (l > bestLeft)
+            {
+                (bestLeft, highLeft) = (l, i);
+            }
+            if (r > bestRight)
+            {
+                (bestRight, highRight) = (r, i);
+            }
+        }
+
+        Assert.True(bestLeft > standingKnee + 0.15f, $"left knee rose only to {bestLeft}");
+        Assert.True(bestRight > standingKnee + 0.15f, $"right knee rose only to {bestRight}");
+        // Not together: the highest points are a good part of a beat apart.
+        Assert.True(Math.Abs(highLeft - highRight) > EngineHarness.FramesFor(0.2f), $"knees peak at frames {highLeft} and {highRight}");
+    }
+
+    [Fact]
+    public void Push_off_bends_the_knees_briefly()
+    {
+        animator.SetBool("directionY", true);
+        h.Frames(60);
+        var straight = KneeBend();
+
+        animator.SetBool("directionY", false);
+        var deepest = 0f;
+        for (var i = 0; i < EngineHarness.FramesFor(0.3f); i++)
+        {
+            h.Frames(1);
+            deepest = MathF.Max(deepest, KneeBend());
+        }
+        h.Frames(EngineHarness.FramesFor(0.5f));
+
+        Assert.InRange(deepest - straight, 15f, 60f);
+        Assert.True(KneeBend() - straight < 2f, $"the knees stay bent: {KneeBend()}");
+    }
+
+    [Fact]
+    public void The_spectator_states_balance_on_one_leg_and_dance_unlike_the_jumper()
+    {
+        animator.Play("Balance_3", 0, 0.4f);
+        h.Frames(120);
+        var lifted = End("RightLowerLeg").Y - End("LeftLowerLeg").Y;
+        Assert.True(lifted > 0.2f, $"the right foot is only {lifted} up");
+
+        animator.CrossFade("Dance_00", 0f);
+        h.Frames(60);
+        var frames = EngineHarness.FramesFor(2f);
+        float hipsLow = float.MaxValue, hipsHigh = float.MinValue, footHigh = float.MinValue;
+        for (var i = 0; i < frames; i++)
+        {
+            h.Frames(1);
+            hipsLow = MathF.Min(hipsLow, At("Hips").Y);
+            hipsHigh = MathF.Max(hipsHigh, At("Hips").Y);
+            footHigh = MathF.Max(footHigh, MathF.Max(End("LeftLowerLeg").Y, End("RightLowerLeg").Y));
+        }
+        // It bounces on both feet: the hips go up and down, no foot leaves the ground.
+        Assert.True(hipsHigh - hipsLow > 0.04f, $"hips between {hipsLow} and {hipsHigh}");
+        Assert.True(footHigh < 0.15f, $"a foot rose to {footHigh}");
+    }
+
+    // change: each change of parameter or state eases in; no limb turns more than a few degrees in a frame
+    [Theory]
+    [InlineData("tuck")]
+    [InlineData("untuck")]
+    [InlineData("balance")]
+    [InlineData("dance")]
+    [InlineData("sad")]
+    [InlineData("spectator balance")]
+    [InlineData("spectator dance")]
+    [InlineData("push-off")]
+    public void Changes_blend_without_a_jump(string change)
+    {
+        switch (change)
+        {
+            case "untuck":
+                animator.SetBool("isFingerDown", true);
+                break;
+            case "spectator dance":
+                animator.Play("Balance_3");
+                break;
+            case "push-off":
+                animator.SetBool("directionY", true);
+                break;
+        }
+        h.Frames(60);
+        var before = Rotations();
+        var last = before;
+        var lastPlaces = Places();
+
+        switch (change)
+        {
+            case "tuck":
+                animator.SetBool("isFingerDown", true);
+                break;
+            case "untuck":
+                animator.SetBool("isFingerDown", false);
+                break;
+            case "balance":
+                animator.SetFloat("balance", 1f);
+                break;
+            case "dance":
+                animator.SetBool("dance", true);
+                break;
+            case "sad":
+                animator.Play("Sad");
+                break;
+            case "spectator balance":
+                animator.Play("Balance_3", 0, 0.7f);
+                break;
+            case "spectator dance":
+                animator.CrossFade("Dance_00", 0f);
+                break;
+            case "push-off":
+                animator.SetBool("directionY", false);
+                break;
+        }
+
+        float worstTurn = 0f, worstMove = 0f, furthest = 0f;
+        for (var f = 0; f < EngineHarness.FramesFor(1f); f++)
+        {
+            h.Frames(1);
+            var now = Rotations();
+            var places = Places();
+            for (var i = 0; i < now.Length; i++)
+            {
+                worstTurn = MathF.Max(worstTurn, AngleBetween(last[i], now[i]));
+                worstMove = MathF.Max(worstMove, Vector3.Distance(lastPlaces[i], places[i]));
+                furthest = MathF.Max(furthest, AngleBetween(before[i], now[i]));
+            }
+            (last, lastPlaces) = (now, places);
+        }
+
+        Assert.True(furthest > 15f, $"'{change}' hardly changed the pose ({furthest} degrees)");
+        Assert.True(worstTurn < 10f, $"'{change}' turned a limb {worstTurn} degrees in one frame");
+        Assert.True(worstMove < 0.08f, $"'{change}' moved a joint {worstMove} in one frame");
+    }
+
+    [Fact]
+    public void A_seeded_run_of_poses_is_the_same_every_time()
+    {
+        var first = ScriptedRun(11);
+        var second = ScriptedRun(11);
+
+        Assert.Equal(first.Count, second.Count);
+        for (var i = 0; i < first.Count; i++)
+        {
+            Assert.Equal(first[i], second[i]);
+        }
+    }
+
+    [Fact]
+    public void Missing_limbs_and_bad_numbers_are_taken_quietly()
+    {
+        // A figure with hips and legs only.
+        var body = h.Scene.CreateObject("Stump");
+        var hips = h.Scene.CreateObject("Hips", body.Transform);
+        hips.Transform.LocalPosition = new Vector3(0f, 0.95f, 0f);
+        var thigh = h.Scene.CreateObject("LeftUpperLeg", hips.Transform);
+        var shin = h.Scene.CreateObject("LeftLowerLeg", thigh.Transform);
+        shin.Transform.LocalPosition = new Vector3(0f, -0.44f, 0f);
+        var stumpAnimator = body.AddComponent<Animator>();
+        var pose = new FigurePose();
+        stumpAnimator.PoseDriver = pose;
+        // And an animator on an empty object.
+        var empty = h.Scene.CreateObject("Nothing").AddComponent<Animator>();
+        empty.PoseDriver = new FigurePose(null);
+
+        foreach (var a in new[] { stumpAnimator, empty, animator })
+        {
+            a.SetFloat("balance", float.NaN);
+            a.SetFloat("balance", float.PositiveInfinity);
+            a.Play("No such state", 0, float.NaN);
+        }
+        h.Frames(30);
+        pose.Apply(stumpAnimator, float.NaN);
+        pose.Apply(stumpAnimator, -1f);
+        pose.Apply(stumpAnimator, float.PositiveInfinity);
+        stumpAnimator.SetBool("isFingerDown", true);
+        h.Frames(60);
+
+        Assert.Equal(3, pose.LimbCount);
+        Assert.True(shin.Transform.Position.Y > hips.Transform.Position.Y, "the lone leg did not tuck");
+        foreach (var t in Rotations())
+        {
+            Assert.True(float.IsFinite(t.X) && float.IsFinite(t.W));
+        }
+    }
+
+    private static (EngineHarness, Animator, Transform, Dictionary<string, Transform>) Build(int seed = 1)
+    {
+        var harness = new EngineHarness(seed);
+        var root = harness.Scene.Instantiate(JumperTemplates.PlayerBlue);
+        var player = root.GetComponent<Player>()!;
+        player.Enabled = false;
+        var character = player.Character!.Transform;
+        var all = new List<Transform>();
+        character.CollectHierarchy(all);
+        var byName = new Dictionary<string, Transform>();
+        foreach (var t in all)
+        {
+            byName.TryAdd(t.SceneObject.Name, t);
+        }
+        return (harness, player.CharacterAnimator!, character, byName);
+    }
+
+    private static List<Quaternion> ScriptedRun(int seed)
+    {
+        var (harness, a, _, byName) = Build();
+        var random = new SeededRandomSource(seed);
+        var record = new List<Quaternion>();
+        for (var frame = 0; frame < 900; frame++)
+        {
+            if (frame % 25 == 0)
+            {
+                switch (random.Range(0, 7))
+                {
+                    case 0:
+                        a.SetBool("isFingerDown", random.Value > 0.5f);
+                        break;
+                    case 1:
+                        a.SetFloat("balance", random.Range(-1f, 1f));
+                        break;
+                    case 2:
+                        a.SetBool("directionY", random.Value > 0.5f);
+                        break;
+                    case 3:
+                        a.SetBool("dance", random.Value > 0.7f);
+                        break;
+                    case 4:
+                        a.Play("Balance_3", 0, random.Value);
+                        break;
+                    case 5:
+                        a.CrossFade(random.Value > 0.5f ? "Dance_00" : "Sad", random.Range(0f, 0.3f));
+                        break;
+                    default:
+                        a.Play("Idle");
+                        break;
+                }
+            }
+            harness.Frames(1);
+            foreach (var name in Limbs)
+            {
+                record.Add(byName[name].LocalRotation);
+            }
+            record.Add(new Quaternion(byName["Hips"].LocalPosition, 0f));
+        }
+        return record;
+    }
+
+    private Vector3 At(string limb) => figure.InverseTransformPoint(parts[limb].Position);
+
+    // The far end of a limb: twice the offset of its mesh, which hangs from the joint.
+    private Vector3 End(string limb)
+    {
+        var t = parts[limb];
+        return figure.InverseTransformPoint(t.TransformPoint(2f * t.Find(limb + "Mesh")!.LocalPosition));
+    }
+
+    private float KneeBend() => AngleBetween(Quaternion.Identity, parts["LeftLowerLeg"].LocalRotation);
+
+    private Quaternion[] Rotations() => Array.ConvertAll(Limbs, n => parts[n].LocalRotation);
+
+    private Vector3[] Places() => Array.ConvertAll(Limbs, At);
+
+    private static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))));
+        return 2f * MathF.Acos(dot) * 180f / MathF.PI;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, a + (t * ab));
+    }
+}
