@@ -31,7 +31,13 @@ public static class MainScene
         level.LevelInfoText.Add(levelLabel);
 
         Manager<M_Menu>(scene);
-        Manager<M_Camera>(scene).MainCamera = camera;
+        var rig = Manager<M_Camera>(scene);
+        rig.MainCamera = camera;
+        rig.FramingCamera = camera.GetComponent<FramingCamera>();
+        rig.CameraTargetA = scene.CreateObject("CameraTargetA").Transform;
+        rig.CameraTargetB = scene.CreateObject("CameraTargetB").Transform;
+        // The old camera track frames the jumper together with the trampoline it stands on or flies to.
+        rig.FramingCamera?.SetTargets([rig.CameraTargetA, rig.CameraTargetB]);
         Manager<M_Bar>(scene);
         var colors = Manager<M_Color>(scene);
         colors.MainCamera = camera;
@@ -40,9 +46,9 @@ public static class MainScene
         Manager<M_FlipParticle>(scene);
         Manager<M_Gold>(scene);
         Manager<M_Haptic>(scene);
-        Manager<M_LeaderBoard>(scene);
+        BuildLeaderBoard(scene, canvas, Manager<M_LeaderBoard>(scene));
         Manager<M_Metre>(scene);
-        Manager<M_Pool>(scene);
+        Manager<M_Pool>(scene).Objects.AddRange(PoolTemplates.Entries(BuildFloatingTextLayer(scene, canvas)));
         Manager<M_Settings>(scene);
         Manager<M_TextFeedBack>(scene);
         Manager<M_Audio>(scene);
@@ -56,11 +62,23 @@ public static class MainScene
     {
         var o = scene.CreateObject("Main Camera");
         o.Tag = Camera.MainCameraTag;
-        // Behind the start of the row, looking along it.
-        o.Transform.Position = new Vector3(-13f, 9f, -3f);
-        o.Transform.LocalRotation = Angles.ToQuaternion(new Vector3(24f, 78f, 0f));
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 60f;
+        // Looking across the row, which runs to the right of the screen, a little from above; the jumpers and the
+        // camera rig steer it from here.
+        var framing = o.AddComponent<FramingCamera>();
+        framing.Pitch = 20f;
+        framing.LeftPadding = 6f;
+        framing.RightPadding = 6f;
+        framing.TopPadding = 6f;
+        framing.BottomPadding = 6f;
+        // Start where the framing camera will want to be over the first trampoline.
+        var rotation = Angles.ToQuaternion(new Vector3(framing.Pitch, framing.Yaw, framing.Roll));
+        o.Transform.LocalRotation = rotation;
+        if (FramingCamera.TryFit([Vector3.Zero], rotation, cam.FieldOfView, cam.Aspect, 6f, 6f, 6f, 6f, out var start))
+        {
+            o.Transform.Position = start;
+        }
         scene.RenderSettings.SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
         return cam;
     }
@@ -77,5 +95,68 @@ public static class MainScene
         levelLabel.FontSize = 84f;
         levelLabel.Color = Color.White;
         return canvas;
+    }
+
+    // The leaderboard: a column at the top left, under the level label. Each row is its name, a badge on its right
+    // whose colour marks the leader, and the leader's dot on the badge.
+    private static void BuildLeaderBoard(Scene scene, SceneObject canvas, M_LeaderBoard board)
+    {
+        board.BGColors.AddRange([Color.FromHex("#F5C518"), Color.FromHex("#334155").WithAlpha(0.9f)]);
+
+        var root = scene.CreateObject("LeaderBoard", canvas.Transform);
+        var rect = root.AddComponent<RectTransform>().Anchor(0f, 1f);
+        rect.AnchoredPosition = new Vector2(30f, -232f);
+        rect.SizeDelta = new Vector2(300f, 160f);
+        // A dim panel behind the rows, a little taller than they are, so the names read against any sky.
+        var panel = scene.CreateObject("Panel", root.Transform);
+        panel.AddComponent<RectTransform>().Stretch().SizeDelta = new Vector2(0f, 16f);
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Color = Color.Black.WithAlpha(0.3f);
+        panelImage.Roundness = 0.25f;
+
+        string[] names = ["You", "", ""];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var row = scene.CreateObject("Row" + i, root.Transform);
+            var rowRect = row.AddComponent<RectTransform>().Anchor(0f, 1f);
+            rowRect.AnchoredPosition = new Vector2(M_LeaderBoard.RowX, -M_LeaderBoard.RowStep * i);
+            rowRect.SizeDelta = new Vector2(250f, 50f);
+            var name = row.AddComponent<TextLabel>();
+            name.Text = names[i];
+            name.FontSize = 40f;
+            name.Alignment = TextAlignment.Left;
+            name.Color = i == 0 ? Color.FromHex("#FDE047") : Color.White;
+
+            // The canvas draws a row's own label before its children, so the badge sits beside the name.
+            var badge = scene.CreateObject("Background", row.Transform);
+            var badgeRect = badge.AddComponent<RectTransform>().Anchor(1f, 0.5f);
+            badgeRect.SizeDelta = new Vector2(56f, 40f);
+            var background = badge.AddComponent<Image>();
+            background.Color = board.BGColors[1];
+            background.Roundness = 0.6f;
+
+            var marker = scene.CreateObject("Marker", row.Transform);
+            var markerRect = marker.AddComponent<RectTransform>().Anchor(1f, 0.5f);
+            var dot = marker.AddComponent<LeaderBoardMarker>();
+            // Centred on the badge.
+            markerRect.Pivot = new Vector2(0.5f, 0.5f);
+            markerRect.AnchoredPosition = new Vector2(-28f, 0f);
+            markerRect.SizeDelta = Vector2.Zero;
+            marker.Transform.LocalScale = Vector3.Zero;
+            dot.FullSize = new Vector2(22f, 22f);
+            var markerImage = marker.AddComponent<Image>();
+            markerImage.Color = Color.White;
+            markerImage.Roundness = 1f;
+
+            board.PlayersRectTransforms.Add(rowRect);
+        }
+    }
+
+    // The layer the floating combo and compliment texts live on: the whole canvas, drawn over the rest of the HUD.
+    private static SceneObject BuildFloatingTextLayer(Scene scene, SceneObject canvas)
+    {
+        var layer = scene.CreateObject("FloatingTexts", canvas.Transform);
+        layer.AddComponent<RectTransform>().Stretch();
+        return layer;
     }
 }
