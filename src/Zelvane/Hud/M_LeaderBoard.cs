@@ -50,6 +50,14 @@ public sealed class M_LeaderBoard : Behaviour
     /// <summary>The names the first opponent's row draws from.</summary>
     public IReadOnlyList<string> FirstOpponentNames => NameTexts_00;
 
+    /// <summary>How many refreshes have changed the order of the rows this run.</summary>
+    public int OrderChanges { get; private set; }
+
+    private int lastOrder = -1;
+
+    /// <summary>The jumpers in rank order as of the last refresh.</summary>
+    public IReadOnlyList<Player> Ranking => players;
+
     /// <summary>The names the second opponent's row draws from.</summary>
     public IReadOnlyList<string> SecondOpponentNames => NameTexts_01;
 
@@ -92,6 +100,12 @@ public sealed class M_LeaderBoard : Behaviour
             return;
         }
         SortByProgress();
+        var order = (players[0].LeaderBoardIndex * 9) + (players[1].LeaderBoardIndex * 3) + players[2].LeaderBoardIndex;
+        if (lastOrder >= 0 && order != lastOrder)
+        {
+            OrderChanges++;
+        }
+        lastOrder = order;
 
         for (var r = 0; r < players.Count; r++)
         {

@@ -8,6 +8,9 @@ public sealed class PlayStats
     public int Launches { get; set; }
     public int Deaths { get; set; }
 
+    /// <summary>The furthest trampoline index any opponent has been launched to.</summary>
+    public int OpponentFurthestIndex { get; set; }
+
     /// <summary>Starts counting afresh.</summary>
     public void Reset()
     {
@@ -15,5 +18,6 @@ public sealed class PlayStats
         Flips = 0;
         Launches = 0;
         Deaths = 0;
+        OpponentFurthestIndex = 0;
     }
 }

@@ -76,9 +76,16 @@ public sealed partial class Player
             splash.Play(true);
         }
         selectedTrambolineIndex = t;
-        if (isPlayer && M_Game.I is { } counted)
+        if (M_Game.I is { } counted)
         {
-            counted.Stats.Launches++;
+            if (isPlayer)
+            {
+                counted.Stats.Launches++;
+            }
+            else
+            {
+                counted.Stats.OpponentFurthestIndex = Math.Max(counted.Stats.OpponentFurthestIndex, t);
+            }
         }
         StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
         StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
@@ -306,6 +313,20 @@ public sealed partial class Player
         return true;
     }
 
-    // The framing camera's flight tweens take effect once the camera rig steers a framing camera.
-    private static void StartFlightCameraTweens(float seconds) => _ = seconds;
+    // Over a launch's flight the framing camera closes in: tight margins, a low tilt, no smoothing of its move.
+    private static void StartFlightCameraTweens(float seconds)
+    {
+        if (M_Camera.I?.FramingCamera is not { IsDestroyed: false } framing)
+        {
+            return;
+        }
+        const Platform.Tweening.Ease ease = Platform.Tweening.Ease.InOutSine;
+        var link = framing.SceneObject;
+        Platform.Tweening.Tween.To(() => framing.LeftPadding, v => framing.LeftPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
+        Platform.Tweening.Tween.To(() => framing.RightPadding, v => framing.RightPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
+        Platform.Tweening.Tween.To(() => framing.TopPadding, v => framing.TopPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
+        Platform.Tweening.Tween.To(() => framing.BottomPadding, v => framing.BottomPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
+        Platform.Tweening.Tween.To(() => framing.Pitch, v => framing.Pitch = v, 20f, seconds).SetEase(ease).SetLink(link);
+        Platform.Tweening.Tween.To(() => framing.MoveSmoothingTime, v => framing.MoveSmoothingTime = v, 0f, seconds).SetEase(ease).SetLink(link);
+    }
 }

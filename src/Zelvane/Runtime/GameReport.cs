@@ -39,6 +39,9 @@ public static class GameReport
             ["deaths"] = stats?.Deaths ?? 0,
             ["camera"] = Camera(session),
             ["opponents"] = Opponents(game),
+            ["opponentsFurthestIndex"] = stats?.OpponentFurthestIndex ?? 0,
+            ["leaderboard"] = LeaderBoard(),
+            ["leaderboardChanges"] = Hud.M_LeaderBoard.I?.OrderChanges ?? 0,
         };
     }
 
@@ -70,6 +73,24 @@ public static class GameReport
                     ["selectedTrambolineIndex"] = o.selectedTrambolineIndex,
                     ["AiRandom"] = o.AiRandom,
                 });
+            }
+        }
+        return list;
+    }
+
+    private static JsonArray LeaderBoard()
+    {
+        var list = new JsonArray();
+        var board = Hud.M_LeaderBoard.I;
+        if (board is null)
+        {
+            return list;
+        }
+        foreach (var p in board.Ranking)
+        {
+            if (p.IsAlive())
+            {
+                list.Add(p.LeaderBoardIndex);
             }
         }
         return list;
