@@ -35,6 +35,8 @@ internal static class LevelTemplates
         {
             level.IsOpenEnergyBar = true;
             level.SkyBox = Palette.Dawn;
+            // A tower of crates beside the second trampoline topples when a jumper comes down onto it.
+            BreakableTemplate.Place(s, level.Transform, Meadow[1], groundY: -2f);
         })),
         new("Level_Harbour", s => Build(s, Harbour, level =>
         {
@@ -51,6 +53,8 @@ internal static class LevelTemplates
         new("Level_Scatter", s => Build(s, [], level =>
         {
             level.IsRandomTramboline = true;
+            level.IsOldCameraTrack = false;
+            level.CameraFallowMode = 0;
             level.SkyBox = Palette.Noon;
             // The generated row runs from x = 0 to 90; its finish comes after it.
             FinishTemplate.Place(s, level.Transform, new Vector3(100f, 0f, 0f));

@@ -246,12 +246,28 @@ public sealed partial class Player
         return true;
     }
 
-    // The framing camera's settings follow the jumper in levels of the old camera track; they take effect once
-    // the camera rig steers a framing camera.
+    // In levels of the old camera track the player's jumper steers the framing camera: in a launch flight the view
+    // turns with the jumper's speed along the row; otherwise it settles to the margins, tilt and smoothing that the
+    // half-distance to the current trampoline asks for, and turns back square to the row.
     private void OldCameraTrack(float distance, float dt)
     {
-        _ = distance;
-        _ = dt;
+        if (Props.M_Camera.I?.FramingCamera is not { IsDestroyed: false } framing || Rigidbody is null)
+        {
+            return;
+        }
+        if (isNextTrambolineCamera)
+        {
+            framing.Yaw = Mathx.SmoothDamp(framing.Yaw, 2f * Rigidbody.Velocity.X, ref velM, 0.75f, dt);
+            return;
+        }
+        framing.LeftPadding = Mathx.SmoothDamp(framing.LeftPadding, paddingRightAndLeft, ref velF, 0.5f, dt);
+        framing.RightPadding = Mathx.SmoothDamp(framing.RightPadding, paddingRightAndLeft, ref velG, 0.5f, dt);
+        var edge = Math.Clamp((0.1f * distance) + 6f, 0f, 10f);
+        framing.TopPadding = Mathx.SmoothDamp(framing.TopPadding, edge, ref velH, 0.5f, dt);
+        framing.BottomPadding = Mathx.SmoothDamp(framing.BottomPadding, edge, ref velJ, 0.5f, dt);
+        framing.Pitch = Mathx.SmoothDamp(framing.Pitch, Math.Clamp((1.5f * distance) + 20f, 0f, 80f), ref velK, 0.5f, dt);
+        framing.MoveSmoothingTime = Mathx.SmoothDamp(framing.MoveSmoothingTime, Math.Clamp(0.19f / (distance + 0.19f), 0f, 0.19f), ref velL, 0.5f, dt);
+        framing.Yaw = Mathx.SmoothDamp(framing.Yaw, 0f, ref velM, 0.75f, dt);
     }
 
 }

@@ -98,7 +98,14 @@ public sealed partial class Player
     /// <summary>The end of a last jump of <paramref name="_time"/> seconds: the finish pose on the chosen platform.</summary>
     public IEnumerator LastJumpIE(float _time)
     {
-        // The framing camera's finish tweens take effect once the camera rig steers a framing camera.
+        // In the old camera track the view turns square to the row and widens over the last jump.
+        if (isPlayer && (M_Level.I?.CurrentLevel?.IsOldCameraTrack ?? false) && M_Camera.I?.FramingCamera is { IsDestroyed: false } framing)
+        {
+            var link = framing.SceneObject;
+            Platform.Tweening.Tween.To(() => framing.Yaw, v => framing.Yaw = v, 0f, _time).SetEase(Platform.Tweening.Ease.OutSine).SetLink(link);
+            Platform.Tweening.Tween.To(() => framing.LeftPadding, v => framing.LeftPadding = v, 8f, _time).SetEase(Platform.Tweening.Ease.InOutSine).SetLink(link);
+            Platform.Tweening.Tween.To(() => framing.RightPadding, v => framing.RightPadding = v, 8f, _time).SetEase(Platform.Tweening.Ease.InOutSine).SetLink(link);
+        }
         yield return Wait.Seconds(_time);
         if (isPlayer)
         {

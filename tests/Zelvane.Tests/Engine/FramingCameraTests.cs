@@ -1,0 +1,258 @@
+using System.Numerics;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
+using Zelvane.Platform.Rendering;
+
+namespace Zelvane.Tests.Engine;
+
+[Collection("scene")]
+public sealed class FramingCameraTests
+{
+    private const float Eps = 1e-3f;
+
+    private static readonly Vector3[][] Spreads =
+    [
+        // One jumper alone.
+        [new(0f, 2f, 0f)],
+        // A jumper high over its trampoline and the next one along the row.
+        [new(0f, 6f, 0f), new(10f, 0f, 0.5f)],
+        // Three apart in every direction, one of them much nearer the camera.
+        [new(-4f, 0f, 6f), new(12f, 3f, -2f), new(3f, -5f, -9f)],
+    ];
+
+    public static TheoryData<float, int> AspectsAndSpreads()
+    {
+        var data = new TheoryData<float, int>();
+        foreach (var aspect in new[] { 9f / 16f, 16f / 9f, 1f })
+        {
+            for (var s = 0; s < Spreads.Length; s++)
+            {
+                data.Add(aspect, s);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AspectsAndSpreads))]
+    public void AfterEnoughSteps_EveryPaddedTargetIsInView_AndTheTightestTouchesAnEdge(float aspect, int spread)
+    {
+        var rig = new Rig(aspect, Spreads[spread]);
+        rig.Framing.Pitch = 25f;
+        rig.Framing.Yaw = 15f;
+        rig.Framing.Roll = 5f;
+        rig.Framing.LeftPadding = 2f;
+        rig.Framing.RightPadding = 3f;
+        rig.Framing.TopPadding = 1.5f;
+        rig.Framing.BottomPadding = 4f;
+
+        rig.Harness.Frames(4000);
+
+        var t = rig.Camera.Transform;
+        var widest = 0f;
+        foreach (var p in Spreads[spread])
+        {
+            var right = rig.Framing.RightPadding * t.Right;
+            var left = -rig.Framing.LeftPadding * t.Right;
+            var up = rig.Framing.TopPadding * t.Up;
+            var down = -rig.Framing.BottomPadding * t.Up;
+            var centre = Ndc(rig.Camera, p);
+            Assert.InRange(centre.X, -1f, 1f);
+            Assert.InRange(centre.Y, -1f, 1f);
+            var r = Ndc(rig.Camera, p + right).X;
+            var l = Ndc(rig.Camera, p + left).X;
+            var u = Ndc(rig.Camera, p + up).Y;
+            var d = Ndc(rig.Camera, p + down).Y;
+            Assert.True(r <= 1f + Eps && l >= -1f - Eps && u <= 1f + Eps && d >= -1f - Eps, $"padded target outside the view: {r} {l} {u} {d}");
+            widest = MathF.Max(widest, MathF.Max(MathF.Max(r, -l), MathF.Max(u, -d)));
+        }
+        // Not needlessly far: some padded edge sits on the border of the view.
+        Assert.InRange(widest, 1f - Eps, 1f + Eps);
+    }
+
+    [Fact]
+    public void WithNoTargets_OrOnlyDestroyedOnes_TheCameraStays()
+    {
+        var rig = new Rig(9f / 16f);
+        var start = new Vector3(1f, 2f, 3f);
+        var turn = Angles.ToQuaternion(new Vector3(10f, 20f, 0f));
+        rig.Camera.Transform.SetPositionAndRotation(start, turn);
+        rig.Framing.Pitch = 40f;
+
+        rig.Harness.Frames(30);
+        Assert.Equal(start, rig.Camera.Transform.Position);
+        Assert.Equal(turn, rig.Camera.Transform.Rotation);
+
+        var gone = rig.Harness.Scene.CreateObject("Gone");
+        rig.Harness.Scene.Destroy(gone);
+        rig.Harness.Frames(1);
+        rig.Framing.SetTargets([gone.Transform]);
+        rig.Harness.Frames(30);
+        Assert.Equal(start, rig.Camera.Transform.Position);
+        Assert.Equal(turn, rig.Camera.Transform.Rotation);
+    }
+
+    [Theory]
+    [InlineData(20f, 0f, 0f)]
+    [InlineData(50f, -30f, 0f)]
+    [InlineData(-15f, 90f, 10f)]
+    public void TheRotationIsTakenAtOnce(float pitch, float yaw, float roll)
+    {
+        var rig = new Rig(1f, new Vector3(0f, 0f, 0f));
+        rig.Framing.MoveSmoothingTime = 5f;
+        rig.Framing.Pitch = pitch;
+        rig.Framing.Yaw = yaw;
+        rig.Framing.Roll = roll;
+
+        rig.Harness.Frames(1);
+
+        var forward = rig.Camera.Transform.Forward;
+        var expected = new Vector3(
+            MathF.Cos(pitch * Angles.Deg2Rad) * MathF.Sin(yaw * Angles.Deg2Rad),
+            -MathF.Sin(pitch * Angles.Deg2Rad),
+            MathF.Cos(pitch * Angles.Deg2Rad) * MathF.Cos(yaw * Angles.Deg2Rad));
+        Assert.True(Vector3.Distance(expected, forward) < 1e-4f, $"forward {forward}, expected {expected}");
+        var up = rig.Camera.Transform.Up;
+        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitY, Angles.ToQuaternion(new Vector3(pitch, yaw, roll))), up) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(0.19f)]
+    [InlineData(0.065f)]
+    [InlineData(0.5f)]
+    public void EachStep_MovesTheSameShareOfTheWayLeft(float smoothing)
+    {
+        var rig = new Rig(9f / 16f, new Vector3(0f, 1f, 0f), new Vector3(10f, 0f, 0f));
+        rig.Framing.Pitch = 20f;
+        rig.Framing.LeftPadding = rig.Framing.RightPadding = rig.Framing.TopPadding = rig.Framing.BottomPadding = 2f;
+        rig.Framing.MoveSmoothingTime = smoothing;
+        var goal = Goal(rig);
+        var start = goal + new Vector3(-8f, 5f, -20f);
+        rig.Camera.Transform.Position = start;
+
+        // One smooth-damp step from rest: the spring's share for x = 2 dt / smoothing.
+        var x = 2f * EngineHarness.Frame / smoothing;
+        var keep = (1f + x) / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+
+        rig.Harness.Frames(1);
+        var first = rig.Camera.Transform.Position;
+        AssertClose(goal + ((start - goal) * keep), first);
+
+        // Starting again from rest, the second step keeps the same share; a carried velocity would cover more.
+        rig.Harness.Frames(1);
+        AssertClose(goal + ((first - goal) * keep), rig.Camera.Transform.Position);
+    }
+
+    [Fact]
+    public void NoMoveSmoothing_PutsTheCameraInPlaceAtOnce()
+    {
+        var rig = new Rig(16f / 9f, new Vector3(0f, 1f, 0f), new Vector3(10f, 0f, 0f));
+        rig.Framing.MoveSmoothingTime = 0f;
+        rig.Framing.TopPadding = 3f;
+        rig.Camera.Transform.Position = new Vector3(100f, 100f, 100f);
+
+        rig.Harness.Frames(1);
+
+        AssertClose(Goal(rig), rig.Camera.Transform.Position);
+    }
+
+    [Fact]
+    public void SetTargets_KeepsACopy_AndBadSettingsAreIgnored()
+    {
+        var rig = new Rig(1f, new Vector3(0f, 0f, 0f), new Vector3(10f, 0f, 0f));
+        var given = new List<Transform>(rig.Targets);
+        rig.Framing.SetTargets(given);
+        given.RemoveAt(1);
+        Assert.Equal(rig.Targets, rig.Framing.Targets);
+
+        rig.Framing.Pitch = 30f;
+        rig.Framing.LeftPadding = 2f;
+        rig.Framing.MoveSmoothingTime = 0.1f;
+        rig.Framing.Pitch = float.NaN;
+        rig.Framing.LeftPadding = float.PositiveInfinity;
+        rig.Framing.MoveSmoothingTime = float.NaN;
+        Assert.Equal(30f, rig.Framing.Pitch);
+        Assert.Equal(2f, rig.Framing.LeftPadding);
+        Assert.Equal(0.1f, rig.Framing.MoveSmoothingTime);
+
+        // A target that goes away is left out of the framing; a target at no place at all is too.
+        rig.Harness.Scene.Destroy(rig.Targets[1].SceneObject);
+        var lost = rig.Harness.Scene.CreateObject("Lost");
+        lost.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        rig.Framing.SetTargets([rig.Targets[0], rig.Targets[1], lost.Transform]);
+        rig.Framing.MoveSmoothingTime = 0f;
+        rig.Harness.Frames(2);
+        Assert.True(FramingCamera.TryFit([Vector3.Zero], rig.Framing.SettingsRotation, rig.Camera.FieldOfView, 1f, 2f, 0f, 0f, 0f, out var alone));
+        AssertClose(alone, rig.Camera.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(180f, 1f)]
+    [InlineData(60f, 0f)]
+    [InlineData(60f, float.NaN)]
+    public void TryFit_GivesNoPlace_ForAFieldOfViewOrAspectThatShowsNothing(float fieldOfView, float aspect)
+    {
+        Assert.False(FramingCamera.TryFit([Vector3.Zero], Quaternion.Identity, fieldOfView, aspect, 1f, 1f, 1f, 1f, out _));
+    }
+
+    [Fact]
+    public void TryFit_KeepsALoneTargetWithoutPaddingInFrontOfTheCamera()
+    {
+        Assert.True(FramingCamera.TryFit([new Vector3(1f, 2f, 3f)], Quaternion.Identity, 60f, 1f, 0f, 0f, 0f, 0f, out var p));
+        AssertClose(new Vector3(1f, 2f, 3f - FramingCamera.MinimumDistance), p);
+        Assert.False(FramingCamera.TryFit([], Quaternion.Identity, 60f, 1f, 1f, 1f, 1f, 1f, out _));
+    }
+
+    private static Vector3 Goal(Rig rig)
+    {
+        var points = new Vector3[rig.Targets.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = rig.Targets[i].Position;
+        }
+        var f = rig.Framing;
+        Assert.True(FramingCamera.TryFit(points, f.SettingsRotation, rig.Camera.FieldOfView, rig.Camera.Aspect,
+            f.LeftPadding, f.RightPadding, f.TopPadding, f.BottomPadding, out var goal));
+        return goal;
+    }
+
+    // Normalized view coordinates of a world point: -1 to 1 across the view, for points in front of the camera.
+    private static Vector2 Ndc(Camera camera, Vector3 world)
+    {
+        var t = camera.Transform;
+        var v = Vector3.Transform(world - t.Position, Quaternion.Conjugate(t.Rotation));
+        Assert.True(v.Z > 0f, "a target is behind the camera");
+        var tanV = MathF.Tan(camera.FieldOfView * 0.5f * Angles.Deg2Rad);
+        return new Vector2(v.X / (v.Z * tanV * camera.Aspect), v.Y / (v.Z * tanV));
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    /// <summary>A camera with a framing camera in an empty scene, and target objects at the given points.</summary>
+    private sealed class Rig
+    {
+        public Rig(float aspect, params Vector3[] points)
+        {
+            Harness = new EngineHarness();
+            var o = Harness.Scene.CreateObject("Camera");
+            Camera = o.AddComponent<Camera>();
+            Camera.Aspect = aspect;
+            Framing = o.AddComponent<FramingCamera>();
+            foreach (var p in points)
+            {
+                var t = Harness.Scene.CreateObject("Target").Transform;
+                t.Position = p;
+                Targets.Add(t);
+            }
+            Framing.SetTargets(Targets);
+        }
+
+        public EngineHarness Harness { get; }
+        public Camera Camera { get; }
+        public FramingCamera Framing { get; }
+        public List<Transform> Targets { get; } = new();
+    }
+}
