@@ -6,6 +6,7 @@ using Zelvane.Platform.Core;
 using Zelvane.Platform.Particles;
 using Zelvane.Platform.Physics;
 using Zelvane.Platform.Rendering;
+using Zelvane.Props;
 
 namespace Zelvane.Content;
 
@@ -57,7 +58,10 @@ internal static class JumperTemplates
 
         var character = Figure(scene, root.Transform, "Character", suit, trim, ragdoll: false);
         player.Character = character;
-        player.CharacterAnimator = character.AddComponent<Animator>();
+        var animator = character.AddComponent<Animator>();
+        // The animated body is posed by hand each frame; the ragdoll copy is left to its physics.
+        animator.PoseDriver = new FigurePose(character.Transform);
+        player.CharacterAnimator = animator;
         var ragdoll = Figure(scene, root.Transform, "CharacterRagDoll", suit, trim, ragdoll: true);
         ragdoll.SetActive(false);
         player.CharacterRagDoll = ragdoll;
@@ -68,28 +72,81 @@ internal static class JumperTemplates
     }
 
     /// <summary>
-    /// The figure: hips, torso, head, arms and legs in two parts each. The ragdoll copy has the same hierarchy,
-    /// with a body and a box on every part.
+    /// The figure: hips, torso, head, arms and legs in two parts each. The ragdoll copy has the same hierarchy, with a
+    /// body on every part, a box on every part but the hips, and a joint from every part to the one it hangs from.
     /// </summary>
     private static SceneObject Figure(Scene scene, Transform parent, string name, Material suit, Material trim, bool ragdoll)
     {
         var figure = Shapes.Empty(scene, name, parent, Vector3.Zero);
         var hips = Limb(scene, figure.Transform, "Hips", null, suit, new Vector3(0f, 0.95f, 0f), Vector3.Zero, ragdoll);
         var h = hips.Transform;
-        Limb(scene, h, "Torso", suit, suit, new Vector3(0f, 0.32f, 0f), new Vector3(0.5f, 0.62f, 0.3f), ragdoll);
+        var torso = Limb(scene, h, "Torso", suit, suit, new Vector3(0f, 0.32f, 0f), new Vector3(0.5f, 0.62f, 0.3f), ragdoll);
         var head = Limb(scene, h, "Head", Palette.Skin, Palette.Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.36f, 0.4f, 0.36f), ragdoll, sphere: true);
         Shapes.Part(scene, "Hair", head.Transform, MeshFactory.Sphere, Palette.Hair, new Vector3(0f, 0.09f, -0.015f), new Vector3(0.37f, 0.22f, 0.37f));
+        if (ragdoll)
+        {
+            // Held still by its body's constraints until the ragdoll is let go.
+            hips.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeAll;
+            hips.AddComponent<RagdollEnabler>();
+            Spine(torso, hips, new Vector3(0f, -0.31f, 0f), twist: 25f, swing: 30f);
+            Spine(head, torso, new Vector3(0f, -0.2f, 0f), twist: 45f, swing: 35f);
+        }
         foreach (var side in new[] { -1f, 1f })
         {
             var n = side < 0f ? "Left" : "Right";
             // Each limb's object sits at its joint; its mesh hangs below it.
             var upperArm = Limb(scene, h, n + "UpperArm", suit, suit, new Vector3(side * 0.36f, 0.6f, 0f), new Vector3(0.16f, 0.36f, 0.16f), ragdoll, hang: true);
-            Limb(scene, upperArm.Transform, n + "LowerArm", Palette.Skin, Palette.Skin, new Vector3(0f, -0.36f, 0f), new Vector3(0.14f, 0.34f, 0.14f), ragdoll, hang: true);
+            var lowerArm = Limb(scene, upperArm.Transform, n + "LowerArm", Palette.Skin, Palette.Skin, new Vector3(0f, -0.36f, 0f), new Vector3(0.14f, 0.34f, 0.14f), ragdoll, hang: true);
             var upperLeg = Limb(scene, h, n + "UpperLeg", trim, trim, new Vector3(side * 0.14f, -0.02f, 0f), new Vector3(0.2f, 0.44f, 0.22f), ragdoll, hang: true);
             var lowerLeg = Limb(scene, upperLeg.Transform, n + "LowerLeg", suit, suit, new Vector3(0f, -0.44f, 0f), new Vector3(0.18f, 0.44f, 0.2f), ragdoll, hang: true);
             Shapes.Part(scene, "Shoe", lowerLeg.Transform, MeshFactory.Box, Palette.Dark, new Vector3(0f, -0.47f, 0.05f), new Vector3(0.2f, 0.08f, 0.32f));
+            if (ragdoll)
+            {
+                // Arms swing far forward and back, less out to the side; legs mostly forward and back.
+                Socket(upperArm, torso, twist: 60f, forwardSwing: 90f, sideSwing: 60f);
+                Socket(upperLeg, hips, twist: 20f, forwardSwing: 80f, sideSwing: 30f);
+                // The figure faces +z: an elbow folds the forearm forward, a knee folds the shin back.
+                Hinge(lowerArm, upperArm, least: -120f, most: 5f);
+                Hinge(lowerLeg, upperLeg, least: -5f, most: 120f);
+            }
         }
         return figure;
+    }
+
+    /// <summary>A joint up the body's middle (hips to torso, torso to head): a twist about the spine and a round swing.</summary>
+    private static void Spine(SceneObject part, SceneObject parent, Vector3 anchor, float twist, float swing)
+    {
+        var joint = Joint(part, parent, anchor, Vector3.UnitY, Vector3.UnitX, -twist, twist);
+        joint.Swing1Limit = new SoftJointLimit(swing);
+        joint.Swing2Limit = new SoftJointLimit(swing);
+    }
+
+    /// <summary>A shoulder or hip: the limb twists along its length and swings about the side-to-side axis and the front-to-back one.</summary>
+    private static void Socket(SceneObject limb, SceneObject parent, float twist, float forwardSwing, float sideSwing)
+    {
+        var joint = Joint(limb, parent, Vector3.Zero, -Vector3.UnitY, Vector3.UnitX, -twist, twist);
+        joint.Swing1Limit = new SoftJointLimit(forwardSwing);
+        joint.Swing2Limit = new SoftJointLimit(sideSwing);
+    }
+
+    /// <summary>An elbow or knee: the twist about the side-to-side axis is the bend, and the swing keeps it a hinge.</summary>
+    private static void Hinge(SceneObject limb, SceneObject parent, float least, float most)
+    {
+        var joint = Joint(limb, parent, Vector3.Zero, Vector3.UnitX, Vector3.UnitY, least, most);
+        joint.Swing1Limit = new SoftJointLimit(8f);
+        joint.Swing2Limit = new SoftJointLimit(8f);
+    }
+
+    private static CharacterJoint Joint(SceneObject part, SceneObject parent, Vector3 anchor, Vector3 axis, Vector3 swingAxis, float lowTwist, float highTwist)
+    {
+        var joint = part.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = parent.GetComponent<Rigidbody>();
+        joint.Anchor = anchor;
+        joint.Axis = axis;
+        joint.SwingAxis = swingAxis;
+        joint.LowTwistLimit = new SoftJointLimit(lowTwist);
+        joint.HighTwistLimit = new SoftJointLimit(highTwist);
+        return joint;
     }
 
     private static SceneObject Limb(Scene scene, Transform parent, string name, Material? visible, Material material,
@@ -102,9 +159,11 @@ internal static class JumperTemplates
             Shapes.Part(scene, name + "Mesh", o.Transform, sphere ? MeshFactory.Sphere : MeshFactory.Box, material, centre, size);
             if (ragdoll)
             {
+                // Off until the ragdoll is let go.
                 var box = o.AddComponent<BoxCollider>();
                 box.Size = size;
                 box.Center = centre;
+                box.Enabled = false;
             }
         }
         if (ragdoll)

@@ -98,22 +98,20 @@ internal static class LevelTemplates
         return root;
     }
 
-    /// <summary>A street of buildings on both sides of the row; each has an abstract form and a plain house under it.</summary>
+    /// <summary>A street of buildings along the far side of the row; each has an abstract form and a plain house under it.</summary>
     private static void AddBuildings(Scene scene, Transform parent, float length)
     {
         var i = 0;
         for (var x = -10f; x < length; x += 14f, i++)
         {
-            foreach (var side in new[] { -1f, 1f })
-            {
-                var height = 6f + (((i * 7) + (side > 0 ? 3 : 0)) % 5 * 2.5f);
-                var z = side * (24f + ((i % 3) * 3f));
-                var b = Shapes.Part(scene, "Building", parent, MeshFactory.Cylinder, Palette.BuildingAbstract,
-                    new Vector3(x, -2f + (height / 2f), z), new Vector3(6f, height, 6f));
-                b.Tag = Level.BuildingTag;
-                var house = Shapes.Part(scene, "House", b.Transform, MeshFactory.Box, Palette.BuildingPlain, Vector3.Zero, new Vector3(1.2f, 1f, 1f));
-                house.GetComponent<MeshRenderer>()!.Enabled = false;
-            }
+            // Only across the row from the camera, so no building stands between the camera and the jumpers.
+            var height = 6f + (((i * 7) + 3) % 5 * 2.5f);
+            var z = 24f + ((i % 3) * 3f);
+            var b = Shapes.Part(scene, "Building", parent, MeshFactory.Cylinder, Palette.BuildingAbstract,
+                new Vector3(x, -2f + (height / 2f), z), new Vector3(6f, height, 6f));
+            b.Tag = Level.BuildingTag;
+            var house = Shapes.Part(scene, "House", b.Transform, MeshFactory.Box, Palette.BuildingPlain, Vector3.Zero, new Vector3(1.2f, 1f, 1f));
+            house.GetComponent<MeshRenderer>()!.Enabled = false;
         }
     }
 }

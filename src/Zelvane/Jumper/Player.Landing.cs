@@ -18,6 +18,7 @@ public sealed partial class Player
     public const float OffLegsHigh = 325f;
 
     private static readonly int DanceHash = Animator.StringToHash("dance");
+    private static readonly List<Collider> BodyColliders = new();
 
     /// <summary>The landing angle: the flip's part of a turn plus 360 (360 and values near 0 are upright).</summary>
     public static float LandingAngle(float rotation) => Angles.Mod360(rotation) + 360f;
@@ -55,24 +56,39 @@ public sealed partial class Player
         var n = Math.Min(CharacterRagDollTransforms.Length, CharacterTransforms.Length);
         for (var i = 0; i < n; i++)
         {
-            var part = CharacterRagDollTransforms[i];
-            var twin = CharacterTransforms[i];
-            part.LocalPosition = twin.LocalPosition;
-            part.LocalRotation = twin.LocalRotation;
-            var body = part.SceneObject.GetComponent<Rigidbody>();
+            CharacterRagDollTransforms[i].LocalPosition = CharacterTransforms[i].LocalPosition;
+            CharacterRagDollTransforms[i].LocalRotation = CharacterTransforms[i].LocalRotation;
+        }
+        if (Rigidbody is not null)
+        {
+            Rigidbody.IsKinematic = true;
+            Rigidbody.Constraints = RigidbodyConstraints.FreezeAll;
+            // The hidden body's own shapes would stand in the ragdoll's way like an invisible post.
+            BodyColliders.Clear();
+            Rigidbody.SceneObject.GetComponentsInChildren(BodyColliders, includeInactive: true);
+            foreach (var c in BodyColliders)
+            {
+                if (c.AttachedRigidbody == Rigidbody)
+                {
+                    c.Enabled = false;
+                }
+            }
+            BodyColliders.Clear();
+        }
+        Character?.SetActive(false);
+        CharacterRagDoll?.SetActive(true);
+        // The ragdoll's joints come back and its bones turn dynamic before they are thrown: a body made while
+        // it is held still would lose the velocity given to it.
+        CharacterRagDoll?.GetComponentInChildren<RagdollEnabler>(includeInactive: true)?.ActivateRagdoll();
+        for (var i = 0; i < n; i++)
+        {
+            var body = CharacterRagDollTransforms[i].SceneObject.GetComponent<Rigidbody>();
             if (body is not null)
             {
                 var k = Services.Random.Range(0, 2) == 0 ? -1f : 1f;
                 body.Velocity = new Vector3(8f * k, 15f, 0f);
             }
         }
-        if (Rigidbody is not null)
-        {
-            Rigidbody.IsKinematic = true;
-            Rigidbody.Constraints = RigidbodyConstraints.FreezeAll;
-        }
-        Character?.SetActive(false);
-        CharacterRagDoll?.SetActive(true);
         if (isPlayer)
         {
             var haptic = M_Haptic.I;

@@ -75,7 +75,8 @@ public sealed class LandingTests
         var start = p.CharacterRagDollTransforms.Select(t => t.Position).ToArray();
         g.Frames(60);
         var moved = p.CharacterRagDollTransforms.Select((t, i) => Vector3.Distance(t.Position, start[i])).Count(d => d > 1f);
-        Assert.True(moved >= p.CharacterRagDollTransforms.Length / 2, $"only {moved} ragdoll parts flew off");
+        var report = string.Join(", ", p.CharacterRagDollTransforms.Select((t, i) => $"{t.SceneObject.Name}:{Vector3.Distance(t.Position, start[i]):F1}"));
+        Assert.True(moved >= p.CharacterRagDollTransforms.Length / 2, $"only {moved} ragdoll parts flew off: {report}");
         Assert.Equal(1, g.Analytics.Reports.Count(r => r.Event == "game_finished"));
         Assert.Equal(1, g.Session.Report()["deaths"]!.GetValue<int>());
     }

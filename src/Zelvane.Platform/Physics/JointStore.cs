@@ -1,0 +1,45 @@
+using Zelvane.Platform.Core;
+
+namespace Zelvane.Platform.Physics;
+
+/// <summary>
+/// Parks a <see cref="CharacterJoint"/>: keeps its settings, removes it, and later puts an identical joint back on the
+/// same object. A ragdoll held still parks its joints in stores and brings them back when it is let go.
+/// </summary>
+public sealed class JointStore : Component
+{
+    /// <summary>The settings of the joint kept, or none.</summary>
+    public CharacterJointConfiguration? Stored { get; private set; }
+
+    /// <summary>
+    /// Keeps the settings of a joint on this store's own object and removes the joint (it lets go of its bodies at
+    /// once and leaves the object at the end of the frame). A joint elsewhere, or a store that already keeps one, is
+    /// left alone.
+    /// </summary>
+    public void StoreAndRemove(CharacterJoint? joint)
+    {
+        if (!joint.IsAlive() || IsDestroyed || Stored is not null || !ReferenceEquals(joint!.SceneObject, SceneObject))
+        {
+            return;
+        }
+        Stored = CharacterJointConfiguration.Of(joint);
+        joint.Retire();
+        Scene.Destroy(joint);
+    }
+
+    /// <summary>
+    /// Adds a new joint with the kept settings to this store's object and removes the store (at the end of the
+    /// frame). The joint takes hold at once when both its bodies are dynamic. Null when nothing is kept.
+    /// </summary>
+    public CharacterJoint? RecreateAndRemove()
+    {
+        if (Stored is not { } settings || IsDestroyed)
+        {
+            return null;
+        }
+        Stored = null;
+        var joint = settings.CreateOn(SceneObject);
+        Scene.Destroy(this);
+        return joint;
+    }
+}
