@@ -18,6 +18,9 @@ internal static class JumperTemplates
 {
     public const string LegsTag = "Legs";
 
+    /// <summary>Height of the hips above the feet: the point the body flips about.</summary>
+    public const float FlipPivotHeight = 0.95f;
+
     /// <summary>Where a new jumper appears: above the first trampoline of the row, to drop onto it.</summary>
     public static readonly Vector3 StartPosition = new(0f, 3f, 0f);
 
@@ -77,8 +80,9 @@ internal static class JumperTemplates
     /// </summary>
     private static SceneObject Figure(Scene scene, Transform parent, string name, Material suit, Material trim, bool ragdoll)
     {
-        var figure = Shapes.Empty(scene, name, parent, Vector3.Zero);
-        var hips = Limb(scene, figure.Transform, "Hips", null, suit, new Vector3(0f, 0.95f, 0f), Vector3.Zero, ragdoll);
+        // The figure's origin sits at the hips, so a flip turns the body about its middle, not its feet.
+        var figure = Shapes.Empty(scene, name, parent, new Vector3(0f, FlipPivotHeight, 0f));
+        var hips = Limb(scene, figure.Transform, "Hips", null, suit, Vector3.Zero, Vector3.Zero, ragdoll);
         var h = hips.Transform;
         var torso = Limb(scene, h, "Torso", suit, suit, new Vector3(0f, 0.32f, 0f), new Vector3(0.5f, 0.62f, 0.3f), ragdoll);
         var head = Limb(scene, h, "Head", Palette.Skin, Palette.Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.36f, 0.4f, 0.36f), ragdoll, sphere: true);
