@@ -25,6 +25,7 @@ public static class CommandLine
         "  --screenshot FILE   save the last frame as a PNG (window only)\n" +
         "  --report FILE       write the run's report as JSON to FILE at exit\n" +
         "  --autoplay          let a built-in player hold and release, so the run plays itself\n" +
+        "  --fixed-step        with a window too, run frames of 1/120 s (a seeded run then replays as headless)\n" +
         "  -h, --help          show this help\n";
 
     private const string HelpHint = " Try --help.";
@@ -44,6 +45,7 @@ public static class CommandLine
 
         var headless = new Option<bool>("--headless") { Arity = ArgumentArity.Zero };
         var autoplay = new Option<bool>("--autoplay") { Arity = ArgumentArity.Zero };
+        var fixedStep = new Option<bool>("--fixed-step") { Arity = ArgumentArity.Zero };
         var help = new Option<bool>("--help", HelpAliases) { Arity = ArgumentArity.Zero };
         var frames = new Option<int?>("--frames") { CustomParser = r => ParseInt(r, "--frames", 1) };
         var seed = new Option<int?>("--seed") { CustomParser = r => ParseInt(r, "--seed", null) };
@@ -54,6 +56,7 @@ public static class CommandLine
         var command = new Command(ProgramName);
         command.Options.Add(headless);
         command.Options.Add(autoplay);
+        command.Options.Add(fixedStep);
         command.Options.Add(help);
         command.Options.Add(frames);
         command.Options.Add(seed);
@@ -77,6 +80,7 @@ public static class CommandLine
         {
             Headless = result.GetValue(headless),
             Autoplay = result.GetValue(autoplay),
+            FixedStep = result.GetValue(fixedStep),
             Frames = result.GetValue(frames),
             Seed = result.GetValue(seed),
             DataDir = result.GetValue(dataDir),

@@ -69,7 +69,7 @@ public static class DesktopWindow
                 }
 
                 input.Feed(scene);
-                step(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+                step(options.FixedStep ? HeadlessRunner.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
                 frames++;
                 var last = options.Frames is { } count && frames >= count;
 

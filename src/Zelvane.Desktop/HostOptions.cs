@@ -9,6 +9,9 @@ public sealed record HostOptions
     /// <summary>A built-in player holds and releases, so the run plays itself.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Frames of 1/120 s in the window too, so a seeded run replays exactly as it does headless.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Stop after this many frames (at least 1); null runs until the window closes or the run is stopped.</summary>
     public int? Frames { get; init; }
 

@@ -11,12 +11,14 @@ namespace Zelvane.Content;
 /// <summary>A level's finish: the gold finishing trampoline, a banner, and three platforms beyond it.</summary>
 internal static class FinishTemplate
 {
-    // Platform 0 (the winner's) stands in the middle and highest; the losers' to either side, lower.
+    // A podium just beyond the finishing trampoline, across the row from the camera, so the camera that settles
+    // on the finish sees the jumpers on it: platform 0 (the winner's) in the middle and highest, the losers'
+    // to either side and lower.
     private static readonly (Vector3 Offset, float Height, Material Material)[] Podium =
     [
-        (new Vector3(13f, 0f, 0f), 2.4f, Palette.Gold),
-        (new Vector3(13f, 0f, -4.5f), 1.6f, Palette.Silver),
-        (new Vector3(13f, 0f, 4.5f), 0.9f, Palette.Bronze),
+        (new Vector3(0f, 0f, 6f), 2.4f, Palette.Gold),
+        (new Vector3(-4f, 0f, 6f), 1.6f, Palette.Silver),
+        (new Vector3(4f, 0f, 6f), 0.9f, Palette.Bronze),
     ];
 
     /// <summary>Places the finish with its trampoline at <paramref name="position"/> (local to the level).</summary>

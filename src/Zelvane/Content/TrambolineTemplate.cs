@@ -101,6 +101,8 @@ internal static class TrambolineTemplate
         o.Transform.LocalScale = new Vector3((Radius * 2f) - 0.3f, 2f * Tramboline.SpringTravel, (Radius * 2f) - 0.3f);
         var s = o.AddComponent<SkinnedMeshRenderer>();
         s.Mesh = CanvasMesh;
+        // Weight 50 is the canvas lying flat, the surface at rest.
+        s.SetBlendShapeWeight(0, 50f);
         s.SharedMaterial = material;
         return s;
     }
