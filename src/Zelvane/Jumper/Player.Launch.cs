@@ -10,6 +10,9 @@ namespace Zelvane.Jumper;
 // The launches: from a rebound to the trampoline the energy chooses, and the sequences of a flight.
 public sealed partial class Player
 {
+    private int flightNumber;
+    private int cameraFlightNumber;
+
     /// <summary>Trampolines more than this many places behind the target are removed.</summary>
     public const int KeepBehind = 30;
 
@@ -203,6 +206,7 @@ public sealed partial class Player
     /// <summary>The flight state for <paramref name="_t"/> seconds: free in space, then up and down only.</summary>
     public IEnumerator ConstraintsLockIE(float _t, bool isParticle)
     {
+        var flight = ++flightNumber;
         isArc = true;
         if (Rigidbody is not null)
         {
@@ -215,6 +219,12 @@ public sealed partial class Player
             RebaseFlip(0);
         }
         yield return Wait.Seconds(_t);
+        // A flight that began since (the next rebound came early, or a jump sphere) is not cut short: the
+        // sequence runs to its end, but only the latest flight puts the jumper back to bouncing.
+        if (flight != flightNumber)
+        {
+            yield break;
+        }
         if (Rigidbody is not null)
         {
             Rigidbody.Constraints = BouncingConstraints;
@@ -225,13 +235,17 @@ public sealed partial class Player
     /// <summary>The camera's part of a flight of <paramref name="_t"/> seconds.</summary>
     public IEnumerator NextTrambolineCameraIE(float _t)
     {
+        var flight = ++cameraFlightNumber;
         isNextTrambolineCamera = true;
         if (M_Level.I?.CurrentLevel?.IsOldCameraTrack ?? false)
         {
             StartFlightCameraTweens(_t);
         }
         yield return Wait.Seconds(_t);
-        isNextTrambolineCamera = false;
+        if (flight == cameraFlightNumber)
+        {
+            isNextTrambolineCamera = false;
+        }
     }
 
     /// <summary>After <paramref name="_t"/> seconds shows the markers of the current and next trampoline only, where the level asks.</summary>

@@ -77,6 +77,25 @@ public sealed class LaunchTests
     }
 
     [Fact]
+    public void AnEarlierFlightsEnd_DoesNotFreezeALaterFlight()
+    {
+        var g = TestLevels.Playing(TestLevels.Row(12));
+        g.Frames(60);
+        var p = M_Game.I!.CurrentPlayer!;
+        p.Energy = 0;
+        p.directionY = false;
+        Assert.False(p.ReboundLaunch()); // a hop of about 2.86 s
+        g.Frames(120);
+        p.Energy = 6;
+        p.directionY = false;
+        Assert.False(p.ReboundLaunch()); // on to trampoline 5, a flight of more than 2 s
+        g.Frames(240); // past the hop's end
+
+        Assert.True(p.IsArc);
+        Assert.Equal(Player.FlightConstraints, p.Rigidbody!.Constraints);
+    }
+
+    [Fact]
     public void JumpSphere_LaunchesOnce_ForTheLegsThatEnterIt()
     {
         var store = new Zelvane.Platform.Services.MemoryKeyValueStore();
