@@ -7,6 +7,8 @@ using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
 using Zelvane.Platform.Tweening;
 
+using Zelvane.Props;
+
 namespace Zelvane.Jumper;
 
 // The per-frame control: rebound and apex, flips, righting, the slow turn, balance, trail and mass.
@@ -251,7 +253,7 @@ public sealed partial class Player
     // half-distance to the current trampoline asks for, and turns back square to the row.
     private void OldCameraTrack(float distance, float dt)
     {
-        if (Props.M_Camera.I?.FramingCamera is not { IsDestroyed: false } framing || Rigidbody is null)
+        if (M_Camera.I?.FramingCamera is not { IsDestroyed: false } framing || Rigidbody is null)
         {
             return;
         }

@@ -6,6 +6,7 @@ using Zelvane.Platform.Animation;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
 using Zelvane.Platform.Physics;
+using Zelvane.Platform.Tweening;
 using Zelvane.Props;
 
 namespace Zelvane.Jumper;
@@ -118,9 +119,9 @@ public sealed partial class Player
         if (isPlayer && (M_Level.I?.CurrentLevel?.IsOldCameraTrack ?? false) && M_Camera.I?.FramingCamera is { IsDestroyed: false } framing)
         {
             var link = framing.SceneObject;
-            Platform.Tweening.Tween.To(() => framing.Yaw, v => framing.Yaw = v, 0f, _time).SetEase(Platform.Tweening.Ease.OutSine).SetLink(link);
-            Platform.Tweening.Tween.To(() => framing.LeftPadding, v => framing.LeftPadding = v, 8f, _time).SetEase(Platform.Tweening.Ease.InOutSine).SetLink(link);
-            Platform.Tweening.Tween.To(() => framing.RightPadding, v => framing.RightPadding = v, 8f, _time).SetEase(Platform.Tweening.Ease.InOutSine).SetLink(link);
+            Tween.To(() => framing.Yaw, v => framing.Yaw = v, 0f, _time).SetEase(Ease.OutSine).SetLink(link);
+            Tween.To(() => framing.LeftPadding, v => framing.LeftPadding = v, 8f, _time).SetEase(Ease.InOutSine).SetLink(link);
+            Tween.To(() => framing.RightPadding, v => framing.RightPadding = v, 8f, _time).SetEase(Ease.InOutSine).SetLink(link);
         }
         yield return Wait.Seconds(_time);
         if (isPlayer)

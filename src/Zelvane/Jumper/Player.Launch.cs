@@ -3,6 +3,7 @@ using System.Numerics;
 using Zelvane.Game;
 using Zelvane.Hud;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Tweening;
 using Zelvane.Props;
 
 namespace Zelvane.Jumper;
@@ -334,13 +335,13 @@ public sealed partial class Player
         {
             return;
         }
-        const Platform.Tweening.Ease ease = Platform.Tweening.Ease.InOutSine;
+        const Ease ease = Ease.InOutSine;
         var link = framing.SceneObject;
-        Platform.Tweening.Tween.To(() => framing.LeftPadding, v => framing.LeftPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Platform.Tweening.Tween.To(() => framing.RightPadding, v => framing.RightPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Platform.Tweening.Tween.To(() => framing.TopPadding, v => framing.TopPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Platform.Tweening.Tween.To(() => framing.BottomPadding, v => framing.BottomPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Platform.Tweening.Tween.To(() => framing.Pitch, v => framing.Pitch = v, 20f, seconds).SetEase(ease).SetLink(link);
-        Platform.Tweening.Tween.To(() => framing.MoveSmoothingTime, v => framing.MoveSmoothingTime = v, 0f, seconds).SetEase(ease).SetLink(link);
+        Tween.To(() => framing.LeftPadding, v => framing.LeftPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
+        Tween.To(() => framing.RightPadding, v => framing.RightPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
+        Tween.To(() => framing.TopPadding, v => framing.TopPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
+        Tween.To(() => framing.BottomPadding, v => framing.BottomPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
+        Tween.To(() => framing.Pitch, v => framing.Pitch = v, 20f, seconds).SetEase(ease).SetLink(link);
+        Tween.To(() => framing.MoveSmoothingTime, v => framing.MoveSmoothingTime = v, 0f, seconds).SetEase(ease).SetLink(link);
     }
 }

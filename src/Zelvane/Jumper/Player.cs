@@ -263,11 +263,8 @@ public sealed partial class Player : Behaviour
     {
         Found.Clear();
         Scene.FindObjectsOfType(Found);
-        trambolines = new List<Tramboline>(Found.Count);
-        trambolines.AddRange(Found);
-        // Stable: trampolines that share an x keep the scene's order.
-        var ordered = trambolines.OrderBy(static t => t.Transform.Position.X).ToList();
-        trambolines = ordered;
+        // A stable sort: trampolines that share an x keep the scene's order.
+        trambolines = Found.OrderBy(static t => t.Transform.Position.X).ToList();
         Found.Clear();
     }
 
