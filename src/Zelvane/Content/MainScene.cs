@@ -51,7 +51,7 @@ public static class MainScene
         Manager<M_Pool>(scene).Objects.AddRange(PoolTemplates.Entries(BuildFloatingTextLayer(scene, canvas)));
         Manager<M_Settings>(scene);
         Manager<M_TextFeedBack>(scene);
-        Manager<M_Audio>(scene);
+        GameSounds.Equip(Manager<M_Audio>(scene));
         _ = canvas;
     }
 

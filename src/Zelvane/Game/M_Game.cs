@@ -67,6 +67,7 @@ public sealed class M_Game : Behaviour
             return;
         }
         menu.ChooseScene(3, 4, 6, -1, -1, -1);
+        M_Audio.I?.LevelFail();
         ReportFinished(false);
     }
 
@@ -79,6 +80,7 @@ public sealed class M_Game : Behaviour
             return;
         }
         menu.ChooseScene(2, 4, 6, -1, -1, -1);
+        M_Audio.I?.LevelComplete();
         ReportFinished(true);
     }
 

@@ -205,6 +205,7 @@ public sealed partial class Player
         {
             counted.Stats.Flips++;
         }
+        M_Audio.I?.PlayerFlip();
         if (e0 == 0)
         {
             Tween.To(() => paddingRightAndLeft, v => paddingRightAndLeft = v, 5f, 1f).SetEase(Ease.OutSine).SetLink(SceneObject);

@@ -92,6 +92,7 @@ public sealed partial class Player
         }
         if (isPlayer)
         {
+            M_Audio.I?.PlayerKill();
             var haptic = M_Haptic.I;
             if (haptic is null)
             {
@@ -201,6 +202,7 @@ public sealed partial class Player
                 Kill(contact.Normal * contact.Impulse);
             }
             M_Bar.I?.BarRefresh();
+            M_Audio.I?.PlayerLanding(Energy, Energy > lastEnergy, offLegs, isDead);
         }
     }
 

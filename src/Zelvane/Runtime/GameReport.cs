@@ -32,6 +32,8 @@ public static class GameReport
             ["levelsStarted"] = session.Counts?.Started ?? 0,
             ["levelsCompleted"] = session.Counts?.Completed ?? 0,
             ["levelsFailed"] = session.Counts?.Failed ?? 0,
+            ["audio"] = M_Audio.I?.IsActive,
+            ["haptic"] = M_Haptic.I?.IsActive,
             ["player"] = player.IsAlive() ? Jumper(player!) : null,
             ["bounces"] = stats?.Bounces ?? 0,
             ["flips"] = stats?.Flips ?? 0,
