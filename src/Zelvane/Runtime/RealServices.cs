@@ -35,7 +35,7 @@ public static class RealServices
             Haptics = new NullHaptics(),
             Audio = new SilentAudio(),
             Urls = new SystemUrlOpener(log),
-            Device = new InstallDeviceInfo(dataDir, applicationIdentifier, log),
+            Device = new InstallDeviceInfo(dataDir, applicationIdentifier, log, time),
             Random = new SeededRandomSource(seed),
             Log = log,
         };
