@@ -38,16 +38,22 @@ public static class MainScene
         rig.CameraTargetB = scene.CreateObject("CameraTargetB").Transform;
         // The old camera track frames the jumper together with the trampoline it stands on or flies to.
         rig.FramingCamera?.SetTargets([rig.CameraTargetA, rig.CameraTargetB]);
-        Manager<M_Bar>(scene);
+        var bar = Manager<M_Bar>(scene);
         var colors = Manager<M_Color>(scene);
         colors.MainCamera = camera;
         colors.CameraBackgroundColors = Palette.CameraBackgrounds;
         colors.LevelEndCharacterMaterials = Palette.Characters;
+        colors.ParticleColors = Palette.ParticleColors;
         Manager<M_FlipParticle>(scene);
-        Manager<M_Gold>(scene);
+        var gold = Manager<M_Gold>(scene);
         Manager<M_Haptic>(scene);
         BuildLeaderBoard(scene, canvas, Manager<M_LeaderBoard>(scene));
-        Manager<M_Metre>(scene);
+        var metre = Manager<M_Metre>(scene);
+        // The HUD: the bar belongs with play, the gold counter is always shown, the award with a won level.
+        HudContent.BuildMetre(scene, canvas.Transform, metre);
+        HudContent.BuildEnergyBar(scene, canvas.Transform, bar);
+        HudContent.BuildGoldCounter(scene, canvas.Transform, gold);
+        HudContent.BuildGoldAward(scene, canvas.Transform, gold);
         Manager<M_Pool>(scene).Objects.AddRange(PoolTemplates.Entries(BuildFloatingTextLayer(scene, canvas)));
         Manager<M_Settings>(scene);
         Manager<M_TextFeedBack>(scene);

@@ -61,6 +61,8 @@ public sealed partial class Player
             directionY = true;
             CharacterAnimator?.SetBool(DirectionYHash, true);
             isNotLegsCollision = false;
+            // Well above the trampoline it left: it may land there again (a hop in place).
+            ReleasePlate();
         }
 
         if (isFingerDown && isRotatable)

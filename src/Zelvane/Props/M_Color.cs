@@ -18,6 +18,9 @@ public sealed class M_Color : Behaviour
     /// <summary>Background colours.</summary>
     public Color[] CameraBackgroundColors = [];
 
+    /// <summary>Colours of the floating combo and compliment texts.</summary>
+    public Color[] ParticleColors = [];
+
     public static M_Color? I => Registry.Find(ref II);
 
     /// <summary>Gives the main camera a background colour drawn from the palette.</summary>

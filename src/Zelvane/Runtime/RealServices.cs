@@ -38,7 +38,7 @@ public static class RealServices
             Haptics = haptics ?? new NullHaptics(),
             Audio = audio ?? new SilentAudio(),
             Urls = new SystemUrlOpener(log),
-            Device = new InstallDeviceInfo(dataDir, applicationIdentifier, log),
+            Device = new InstallDeviceInfo(dataDir, applicationIdentifier, log, time),
             Random = new SeededRandomSource(seed),
             Log = log,
         };
