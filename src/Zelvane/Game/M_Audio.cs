@@ -104,12 +104,13 @@ public sealed class M_Audio : Behaviour
     public void ButtonClick() => Play(AC.A);
 
     /// <summary>
-    /// The player's jumper touched a springing surface: the bounce at its energy's pitch, then a thud when it landed
-    /// off its legs or a chime when it landed on them after flips. A fatal landing leaves the sound to the crash.
+    /// The player's jumper springs back from a landing: the bounce at the pitch of the energy it landed with, and a
+    /// thud when it landed off its legs or a chime when it landed on them after flips. Called once a landing, at
+    /// the rebound (a body touches with several shapes at once); a fatal landing has no rebound, only the crash.
     /// </summary>
-    public void PlayerLanding(int energy, bool flipped, bool offLegs, bool dead)
+    public void PlayerLanding(int energy, bool flipped, bool offLegs)
     {
-        if (dead || !IsActive)
+        if (!IsActive)
         {
             return;
         }

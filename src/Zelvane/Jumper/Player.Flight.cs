@@ -130,6 +130,7 @@ public sealed partial class Player
     {
         directionY = false;
         CharacterAnimator?.SetBool(DirectionYHash, false);
+        if (isPlayer) M_Audio.I?.PlayerLanding(Energy, Energy > lastEnergy, isNotLegsCollision);
         var current = CurrentTramboline;
         if (isNotLegsCollision)
         {

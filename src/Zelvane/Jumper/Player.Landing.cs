@@ -202,7 +202,6 @@ public sealed partial class Player
                 Kill(contact.Normal * contact.Impulse);
             }
             M_Bar.I?.BarRefresh();
-            M_Audio.I?.PlayerLanding(Energy, Energy > lastEnergy, offLegs, isDead);
         }
     }
 
