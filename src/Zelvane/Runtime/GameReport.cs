@@ -106,5 +106,6 @@ public static class GameReport
 
     private static JsonArray Vector(Vector3 v) => [Round(v.X), Round(v.Y), Round(v.Z)];
 
-    private static double Round(float f) => float.IsFinite(f) ? Math.Round(f, 4) : 0d;
+    // A value that is not finite stays so: the report writes it as null rather than passing it off as 0.
+    private static double Round(float f) => float.IsFinite(f) ? Math.Round(f, 4) : f;
 }
