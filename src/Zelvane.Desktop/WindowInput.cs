@@ -7,10 +7,13 @@ namespace Zelvane.Desktop;
 /// <summary>
 /// Turns the window's mouse, keyboard and touches into the game's fingers. Finger 0 is held while the left
 /// button, the space bar or a touch is; finger 1 while the right button or a second touch is. Each finger goes
-/// down when its first source does and up when its last one lets go.
+/// down when its first source does and up when its last one lets go. F3 shows or hides the frame-time readout.
 /// </summary>
 public sealed class WindowInput
 {
+    // The scene object that carries the frame-time readout; it starts hidden.
+    private const string FrameReadout = "FPSCounter";
+
     private bool mainHeld;
     private bool secondHeld;
     private Vector2 mainLast;
@@ -20,6 +23,10 @@ public sealed class WindowInput
     public void Feed(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3) && scene.Find(FrameReadout) is { } readout)
+        {
+            readout.SetActive(!readout.ActiveSelf);
+        }
         var touches = Raylib.GetTouchPointCount();
         var mouse = Raylib.GetMousePosition();
         var mouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -43,6 +43,10 @@ public static class MainScene
         colors.MainCamera = camera;
         colors.CameraBackgroundColors = Palette.CameraBackgrounds;
         colors.LevelEndCharacterMaterials = Palette.Characters;
+        colors.Colors_00 = Palette.Bright;
+        colors.Colors_01 = Palette.Soft;
+        colors.CubeColors = Palette.Cubes;
+        colors.PlatformColors = Palette.Platforms;
         Manager<M_FlipParticle>(scene);
         Manager<M_Gold>(scene);
         Manager<M_Haptic>(scene);
@@ -52,6 +56,8 @@ public static class MainScene
         Manager<M_Settings>(scene);
         Manager<M_TextFeedBack>(scene);
         Manager<M_Audio>(scene);
+        // The frame-time readout, hidden until F3 shows it.
+        scene.CreateObject(nameof(FPSCounter)).AddComponent<FPSCounter>().SceneObject.SetActive(false);
         _ = canvas;
     }
 
@@ -64,6 +70,8 @@ public static class MainScene
         o.Tag = Camera.MainCameraTag;
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 60f;
+        // Depth for the distance fog.
+        o.AddComponent<DepthTexture>();
         // Looking across the row, which runs to the right of the screen, a little from above; the jumpers and the
         // camera rig steer it from here.
         var framing = o.AddComponent<FramingCamera>();
