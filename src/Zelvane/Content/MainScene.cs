@@ -50,6 +50,10 @@ public static class MainScene
         colors.CameraBackgroundColors = Palette.CameraBackgrounds;
         colors.LevelEndCharacterMaterials = Palette.Characters;
         colors.ParticleColors = Palette.ParticleColors;
+        colors.Colors_00 = Palette.Bright;
+        colors.Colors_01 = Palette.Soft;
+        colors.CubeColors = Palette.Cubes;
+        colors.PlatformColors = Palette.Platforms;
         Manager<M_FlipParticle>(scene);
         var gold = Manager<M_Gold>(scene);
         var haptic = Manager<M_Haptic>(scene);
@@ -69,6 +73,8 @@ public static class MainScene
         // Over the screens and the floating texts: the pause overlay, and over that the settings panel it opens.
         PauseOverlay.Build(scene, canvas.Transform);
         settings.SettingsButtonCont = SettingsPanel.Build(scene, canvas.Transform, audio, haptic);
+        // The frame-time readout, hidden until F3 shows it.
+        scene.CreateObject(nameof(FPSCounter)).AddComponent<FPSCounter>().SceneObject.SetActive(false);
     }
 
     /// <summary>The store the game's page is on.</summary>
@@ -86,6 +92,8 @@ public static class MainScene
         o.Tag = Camera.MainCameraTag;
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 60f;
+        // Depth for the distance fog.
+        o.AddComponent<DepthTexture>();
         // Looking across the row, which runs to the right of the screen, a little from above; the jumpers and the
         // camera rig steer it from here.
         var framing = o.AddComponent<FramingCamera>();

@@ -44,6 +44,8 @@ public static class GameReport
             ["opponentsFurthestIndex"] = stats?.OpponentFurthestIndex ?? 0,
             ["leaderboard"] = LeaderBoard(),
             ["leaderboardChanges"] = Hud.M_LeaderBoard.I?.OrderChanges ?? 0,
+            ["levelTemplate"] = LevelTemplate(),
+            ["levelTemplatesPlayed"] = LevelTemplatesPlayed(),
         };
     }
 
@@ -76,6 +78,22 @@ public static class GameReport
                     ["AiRandom"] = o.AiRandom,
                 });
             }
+        }
+        return list;
+    }
+
+    private static string? LevelTemplate()
+    {
+        var level = M_Level.I?.CurrentLevel;
+        return level.IsAlive() ? level!.Name : null;
+    }
+
+    private static JsonArray LevelTemplatesPlayed()
+    {
+        var list = new JsonArray();
+        foreach (var name in M_Level.I?.TemplatesPlayed ?? [])
+        {
+            list.Add(name);
         }
         return list;
     }
