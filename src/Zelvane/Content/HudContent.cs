@@ -115,6 +115,10 @@ internal static class HudContent
         var stripRect = strip.AddComponent<RectTransform>().Anchor(1f, 0.3f);
         stripRect.Pivot = new Vector2(1f, 0f);
         stripRect.SizeDelta = new Vector2(150f, 0f);
+        // The rail runs from 12% to 72% of the height and the pointer stands at 30%: the marks show between.
+        var fade = strip.AddComponent<MetreFade>();
+        fade.Below = (0.3f - 0.12f) * 1920f;
+        fade.Above = (0.72f - 0.3f) * 1920f;
         // The template's own copy: the ground mark, which the strip keeps where it is.
         var ground = scene.Instantiate(MetreMark, strip.Transform);
         ground.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(M_Metre.MarkX, 0f);
