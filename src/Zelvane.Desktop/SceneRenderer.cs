@@ -167,7 +167,8 @@ public sealed class SceneRenderer : IDisposable
             RaylibColors.ToVector3(settings.AmbientColor),
             MirrorX(position),
             RaylibColors.ToVector3(fog),
-            new Vector2(settings.FogStart, settings.FogEnd));
+            // Distance fog reads the camera's depth: only a camera with its depth texture on fades the far scene.
+            camera.DepthTexture ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -191,7 +192,11 @@ public sealed class SceneRenderer : IDisposable
         {
             if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false, Mesh: { } mesh } renderer)
             {
-                DrawRenderer(renderer.SharedMaterial, renderer.Unlit, mesh, localToWorld);
+                // Each sub-mesh with its own material slot (a plain mesh is its own single sub-mesh).
+                for (var s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    DrawRenderer(renderer.GetSharedMaterial(s), renderer.Unlit, mesh.GetSubMesh(s), localToWorld);
+                }
             }
             else if (components[i] is SkinnedMeshRenderer { Enabled: true, IsDestroyed: false } skinned && skinned.CurrentMesh is { } deformed)
             {

@@ -70,6 +70,7 @@ public sealed class M_Game : Behaviour
             return;
         }
         menu.ChooseScene(3, 4, 6, -1, -1, -1);
+        M_Audio.I?.LevelFail();
         ReportFinished(false);
     }
 
@@ -82,6 +83,7 @@ public sealed class M_Game : Behaviour
             return;
         }
         menu.ChooseScene(2, 4, 6, -1, -1, -1);
+        M_Audio.I?.LevelComplete();
         // The win pays by the podium place the player's jumper stands on and the flips counted in this level.
         if (CurrentPlayer.IsAlive())
         {
