@@ -4,6 +4,7 @@ using Zelvane.Game;
 using Zelvane.Hud;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Particles;
+using Zelvane.Platform.Services;
 using Zelvane.Platform.UI;
 using Zelvane.Tests.Game;
 
@@ -90,10 +91,16 @@ public sealed class TextFeedBackTests
         Assert.False(text.ActiveSelf);
     }
 
-    [Fact]
-    public void ComboTexts_OfThreeFlips_AreTwo_OnTwoPooledObjects()
+    // whether the haptic switch is on; light taps expected
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void ComboTexts_OfThreeFlips_AreTwo_OnTwoPooledObjects_EachWithItsTap(bool haptics, int taps)
     {
         var f = new HudFixture();
+        M_Haptic.I!.IsActive = haptics;
+        var recorded = (RecordingHaptics)f.Game.Services.Haptics;
+        var before = recorded.LightImpacts;
         for (var combo = 1; combo <= 3; combo++)
         {
             f.Player.Combo = combo;
@@ -105,6 +112,7 @@ public sealed class TextFeedBackTests
         Assert.Equal(2, shown.Count);
         Assert.NotSame(shown[0], shown[1]);
         Assert.Equal(["2x", "3x"], shown.Select(t => MainLabel(t).Text).Order().ToArray());
+        Assert.Equal(taps, recorded.LightImpacts - before);
     }
 
     [Fact]
