@@ -34,7 +34,7 @@ public static class RealServices
             Analytics = counts,
             Haptics = new NullHaptics(),
             Audio = new SilentAudio(),
-            Urls = new SystemUrlOpener(log),
+            Urls = new ListedUrlOpener(new SystemUrlOpener(log)),
             Device = new InstallDeviceInfo(dataDir, applicationIdentifier, log),
             Random = new SeededRandomSource(seed),
             Log = log,
