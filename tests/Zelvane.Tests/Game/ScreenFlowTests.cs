@@ -301,4 +301,22 @@ public sealed class ScreenFlowTests
         Assert.False(M_Settings.I!.IsOpen);
         Assert.False(M_Game.I!.CurrentPlayer!.FirstFingerDown);
     }
+
+    [Fact]
+    public void Report_NamesTheScreensOnShow_ThePause_AndTheLinksOpened()
+    {
+        var g = new TestGame();
+        g.Frames(5);
+        Click(g, PlayGear);
+        Click(g, Panel + "/Card/RateButton");
+        PauseMenu.I!.Pause();
+
+        var report = g.Session.Report();
+
+        Assert.Equal(new[] { 1, 6, 7, 8, 9, 10 }, report["screens"]!.AsArray().Select(n => (int)n!));
+        var names = report["screenNames"]!.AsArray().Select(n => (string)n!).ToArray();
+        Assert.Equal(["Screen01_Play", "Screen06_Always", "Screen07_PowerBadge", "Screen08_HoldToStart", "Screen09_PowerGlow", "Screen10_Tip", "PauseOverlay", "SettingsPanel"], names);
+        Assert.True((bool)report["paused"]!);
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.zelvane.test", (string)report["linksOpened"]![0]!);
+    }
 }
