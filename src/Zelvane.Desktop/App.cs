@@ -99,7 +99,10 @@ public static class App
         }
 
         var log = new TextWriterLog(stderr, null);
-        var (services, counts) = RealServices.Create(dataDir, options.Seed, log, TimeProvider.System);
+        // Sound and rumble belong to the window; a headless run opens no sound device and says nothing of one.
+        using var audio = options.Headless ? null : RaylibAudio.TryOpen(log);
+        var (services, counts) = RealServices.Create(
+            dataDir, options.Seed, log, TimeProvider.System, audio: audio, haptics: options.Headless ? null : new GamepadHaptics());
         var session = new GameSession(services, counts);
         if (options.Autoplay)
         {

@@ -32,7 +32,12 @@ public sealed class M_Level : Behaviour
     /// <summary>Each shows the level number to the player.</summary>
     public List<TextLabel> LevelInfoText = new();
 
+    private readonly List<string> templatesPlayed = new();
+
     public static M_Level? I => Registry.Find(ref II);
+
+    /// <summary>The names of the level templates built so far in this scene, in order (a retry counts again).</summary>
+    public IReadOnlyList<string> TemplatesPlayed => templatesPlayed;
 
     /// <summary>
     /// The stored, 0-based level number, kept between 0 and <see cref="MaxLevelNumber"/>; writing it stores it and
@@ -65,6 +70,7 @@ public sealed class M_Level : Behaviour
             return;
         }
         var obj = Scene.Instantiate(template);
+        templatesPlayed.Add(template.Name);
         var level = obj.GetComponent<Level>();
         if (level is not null)
         {

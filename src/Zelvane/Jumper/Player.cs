@@ -281,5 +281,7 @@ public sealed partial class Player : Behaviour
         Scene.Input.FingerDown += downHandler;
         Scene.Input.FingerUp += upHandler;
         subscribed = true;
+        // A finger put down during the level start, or held through a retry, counts as put down now.
+        Scene.Input.CatchUp(downHandler);
     }
 }

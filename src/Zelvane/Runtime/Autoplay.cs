@@ -41,7 +41,8 @@ public sealed class Autoplay
         if (!ReferenceEquals(player, jumper))
         {
             jumper = player;
-            holding = false;
+            // A finger still held would reach the new jumper as a press.
+            Release(scene.Clock.Time);
             holdFrom = -1f;
             endedAt = -1f;
             wasAirborne = false;

@@ -32,6 +32,8 @@ public static class GameReport
             ["levelsStarted"] = session.Counts?.Started ?? 0,
             ["levelsCompleted"] = session.Counts?.Completed ?? 0,
             ["levelsFailed"] = session.Counts?.Failed ?? 0,
+            ["audio"] = M_Audio.I?.IsActive,
+            ["haptic"] = M_Haptic.I?.IsActive,
             ["player"] = player.IsAlive() ? Jumper(player!) : null,
             ["bounces"] = stats?.Bounces ?? 0,
             ["flips"] = stats?.Flips ?? 0,
@@ -42,6 +44,8 @@ public static class GameReport
             ["opponentsFurthestIndex"] = stats?.OpponentFurthestIndex ?? 0,
             ["leaderboard"] = LeaderBoard(),
             ["leaderboardChanges"] = Hud.M_LeaderBoard.I?.OrderChanges ?? 0,
+            ["levelTemplate"] = LevelTemplate(),
+            ["levelTemplatesPlayed"] = LevelTemplatesPlayed(),
         };
     }
 
@@ -74,6 +78,22 @@ public static class GameReport
                     ["AiRandom"] = o.AiRandom,
                 });
             }
+        }
+        return list;
+    }
+
+    private static string? LevelTemplate()
+    {
+        var level = M_Level.I?.CurrentLevel;
+        return level.IsAlive() ? level!.Name : null;
+    }
+
+    private static JsonArray LevelTemplatesPlayed()
+    {
+        var list = new JsonArray();
+        foreach (var name in M_Level.I?.TemplatesPlayed ?? [])
+        {
+            list.Add(name);
         }
         return list;
     }
