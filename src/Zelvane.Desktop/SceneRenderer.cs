@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly RaylibGui gui;
     private readonly ParticleDrawer particles;
+    private readonly HudParticleDrawer hudParticles;
     private readonly Text3DDrawer labels;
     private int frame;
     private bool disposed;
@@ -47,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
         canvases = new CanvasRenderer(text);
         gui = new RaylibGui(text);
         particles = new ParticleDrawer();
+        hudParticles = new HudParticleDrawer();
         labels = new Text3DDrawer(text);
         if (!shader.IsOwn)
         {
@@ -108,6 +110,7 @@ public sealed class SceneRenderer : IDisposable
             labels.Draw(scene, camera, width, height);
         }
         canvases.Draw(scene, width, height);
+        hudParticles.Draw(scene, width, height);
         scene.RunGui(gui);
         if (frame % SweepInterval == 0)
         {
@@ -124,6 +127,7 @@ public sealed class SceneRenderer : IDisposable
         disposed = true;
         meshes.Dispose();
         particles.Dispose();
+        hudParticles.Dispose();
         shader.Dispose();
         text.Dispose();
     }

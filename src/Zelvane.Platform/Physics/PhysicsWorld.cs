@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     private HashSet<ArbiterKey> seenKeys = new(InitialCapacity);
     private List<PhysicsEvent> queued = new(InitialCapacity);
     private List<PhysicsEvent> delivering = new(InitialCapacity);
+    private readonly List<(Rigidbody Body, Collider Other)> ignored = new();
     private bool dirty;
 
     private PhysicsWorld(Scene scene)
@@ -168,6 +169,49 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         }
         hit = new RaycastHit(shape.Owner, origin + (dir * lambda), normal, lambda);
         return true;
+    }
+
+    /// <summary>
+    /// Stops (or, with <paramref name="ignore"/> false, restores) collisions between every shape of a rigidbody and one
+    /// collider. Contacts already touching end as the bodies part; no new one begins while the pair is ignored.
+    /// </summary>
+    public void IgnoreCollision(Rigidbody body, Collider other, bool ignore)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(other);
+        for (var i = ignored.Count - 1; i >= 0; i--)
+        {
+            var (b, o) = ignored[i];
+            // Pairs whose parts are gone are dropped on the way.
+            if ((b == body && o == other) || b.IsDestroyed || o.IsDestroyed)
+            {
+                ignored.RemoveAt(i);
+            }
+        }
+        if (ignore)
+        {
+            ignored.Add((body, other));
+        }
+    }
+
+    /// <summary>True when the two shapes' pair is ignored.</summary>
+    internal bool IsIgnored(ColliderShape a, ColliderShape b)
+    {
+        if (ignored.Count == 0)
+        {
+            return false;
+        }
+        var ba = a.Owner.Body?.Owner;
+        var bb = b.Owner.Body?.Owner;
+        for (var i = 0; i < ignored.Count; i++)
+        {
+            var (body, other) = ignored[i];
+            if ((ba == body && b.Owner == other) || (bb == body && a.Owner == other))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     internal void Add(Rigidbody rigidbody)

@@ -248,6 +248,9 @@ public sealed class Rigidbody : Component
 
     internal bool WantsBody => !IsDestroyed && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
 
+    /// <summary>Stops (or restores) collisions between this body and <paramref name="other"/>; see <see cref="PhysicsWorld.IgnoreCollision"/>.</summary>
+    public void IgnoreCollision(Collider other, bool ignore = true) => world?.IgnoreCollision(this, other, ignore);
+
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => LiveBody()?.SetActivationState(true);
 

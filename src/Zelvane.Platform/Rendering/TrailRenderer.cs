@@ -16,7 +16,7 @@ public sealed class TrailRenderer : Behaviour
     public const int MaxPoints = 96;
 
     private readonly Vector3[] points = new Vector3[MaxPoints];
-    private readonly float[] born = new float[MaxPoints];
+    private readonly double[] born = new double[MaxPoints];
     private int first;
     private int count;
     private Mesh? ribbon;

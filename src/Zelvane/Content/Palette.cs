@@ -48,6 +48,20 @@ internal static class Palette
         Color.FromHex("#6D597A"),
     ];
 
+    /// <summary>
+    /// The bright colours of the floating combo and compliment texts and their bursts: saturated and light enough
+    /// to read against every sky and clear colour, each with the dark outline the labels draw.
+    /// </summary>
+    public static readonly Color[] ParticleColors =
+    [
+        Color.FromHex("#FFD60A"),
+        Color.FromHex("#FF5DA2"),
+        Color.FromHex("#3CF0FF"),
+        Color.FromHex("#7CFF4F"),
+        Color.FromHex("#FF9F1C"),
+        Color.FromHex("#C77DFF"),
+    ];
+
     /// <summary>Bright materials props draw from (<c>RandomColor</c> index 0).</summary>
     public static readonly Material[] Bright =
     [

@@ -15,7 +15,7 @@ public sealed class TwoPointTrailRenderer : Behaviour
     /// <summary>Units per second.</summary>
     public float speed = 1f;
 
-    private float startTime;
+    private double startTime;
     private float journeyLength;
 
     protected override void Awake()
@@ -31,7 +31,7 @@ public sealed class TwoPointTrailRenderer : Behaviour
             return;
         }
         // Markers that met at creation have no way between them: the carrier waits on the end marker.
-        var f = journeyLength > 0f ? Math.Clamp((Time - startTime) * speed / journeyLength, 0f, 1f) : 1f;
+        var f = journeyLength > 0f ? Math.Clamp((float)(Time - startTime) * speed / journeyLength, 0f, 1f) : 1f;
         Transform.Position = Vector3.Lerp(startMarker.Position, endMarker.Position, f);
     }
 }

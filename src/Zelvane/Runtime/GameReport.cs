@@ -32,6 +32,8 @@ public static class GameReport
             ["levelsStarted"] = session.Counts?.Started ?? 0,
             ["levelsCompleted"] = session.Counts?.Completed ?? 0,
             ["levelsFailed"] = session.Counts?.Failed ?? 0,
+            ["audio"] = M_Audio.I?.IsActive,
+            ["haptic"] = M_Haptic.I?.IsActive,
             ["player"] = player.IsAlive() ? Jumper(player!) : null,
             ["bounces"] = stats?.Bounces ?? 0,
             ["flips"] = stats?.Flips ?? 0,
@@ -122,5 +124,6 @@ public static class GameReport
 
     private static JsonArray Vector(Vector3 v) => [Round(v.X), Round(v.Y), Round(v.Z)];
 
-    private static double Round(float f) => float.IsFinite(f) ? Math.Round(f, 4) : 0d;
+    // A value that is not finite stays so: the report writes it as null rather than passing it off as 0.
+    private static double Round(float f) => float.IsFinite(f) ? Math.Round(f, 4) : f;
 }

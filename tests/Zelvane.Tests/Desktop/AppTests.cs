@@ -54,17 +54,90 @@ public sealed class AppTests : IDisposable
         Assert.Contains('\n', File.ReadAllText(report));
     }
 
+    // Columns: where --report points (under the test's folder; "file/" a path below a plain file), the words of the line.
+    [Theory]
+    [InlineData("missing/report.json", "the folder")]
+    [InlineData(".", "is a folder")]
+    [InlineData("file/report.json", "is not a folder")]
+    public void Report_IsRefusedBeforeTheRun_WhenItCouldNeverBeWritten(string where, string words)
+    {
+        File.WriteAllText(Path.Combine(temp.FullName, "file"), "x");
+        var data = Path.Combine(temp.FullName, "data");
+
+        var code = Run("--headless", "--frames", "2", "--data-dir", data, "--report", Path.Combine(temp.FullName, where));
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(HostTestSupport.Lines(stderr));
+        Assert.StartsWith("zelvane: --report ", line, StringComparison.Ordinal);
+        Assert.Contains(words, line, StringComparison.Ordinal);
+        // Refused before anything ran: not even the data folder was made.
+        Assert.False(Directory.Exists(data));
+    }
+
     [Fact]
-    public void A_report_that_cannot_be_written_exits_1_with_one_line()
+    public void Report_IsCheckedWithoutLeavingAFile_WhenItCanBeWritten()
+    {
+        var report = Path.Combine(temp.FullName, "report.json");
+
+        Assert.True(ReportPath.TryCheck(report, out var error));
+
+        Assert.Null(error);
+        Assert.False(File.Exists(report));
+    }
+
+    [Fact]
+    public void WindowRun_Exits2WithOneLine_WhenOnlyWaylandIsThere()
     {
         var data = Path.Combine(temp.FullName, "data");
-        var report = Path.Combine(temp.FullName, "missing", "report.json");
+        var wayland = new HostEnvironment(name => name == "WAYLAND_DISPLAY" ? "wayland-0" : null, usesDisplayServer: true, _ => null);
 
-        var code = Run("--headless", "--frames", "2", "--data-dir", data, "--report", report);
+        var code = App.Execute(["--frames", "1", "--data-dir", data], stdout, stderr, wayland);
 
-        Assert.Equal(1, code);
+        Assert.Equal(2, code);
         var line = Assert.Single(HostTestSupport.Lines(stderr));
-        Assert.Contains("could not write the report", line, StringComparison.Ordinal);
+        Assert.Contains("WAYLAND_DISPLAY is set", line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DataFolderError_KeepsItsReason_WhenThePathIsVeryLong()
+    {
+        var blocker = Path.Combine(temp.FullName, "plain-file");
+        File.WriteAllText(blocker, "x");
+        var data = Path.Combine(blocker, new string('d', 300));
+
+        var code = Run("--headless", "--frames", "1", "--data-dir", data);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(HostTestSupport.Lines(stderr));
+        Assert.EndsWith("(" + blocker + " is a file, not a folder)", line, StringComparison.Ordinal);
+        Assert.InRange(line.Length, 1, 300);
+    }
+
+    // Columns: the value written, what the report file holds for it.
+    [Theory]
+    [InlineData(float.NaN, "null")]
+    [InlineData(float.PositiveInfinity, "null")]
+    [InlineData(float.NegativeInfinity, "null")]
+    [InlineData(1.5f, "1.5")]
+    [InlineData(0f, "0")]
+    public void ReportWriter_WritesNumbersThatAreNotFiniteAsNull(float value, string written)
+    {
+        var report = new JsonObject
+        {
+            ["single"] = value,
+            ["double"] = (double)value,
+            ["nested"] = new JsonObject { ["list"] = new JsonArray(value, 2) },
+        };
+
+        var json = ReportWriter.ToJson(report);
+
+        var back = JsonNode.Parse(json)!.AsObject();
+        Assert.Equal(written, back["single"]?.ToJsonString() ?? "null");
+        Assert.Equal(written, back["double"]?.ToJsonString() ?? "null");
+        Assert.Equal(written, back["nested"]!["list"]![0]?.ToJsonString() ?? "null");
+        Assert.Equal(2, (int)back["nested"]!["list"]![1]!);
+        Assert.EndsWith("}\n", json, StringComparison.Ordinal);
     }
 
     private int Run(params string[] args) =>
