@@ -13,6 +13,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--write-clips")
+        {
+            return ClipWriter.Run(args[1]);
+        }
         var frames = 10_000;
         var warmup = 2_000;
         for (var i = 0; i + 1 < args.Length; i++)

@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly RaylibGui gui;
     private readonly ParticleDrawer particles;
+    private readonly HudParticleDrawer hudParticles;
     private readonly Text3DDrawer labels;
     private int frame;
     private bool disposed;
@@ -47,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
         canvases = new CanvasRenderer(text);
         gui = new RaylibGui(text);
         particles = new ParticleDrawer();
+        hudParticles = new HudParticleDrawer();
         labels = new Text3DDrawer(text);
         if (!shader.IsOwn)
         {
@@ -108,6 +110,7 @@ public sealed class SceneRenderer : IDisposable
             labels.Draw(scene, camera, width, height);
         }
         canvases.Draw(scene, width, height);
+        hudParticles.Draw(scene, width, height);
         scene.RunGui(gui);
         if (frame % SweepInterval == 0)
         {
@@ -124,6 +127,7 @@ public sealed class SceneRenderer : IDisposable
         disposed = true;
         meshes.Dispose();
         particles.Dispose();
+        hudParticles.Dispose();
         shader.Dispose();
         text.Dispose();
     }
@@ -163,7 +167,8 @@ public sealed class SceneRenderer : IDisposable
             RaylibColors.ToVector3(settings.AmbientColor),
             MirrorX(position),
             RaylibColors.ToVector3(fog),
-            new Vector2(settings.FogStart, settings.FogEnd));
+            // Distance fog reads the camera's depth: only a camera with its depth texture on fades the far scene.
+            camera.DepthTexture ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -187,7 +192,11 @@ public sealed class SceneRenderer : IDisposable
         {
             if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false, Mesh: { } mesh } renderer)
             {
-                DrawRenderer(renderer.SharedMaterial, renderer.Unlit, mesh, localToWorld);
+                // Each sub-mesh with its own material slot (a plain mesh is its own single sub-mesh).
+                for (var s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    DrawRenderer(renderer.GetSharedMaterial(s), renderer.Unlit, mesh.GetSubMesh(s), localToWorld);
+                }
             }
             else if (components[i] is SkinnedMeshRenderer { Enabled: true, IsDestroyed: false } skinned && skinned.CurrentMesh is { } deformed)
             {

@@ -11,10 +11,13 @@ namespace Zelvane.Desktop;
 /// finger 0. Space, Enter and the pad's face buttons press the focused button, or the default button on show
 /// (Next, Retry, Resume), and are otherwise finger 0 too. Tab, the arrow keys and the D-pad walk the focus. The
 /// right button and a second touch are finger 1. Each finger goes down when its first source does and up when its
-/// last one lets go.
+/// last one lets go. F3 shows or hides the frame-time readout.
 /// </summary>
 public sealed class WindowInput
 {
+    // The scene object that carries the frame-time readout; it starts hidden.
+    private const string FrameReadout = "FPSCounter";
+
     private const int MouseSource = 0;
     private const int SecondTouchSource = 1;
     private const int RightMouseSource = 2;
@@ -45,6 +48,10 @@ public sealed class WindowInput
         ArgumentNullException.ThrowIfNull(scene);
         var ui = scene.Ui;
         scene.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        if (Raylib.IsKeyPressed(KeyboardKey.F3) && scene.Find(FrameReadout) is { } readout)
+        {
+            readout.SetActive(!readout.ActiveSelf);
+        }
         var touches = Raylib.GetTouchPointCount();
         var mouse = Raylib.GetMousePosition();
         var mouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -20,7 +20,7 @@ public sealed class Sequence
     public bool IsDone { get; private set; }
 
     internal SequenceState State { get; set; }
-    internal float ResumeAt { get; set; }
+    internal double ResumeAt { get; set; }
     internal int StartedFrame { get; set; }
 
     internal void End()
@@ -30,7 +30,7 @@ public sealed class Sequence
     }
 
     /// <summary>Runs the routine up to its next wait; sets how and when it resumes.</summary>
-    internal void Advance(float now)
+    internal void Advance(double now)
     {
         while (stack.Count > 0)
         {

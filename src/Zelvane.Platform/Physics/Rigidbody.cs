@@ -74,7 +74,8 @@ public sealed class Rigidbody : Component
         get => mass;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value))
+            // The same mass again changes nothing (the body would work its inertia out afresh for no reason).
+            if (!(value > 0f) || !float.IsFinite(value) || value == mass)
             {
                 return;
             }
@@ -247,6 +248,9 @@ public sealed class Rigidbody : Component
     internal PhysicsBody? Body { get; set; }
 
     internal bool WantsBody => !IsDestroyed && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>Stops (or restores) collisions between this body and <paramref name="other"/>; see <see cref="PhysicsWorld.IgnoreCollision"/>.</summary>
+    public void IgnoreCollision(Collider other, bool ignore = true) => world?.IgnoreCollision(this, other, ignore);
 
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => LiveBody()?.SetActivationState(true);

@@ -44,24 +44,37 @@ public static class MainScene
         rig.CameraTargetB = scene.CreateObject("CameraTargetB").Transform;
         // The old camera track frames the jumper together with the trampoline it stands on or flies to.
         rig.FramingCamera?.SetTargets([rig.CameraTargetA, rig.CameraTargetB]);
-        Manager<M_Bar>(scene);
+        var bar = Manager<M_Bar>(scene);
         var colors = Manager<M_Color>(scene);
         colors.MainCamera = camera;
         colors.CameraBackgroundColors = Palette.CameraBackgrounds;
         colors.LevelEndCharacterMaterials = Palette.Characters;
+        colors.ParticleColors = Palette.ParticleColors;
+        colors.Colors_00 = Palette.Bright;
+        colors.Colors_01 = Palette.Soft;
+        colors.CubeColors = Palette.Cubes;
+        colors.PlatformColors = Palette.Platforms;
         Manager<M_FlipParticle>(scene);
-        Manager<M_Gold>(scene);
+        var gold = Manager<M_Gold>(scene);
         var haptic = Manager<M_Haptic>(scene);
         BuildLeaderBoard(scene, playScreen, Manager<M_LeaderBoard>(scene));
-        Manager<M_Metre>(scene);
+        var metre = Manager<M_Metre>(scene);
+        // The HUD: the metre and the bar belong with play, the gold counter is always shown, the award with a won level.
+        HudContent.BuildMetre(scene, screens[1].Transform, metre);
+        HudContent.BuildEnergyBar(scene, screens[1].Transform, bar);
+        HudContent.BuildGoldCounter(scene, screens[6].Transform, gold);
+        HudContent.BuildGoldAward(scene, screens[2].Transform, gold);
         Manager<M_Pool>(scene).Objects.AddRange(PoolTemplates.Entries(BuildFloatingTextLayer(scene, canvas)));
         var settings = Manager<M_Settings>(scene);
         Manager<M_TextFeedBack>(scene);
         var audio = Manager<M_Audio>(scene);
+        GameSounds.Equip(audio);
 
         // Over the screens and the floating texts: the pause overlay, and over that the settings panel it opens.
         PauseOverlay.Build(scene, canvas.Transform);
         settings.SettingsButtonCont = SettingsPanel.Build(scene, canvas.Transform, audio, haptic);
+        // The frame-time readout, hidden until F3 shows it.
+        scene.CreateObject(nameof(FPSCounter)).AddComponent<FPSCounter>().SceneObject.SetActive(false);
     }
 
     /// <summary>The store the game's page is on.</summary>
@@ -73,12 +86,17 @@ public static class MainScene
     private static T Manager<T>(Scene scene) where T : Behaviour, new() =>
         scene.CreateObject(typeof(T).Name).AddComponent<T>();
 
+    /// <summary>Share of the screen's height, from its top, that holds the level label and the leaderboard.</summary>
+    public const float HudBand = 0.12f;
+
     private static Camera BuildCamera(Scene scene)
     {
         var o = scene.CreateObject("Main Camera");
         o.Tag = Camera.MainCameraTag;
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 60f;
+        // Depth for the distance fog.
+        o.AddComponent<DepthTexture>();
         // Looking across the row, which runs to the right of the screen, a little from above; the jumpers and the
         // camera rig steer it from here.
         var framing = o.AddComponent<FramingCamera>();
@@ -87,6 +105,20 @@ public static class MainScene
         framing.RightPadding = 6f;
         framing.TopPadding = 6f;
         framing.BottomPadding = 6f;
+        // How the picture is composed: the HUD's band across the top of the screen is kept clear, with a little room
+        // at the other edges; the view never looks up into the sky nor straight down; its turns are eased; and the
+        // jumper is kept near enough to stay a figure, not a speck, with the view swinging round to look along the
+        // row when a long launch would not fit across the narrow portrait screen.
+        framing.SafeTop = HudBand + 0.01f;
+        framing.SafeBottom = 0.03f;
+        framing.SafeLeft = 0.03f;
+        framing.SafeRight = 0.03f;
+        framing.MinPitch = 14f;
+        framing.MaxPitch = 55f;
+        framing.RotationSmoothingTime = 0.45f;
+        framing.MaxFocusDistance = 37f;
+        framing.MaxLeadYaw = 70f;
+        framing.LeadSmoothingTime = 0.6f;
         // Start where the framing camera will want to be over the first trampoline.
         var rotation = Angles.ToQuaternion(new Vector3(framing.Pitch, framing.Yaw, framing.Roll));
         o.Transform.LocalRotation = rotation;

@@ -61,6 +61,8 @@ public sealed partial class Player
             directionY = true;
             CharacterAnimator?.SetBool(DirectionYHash, true);
             isNotLegsCollision = false;
+            // Well above the trampoline it left: it may land there again (a hop in place).
+            ReleasePlate();
         }
 
         if (isFingerDown && isRotatable)
@@ -128,6 +130,7 @@ public sealed partial class Player
     {
         directionY = false;
         CharacterAnimator?.SetBool(DirectionYHash, false);
+        if (isPlayer) M_Audio.I?.PlayerLanding(Energy, Energy > lastEnergy, isNotLegsCollision);
         var current = CurrentTramboline;
         if (isNotLegsCollision)
         {
@@ -205,6 +208,7 @@ public sealed partial class Player
         {
             counted.Stats.Flips++;
         }
+        M_Audio.I?.PlayerFlip();
         if (e0 == 0)
         {
             Tween.To(() => paddingRightAndLeft, v => paddingRightAndLeft = v, 5f, 1f).SetEase(Ease.OutSine).SetLink(SceneObject);

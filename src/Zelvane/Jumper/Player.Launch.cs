@@ -3,6 +3,7 @@ using System.Numerics;
 using Zelvane.Game;
 using Zelvane.Hud;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Physics;
 using Zelvane.Platform.Tweening;
 using Zelvane.Props;
 
@@ -13,6 +14,16 @@ public sealed partial class Player
 {
     private int flightNumber;
     private int cameraFlightNumber;
+    private Collider? departedPlate;
+
+    /// <summary>
+    /// How far from a trampoline's centre, across the ground and times its width, a jumper still counts as on it;
+    /// a rebound from farther away came off the plain ground beside the row.
+    /// </summary>
+    public const float OnTrambolineReach = 2.5f;
+
+    /// <summary>Longest a flight waits past its planned time for the jumper to come down to its target's height, seconds.</summary>
+    public const float LateLandingSeconds = 6f;
 
     /// <summary>Trampolines more than this many places behind the target are removed.</summary>
     public const int KeepBehind = 30;
@@ -42,6 +53,10 @@ public sealed partial class Player
         }
         var departure = trambolines[s];
         var e = Energy;
+        if (isPlayer && (!departure.IsAlive() || !IsOn(departure)))
+        {
+            return BackOntoTheRow(departure);
+        }
         var t = TargetIndex(s, e);
         var finishIndex = FinishIndex();
         if (finishIndex >= 0 && e >= 1 && t >= finishIndex)
@@ -94,6 +109,7 @@ public sealed partial class Player
         StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
         StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
         Rigidbody.Velocity = launch.initialVelocity;
+        LeavePlate(departure);
         if (!isPlayer)
         {
             // An opponent plans its flips for every flight it is launched on.
@@ -182,6 +198,7 @@ public sealed partial class Player
         StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
         StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
         Rigidbody.Velocity = launch.initialVelocity;
+        LeavePlate(departure);
         StartSequence(LastJumpIE(launch.timeToTarget));
         M_LeaderBoard.I?.LeaderBoardRefresh();
         if (isPlayer && M_Camera.I is { } camera)
@@ -220,6 +237,15 @@ public sealed partial class Player
             RebaseFlip(0);
         }
         yield return Wait.Seconds(_t);
+        // A flight that was knocked off its arc (a push from a plate, another jumper, a frame) is not stopped
+        // mid-air: the horizontal motion is held only once the jumper has come down to its target's height, or the
+        // jumper would drop straight down wherever the planned time ran out and could end beside the row.
+        var late = 0f;
+        while (flight == flightNumber && !isLastLaunch && late < LateLandingSeconds && IsAboveTarget())
+        {
+            yield return null;
+            late += DeltaTime;
+        }
         // A flight that began since (the next rebound came early, or a jump sphere) is not cut short: the
         // sequence runs to its end, but only the latest flight puts the jumper back to bouncing.
         if (flight != flightNumber)
@@ -231,6 +257,79 @@ public sealed partial class Player
             Rigidbody.Constraints = BouncingConstraints;
         }
         isArc = false;
+    }
+
+    /// <summary>True while the jumper is still rising, or higher than the trampoline it flies to.</summary>
+    private bool IsAboveTarget()
+    {
+        if (Rigidbody is null || CurrentTramboline is not { } target)
+        {
+            return false;
+        }
+        return Rigidbody.Velocity.Y > 0f || Transform.Position.Y > target.Transform.Position.Y + 0.25f;
+    }
+
+    /// <summary>True when the jumper stands over <paramref name="t"/>, within its reach across the ground.</summary>
+    private bool IsOn(Tramboline t)
+    {
+        var d = Transform.Position - t.Transform.Position;
+        var scale = t.Transform.LossyScale;
+        var reach = OnTrambolineReach * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        return (d.X * d.X) + (d.Z * d.Z) <= reach * reach;
+    }
+
+    /// <summary>
+    /// A rebound off the plain ground beside the row (the jumper missed its trampoline): whatever the energy, a hop
+    /// back onto the trampoline it was on or flying to. A hop in place there would keep it on the ground for good.
+    /// False when the launch went; true when there is no trampoline to go back to.
+    /// </summary>
+    private bool BackOntoTheRow(Tramboline current)
+    {
+        if (!current.IsAlive() || Rigidbody is null)
+        {
+            return true;
+        }
+        var target = current.Transform.Position;
+        var here = Transform.Position;
+        var h = Math.Clamp(2f * MathF.Sqrt(Vector3.Distance(target, here)), 0f, 20f);
+        // Always high enough to clear the trampoline's frame on the way up.
+        h = MathF.Max(h, target.Y - here.Y + 2f);
+        var launch = Launch.CalculateLaunchData(target, here, h);
+        if (float.IsNaN(launch.timeToTarget))
+        {
+            return true;
+        }
+        StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
+        StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
+        Rigidbody.Velocity = launch.initialVelocity;
+        StartSequence(TrambolineSpheresRefreshIE(1.25f));
+        M_LeaderBoard.I?.LeaderBoardRefresh();
+        return false;
+    }
+
+    /// <summary>
+    /// The departing trampoline's surface springs back up after a launch and would catch the jumper again a few
+    /// frames later: a push that spoils the arc and a contact taken for a landing. It is ignored until the apex.
+    /// </summary>
+    private void LeavePlate(Tramboline departure)
+    {
+        ReleasePlate();
+        if (Rigidbody is null || !departure.IsAlive() || departure.SpringColliderTransform?.SceneObject.GetComponent<Collider>() is not { } plate)
+        {
+            return;
+        }
+        Rigidbody.IgnoreCollision(plate);
+        departedPlate = plate;
+    }
+
+    /// <summary>The departed trampoline's surface collides with the jumper again.</summary>
+    private void ReleasePlate()
+    {
+        if (departedPlate is not null)
+        {
+            Rigidbody?.IgnoreCollision(departedPlate, false);
+            departedPlate = null;
+        }
     }
 
     /// <summary>The camera's part of a flight of <paramref name="_t"/> seconds.</summary>

@@ -56,7 +56,7 @@ public sealed partial class Player : Behaviour
     internal bool isHoldToFlip;
     internal float velD;
     internal int targetRotationDirection = 1;
-    internal float downTime;
+    internal double downTime;
     internal float velA;
     internal float velB;
     internal Vector3 velC;
@@ -281,5 +281,7 @@ public sealed partial class Player : Behaviour
         Scene.Input.FingerDown += downHandler;
         Scene.Input.FingerUp += upHandler;
         subscribed = true;
+        // A finger put down during the level start, or held through a retry, counts as put down now.
+        Scene.Input.CatchUp(downHandler);
     }
 }

@@ -36,6 +36,8 @@ public static class GameReport
             ["levelsStarted"] = session.Counts?.Started ?? 0,
             ["levelsCompleted"] = session.Counts?.Completed ?? 0,
             ["levelsFailed"] = session.Counts?.Failed ?? 0,
+            ["audio"] = M_Audio.I?.IsActive,
+            ["haptic"] = M_Haptic.I?.IsActive,
             ["player"] = player.IsAlive() ? Jumper(player!) : null,
             ["bounces"] = stats?.Bounces ?? 0,
             ["flips"] = stats?.Flips ?? 0,
@@ -46,6 +48,8 @@ public static class GameReport
             ["opponentsFurthestIndex"] = stats?.OpponentFurthestIndex ?? 0,
             ["leaderboard"] = LeaderBoard(),
             ["leaderboardChanges"] = Hud.M_LeaderBoard.I?.OrderChanges ?? 0,
+            ["levelTemplate"] = LevelTemplate(),
+            ["levelTemplatesPlayed"] = LevelTemplatesPlayed(),
         };
     }
 
@@ -123,6 +127,22 @@ public static class GameReport
         return list;
     }
 
+    private static string? LevelTemplate()
+    {
+        var level = M_Level.I?.CurrentLevel;
+        return level.IsAlive() ? level!.Name : null;
+    }
+
+    private static JsonArray LevelTemplatesPlayed()
+    {
+        var list = new JsonArray();
+        foreach (var name in M_Level.I?.TemplatesPlayed ?? [])
+        {
+            list.Add(name);
+        }
+        return list;
+    }
+
     private static JsonArray LeaderBoard()
     {
         var list = new JsonArray();
@@ -149,5 +169,6 @@ public static class GameReport
 
     private static JsonArray Vector(Vector3 v) => [Round(v.X), Round(v.Y), Round(v.Z)];
 
-    private static double Round(float f) => float.IsFinite(f) ? Math.Round(f, 4) : 0d;
+    // A value that is not finite stays so: the report writes it as null rather than passing it off as 0.
+    private static double Round(float f) => float.IsFinite(f) ? Math.Round(f, 4) : f;
 }

@@ -16,6 +16,13 @@ public sealed class CommandLineTests
         { ["--frames", "3", "--frames", "4"], "--frames was given more than once." },
         { ["--report", ""], "--report needs a file name." },
         { ["--headless", "--screenshot", "shot.png"], "--screenshot needs a window" },
+        // One dash is not a bundle of letters: "-headless" is not "-h" for help.
+        { ["-headless"], "unrecognised option '-headless'." },
+        { ["-hv"], "unrecognised option '-hv'." },
+        { ["-frames", "3"], "unrecognised option '-frames'." },
+        { ["--headless", "-?x"], "unrecognised option '-?x'." },
+        { ["--report"], "--report needs a value." },
+        { ["--data-dir", "-h"], "--data-dir needs a value." },
     };
 
     [Theory]

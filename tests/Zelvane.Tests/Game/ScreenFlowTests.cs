@@ -43,6 +43,8 @@ public sealed class ScreenFlowTests
         g.Session.Scene.Ui.Up(0, at);
         g.Frames(1);
         Assert.True(M_Game.I!.CurrentPlayer!.IsDead);
+        // The fail screens come once the camera has shown the ragdoll's flight.
+        g.Frames((int)Math.Ceiling(Zelvane.Jumper.Player.DeathViewSeconds * 120f) + 2);
     }
 
     [Fact]
