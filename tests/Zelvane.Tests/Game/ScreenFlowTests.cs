@@ -248,6 +248,7 @@ public sealed class ScreenFlowTests
         g.Frames(60);
 
         Assert.True(g.Session.IsPaused);
+        Assert.True(((RecordingAudio)g.Services.Audio).IsPaused);
         Assert.Equal(at, clock.Time);
         Assert.Equal(where, player.Transform.Position);
         Assert.True(At(g, "Canvas/PauseMenu/PauseOverlay").ActiveInHierarchy);
@@ -262,6 +263,7 @@ public sealed class ScreenFlowTests
         g.Frames(2);
 
         Assert.False(g.Session.IsPaused);
+        Assert.False(((RecordingAudio)g.Services.Audio).IsPaused);
         Assert.True(clock.Time > at);
         Assert.False(player.FirstFingerDown);
         Assert.False(At(g, "Canvas/PauseMenu/PauseOverlay").ActiveInHierarchy);
