@@ -323,4 +323,35 @@ public sealed class ScreenFlowTests
         Assert.True((bool)report["paused"]!);
         Assert.Equal("https://play.google.com/store/apps/details?id=com.zelvane.test", (string)report["linksOpened"]![0]!);
     }
+
+    [Fact]
+    public void KeyboardOnly_TabToTheGear_OpensTheSettings_AndAfterClosingThemSpaceFlipsAgain()
+    {
+        var g = new TestGame();
+        g.Frames(5);
+        var ui = g.Session.Scene.Ui;
+        ui.MoveFocus(1);
+        Assert.Equal("SettingsButton", ui.Focused!.Name);
+        Assert.True(ui.Submit());
+        g.Frames(1);
+        Assert.True(M_Settings.I!.IsOpen);
+
+        // In the panel the focus walks its buttons only; Enter on the sound switch flips it.
+        ui.MoveFocus(1);
+        while (ui.Focused!.Name != "SoundSwitch")
+        {
+            ui.MoveFocus(1);
+        }
+        Assert.True(ui.Submit());
+        g.Frames(1);
+        Assert.Equal(0, g.Store.GetInt("AUDIO", 1));
+        PauseMenu.I!.Back();
+        Assert.False(M_Settings.I!.IsOpen);
+
+        Assert.Null(ui.Focused);
+        Assert.False(ui.Submit());
+        ui.Down(3, 0, PlayArea(g), hitTest: false);
+        g.Frames(2);
+        Assert.True(M_Game.I!.CurrentPlayer!.isFingerDown);
+    }
 }
