@@ -354,4 +354,20 @@ public sealed class ScreenFlowTests
         g.Frames(2);
         Assert.True(M_Game.I!.CurrentPlayer!.isFingerDown);
     }
+
+    [Fact]
+    public void ResetFromThePausedSettings_StartsAgainUnpaused_WithTheSoundsGoing()
+    {
+        var g = new TestGame();
+        g.Frames(5);
+        PauseMenu.I!.Pause();
+        Click(g, "Canvas/PauseMenu/PauseOverlay/Card/SettingsButton");
+        Click(g, Panel + "/Card/ResetButton");
+        Click(g, Panel + "/ResetConfirm/Card/WipeButton");
+        g.Frames(3);
+
+        Assert.False(g.Session.IsPaused);
+        Assert.False(((RecordingAudio)g.Services.Audio).IsPaused);
+        Assert.Equal(PlaySet, Shown());
+    }
 }
