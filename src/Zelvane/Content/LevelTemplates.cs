@@ -9,6 +9,9 @@ namespace Zelvane.Content;
 /// <summary>The levels: the list played once, then the list that repeats.</summary>
 internal static class LevelTemplates
 {
+    /// <summary>Width and depth of a level's ground, world units: well past the camera's far plane.</summary>
+    public const float GroundSpan = 4000f;
+
     // Trampoline rows: x along the row, y the height, z the sideways offset.
     private static readonly Vector3[] Meadow =
     [
@@ -77,7 +80,8 @@ internal static class LevelTemplates
         var level = root.AddComponent<Level>();
         configure(level);
         var ground = level.IsCameraSolidColor ? Palette.Water : Palette.Ground;
-        var floor = Shapes.Part(scene, "Ground", root.Transform, MeshFactory.Box, ground, new Vector3(60f, -2.2f, 0f), new Vector3(260f, 0.4f, 90f));
+        // The ground runs on to the horizon, where the distance fog takes it: no view ever finds the world's edge.
+        var floor = Shapes.Part(scene, "Ground", root.Transform, MeshFactory.Box, ground, new Vector3(60f, -2.2f, 0f), new Vector3(GroundSpan, 0.4f, GroundSpan));
         floor.AddComponent<BoxCollider>();
         // The last trampoline of a hand-made row is its finish.
         for (var i = 0; i < row.Length; i++)
