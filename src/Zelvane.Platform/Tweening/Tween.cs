@@ -25,7 +25,7 @@ public abstract class Tween
     private Component? boundComponent;
     private SceneObject? link;
     private Action? onComplete;
-    private readonly float durationOrSpeed;
+    private float durationOrSpeed;
     private float delay;
     private float runDuration;
     private double elapsed;
@@ -197,6 +197,39 @@ public abstract class Tween
         tween.runner = scene.Tweens;
         scene.Tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>True while the runner's list holds this tween (running, or ended and not yet dropped).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>
+    /// Makes this tween of a kind and target start over, with a new duration (its end set by the caller), as if new:
+    /// no delay, the default ease, no callback or link. One still running goes on from where its target now is.
+    /// </summary>
+    private protected void Restart(float newDurationOrSpeed, Scene? scene)
+    {
+        durationOrSpeed = newDurationOrSpeed;
+        delay = 0f;
+        runDuration = 0f;
+        elapsed = 0d;
+        speedBased = false;
+        begun = false;
+        Ease = DefaultEase;
+        onComplete = null;
+        link = null;
+        IsCompleted = false;
+        if (!IsDone)
+        {
+            return;
+        }
+        IsDone = false;
+        if (Listed && runner is not null && runner.Scene == scene)
+        {
+            // Still in the list: it runs again where it stands.
+            runner.OnRestarted();
+            return;
+        }
+        Launch(this, scene);
     }
 
     /// <summary>Advances the tween by one frame.</summary>
