@@ -37,11 +37,11 @@ public static class LongRun
             }
         }
         var seconds = longest * BenchSession.FrameSeconds;
+        Console.WriteLine(string.Create(inv, $"long run: seed {seed}, {frames} frames, {counts.Started} levels started ({counts.Completed} completed, {counts.Failed} failed); longest stretch without a level start {seconds:F1} s of game time, ending at frame {longestEnd}: {(seconds <= limitSeconds ? "within" : "OVER")} the {limitSeconds:F0} s limit"));
         if (M_Game.I?.Stats is { } st)
         {
             Console.WriteLine(string.Create(inv, $"  bounces {st.Bounces}, flips {st.Flips}, launches {st.Launches}, deaths {st.Deaths}"));
         }
-        Console.WriteLine(string.Create(inv, $"long run: seed {seed}, {frames} frames, {counts.Started} levels started ({counts.Completed} completed, {counts.Failed} failed); longest stretch without a level start {seconds:F1} s of game time, ending at frame {longestEnd}: {(seconds <= limitSeconds ? "within" : "OVER")} the {limitSeconds:F0} s limit"));
         return seconds <= limitSeconds ? 0 : 1;
     }
 }
