@@ -49,6 +49,8 @@ public static class Program
                 return failed;
             case "play":
                 return Replay.Play(Arg(1), Arg(2), args[3]);
+            case "play-second":
+                return Replay.PlaySecond(Arg(1), Arg(2), args[3]);
             case "dump":
                 return Replay.Dump(Arg(1), Arg(2), Arg(3));
             default:

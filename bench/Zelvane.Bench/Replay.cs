@@ -74,6 +74,14 @@ public static class Replay
         return 0;
     }
 
+    /// <summary>Like <see cref="Play"/>, after another session of the same seed has run first in this process.</summary>
+    public static int PlaySecond(int seed, int frames, string basePath)
+    {
+        var first = BenchSession.Create(seed, out _);
+        first.Run(20_000, BenchSession.FrameSeconds);
+        return Play(seed, frames, basePath);
+    }
+
     public static int Dump(int seed, int from, int to)
     {
         var session = BenchSession.Create(seed, out _);
