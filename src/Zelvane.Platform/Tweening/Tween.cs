@@ -62,6 +62,19 @@ public abstract class Tween
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Launch(new FloatTween(getter, setter, endValue, duration), Scene.Active);
 
+    /// <summary>
+    /// Like <see cref="To(Func{float}, Action{float}, float, float)"/>, but starts over the tween that
+    /// <paramref name="reuse"/> holds when it drives the same getter and setter (ended, or still running: it then
+    /// heads for the new end from the present value) instead of making a new one, and keeps it in
+    /// <paramref name="reuse"/>. With delegates made once and kept, nothing is allocated.
+    /// </summary>
+    public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return reuse = FloatTween.Again(reuse, getter, setter, endValue, duration, Scene.Active);
+    }
+
     /// <summary>Animates a vector through a setter, in the active scene.</summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         Launch(Vector3Tween.ForSetter(getter, setter, endValue, duration), Scene.Active);
