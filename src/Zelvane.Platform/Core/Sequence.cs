@@ -5,12 +5,14 @@ namespace Zelvane.Platform.Core;
 /// <summary>A routine that runs across frames, owned by the behaviour that started it.</summary>
 public sealed class Sequence
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The routine running now; the ones it was started from wait below it (made only when a routine nests one).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
 
     internal Sequence(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        stack.Push(routine);
+        top = routine;
     }
 
     /// <summary>The behaviour that started it.</summary>
@@ -26,16 +28,17 @@ public sealed class Sequence
     internal void End()
     {
         IsDone = true;
-        stack.Clear();
+        top = null;
+        below?.Clear();
     }
 
     /// <summary>Runs the routine up to its next wait; sets how and when it resumes.</summary>
     internal void Advance(double now)
     {
-        while (stack.Count > 0)
+        while (top is not null)
         {
-            var top = stack.Peek();
-            var more = top.MoveNext();
+            var routine = top;
+            var more = routine.MoveNext();
             if (IsDone)
             {
                 // The routine ended its own sequence (it switched its object off, say).
@@ -43,10 +46,10 @@ public sealed class Sequence
             }
             if (!more)
             {
-                stack.Pop();
+                top = below is { Count: > 0 } ? below.Pop() : null;
                 continue;
             }
-            switch (top.Current)
+            switch (routine.Current)
             {
                 case null:
                     State = SequenceState.NextFrame;
@@ -57,16 +60,17 @@ public sealed class Sequence
                 case Wait.SecondsWait s:
                     State = SequenceState.Seconds;
                     ResumeAt = now + s.Duration;
+                    Wait.Recycle(s);
                     return;
                 case Wait:
                     State = SequenceState.NextFrame;
                     return;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    Push(nested);
                     continue;
                 case Sequence other:
                     // Waiting on another sequence: check again each frame.
-                    stack.Push(WaitFor(other));
+                    Push(WaitFor(other));
                     continue;
                 default:
                     State = SequenceState.NextFrame;
@@ -74,6 +78,12 @@ public sealed class Sequence
             }
         }
         End();
+    }
+
+    private void Push(IEnumerator nested)
+    {
+        (below ??= new Stack<IEnumerator>()).Push(top!);
+        top = nested;
     }
 
     private static IEnumerator WaitFor(Sequence other)
