@@ -50,7 +50,7 @@ public sealed class LevelFinish : Behaviour
 
     private int Ahead(Player? other, Player jumper)
     {
-        if (!other.IsAlive() || ReferenceEquals(other, jumper) || other!.IsDead)
+        if (!other.IsAlive() || ReferenceEquals(other, jumper) || other.IsDead)
         {
             return 0;
         }

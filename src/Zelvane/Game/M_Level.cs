@@ -101,12 +101,12 @@ public sealed class M_Level : Behaviour
     {
         if (CurrentLevel.IsAlive())
         {
-            Destroy(CurrentLevel!.SceneObject);
+            Destroy(CurrentLevel.SceneObject);
         }
         var player = M_Game.I?.CurrentPlayer;
         if (player.IsAlive())
         {
-            Destroy(player!.SceneObject);
+            Destroy(player.SceneObject);
         }
     }
 
