@@ -119,7 +119,7 @@ public sealed class M_Level : Behaviour
         var stored = LevelNumber;
         if (raw != stored)
         {
-            Services.Log.Error(
+            Services.Log.Problem(
                 "Zelvane: the saved level number " + raw.ToString(CultureInfo.InvariantCulture) + " is outside 0 to "
                 + MaxLevelNumber.ToString(CultureInfo.InvariantCulture) + "; level "
                 + ((long)stored + 1).ToString(CultureInfo.InvariantCulture) + " is played instead.");

@@ -28,7 +28,7 @@ public sealed class AnimatorTests
         Assert.Equal(-1f, a.GetFloat("Speed"));
         Assert.Equal(2, a.ParameterCount);
         Assert.Equal(AnimatorParameterType.Bool, a.GetParameterType("Flip"));
-        Assert.Equal(AnimatorParameterType.Float, a.GetParameterType("Speed"));
+        Assert.Equal(AnimatorParameterType.Number, a.GetParameterType("Speed"));
     }
 
     [Fact]

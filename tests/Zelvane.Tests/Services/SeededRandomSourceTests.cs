@@ -5,7 +5,7 @@ namespace Zelvane.Tests.Services;
 
 public sealed class SeededRandomSourceTests
 {
-    private static (int[] Ints, float[] Floats, Quaternion[] Rotations) Draw(IRandomSource r)
+    private static (int[] Ints, float[] Floats, Quaternion[] Rotations) Draw(SeededRandomSource r)
     {
         var ints = new int[20];
         var floats = new float[20];

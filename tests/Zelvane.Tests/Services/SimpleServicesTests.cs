@@ -11,7 +11,7 @@ public sealed class SimpleServicesTests
         using var infos = new StringWriter();
         var log = new TextWriterLog(errors, infos);
 
-        log.Error("Zelvane: broken");
+        log.Problem("Zelvane: broken");
         log.Info("debug");
 
         Assert.Equal("Zelvane: broken" + Environment.NewLine, errors.ToString());
@@ -32,7 +32,7 @@ public sealed class SimpleServicesTests
     {
         var log = new RecordingLog();
         log.Info("a");
-        log.Error("b");
+        log.Problem("b");
         log.Info("c");
         Assert.Equal(["a", "c"], log.InfoLines);
         Assert.Equal(["b"], log.ErrorLines);
@@ -45,10 +45,10 @@ public sealed class SimpleServicesTests
         haptics.LightImpact();
         haptics.LightImpact();
         haptics.Success();
-        haptics.Error();
-        haptics.Error();
-        haptics.Error();
-        Assert.Equal((2, 1, 3, 6), (haptics.LightImpacts, haptics.Successes, haptics.Errors, haptics.Total));
+        haptics.Failure();
+        haptics.Failure();
+        haptics.Failure();
+        Assert.Equal((2, 1, 3, 6), (haptics.LightImpacts, haptics.Successes, haptics.Failures, haptics.Total));
         new NullHaptics().Success();
     }
 
