@@ -74,9 +74,11 @@ public static class App
             OneLine.Write(stderr, noDisplay + "; --headless runs without one.");
             return ExitUsage;
         }
-        if (options.Report is not null && !ReportPath.TryCheck(options.Report, out var noReport))
+        // The files written at the end are checked now, so a run is never wasted on one that cannot be written.
+        if ((options.Report is { } report && !OutputFile.TryCheck("--report", report, out var noOutput))
+            || (options.Screenshot is { } shot && !OutputFile.TryCheck("--screenshot", shot, out noOutput)))
         {
-            OneLine.Write(stderr, noReport ?? "the report cannot be written.");
+            OneLine.Write(stderr, noOutput ?? "an output file cannot be written.");
             return ExitUsage;
         }
 

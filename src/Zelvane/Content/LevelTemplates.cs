@@ -27,7 +27,11 @@ internal static class LevelTemplates
         new(40f, 0f, -1.3f), new(50f, 0f, 1.3f), new(60f, 0f, -1.3f), new(70f, 0f, 0f),
     ];
 
-    private static readonly Vector3[] Spheres = Flat(8);
+    private static readonly Vector3[] Spheres =
+    [
+        new(0f, 0f, 0f), new(10f, 0f, 0f), new(20f, 0.5f, 0f), new(30f, 0.5f, 0f),
+        new(40f, 0f, 0f), new(50f, 0f, 0f), new(60f, 0.5f, 0f), new(70f, 0f, 0f),
+    ];
 
     private static readonly Vector3[] Ropes =
     [
@@ -327,8 +331,6 @@ internal static class LevelTemplates
             b.Tag = Level.BuildingTag;
             var house = Shapes.Part(scene, "House", b.Transform, MeshFactory.Box, look.BuildingPlain, Vector3.Zero, new Vector3(1.2f, 1f, 1f));
             house.GetComponent<MeshRenderer>()!.Enabled = false;
-            // A roof of a darker shade on the plain house, so its shape reads against the sky.
-            Shapes.Part(scene, "Roof", house.Transform, MeshFactory.Box, look.Ground[1], new Vector3(0f, 0.5f, 0f), new Vector3(1.05f, 0.06f, 1.05f));
         }
     }
 

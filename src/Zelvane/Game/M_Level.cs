@@ -120,9 +120,10 @@ public sealed class M_Level : Behaviour
         if (raw != stored)
         {
             Services.Log.Problem(
-                "Zelvane: the saved level number " + raw.ToString(CultureInfo.InvariantCulture) + " is outside 0 to "
-                + MaxLevelNumber.ToString(CultureInfo.InvariantCulture) + "; level "
-                + ((long)stored + 1).ToString(CultureInfo.InvariantCulture) + " is played instead.");
+                "Zelvane: the saved level number " + raw.ToString(CultureInfo.InvariantCulture)
+                + " is outside the game's range (0 to " + MaxLevelNumber.ToString(CultureInfo.InvariantCulture)
+                + "); it is read as " + stored.ToString(CultureInfo.InvariantCulture) + ", shown as \"Level "
+                + ((long)stored + 1).ToString(CultureInfo.InvariantCulture) + "\".");
         }
         LevelNumber = stored;
     }
