@@ -99,6 +99,68 @@ public sealed class SequenceTests
         Assert.False(ran);
     }
 
+    public static TheoryData<object, string, int> UnknownWaits() => new()
+    {
+        // Columns: what the sequence yields, how the message shows it, frames it waits first.
+        { 2f, "2 (Single)", 0 },
+        { 2, "2 (Int32)", 0 },
+        { 0.5d, "0.5 (Double)", 3 },
+        { "later", "later (String)", 1 },
+        { TimeSpan.FromSeconds(1), "00:00:01 (TimeSpan)", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownWaits))]
+    public void Sequence_ThrowsNamingBehaviourAndValue_WhenItYieldsAnUnknownWait(object yielded, string shown, int framesFirst)
+    {
+        var runner = h.Scene.CreateObject("porter").AddComponent<Runner>();
+        var after = false;
+
+        InvalidOperationException e;
+        Sequence? sequence = null;
+        if (framesFirst == 0)
+        {
+            e = Assert.Throws<InvalidOperationException>(() => runner.StartSequence(Yield(yielded, 0, () => after = true)));
+        }
+        else
+        {
+            sequence = runner.StartSequence(Yield(yielded, framesFirst, () => after = true));
+            h.Frames(framesFirst - 1);
+            Assert.False(sequence.IsDone);
+            e = Assert.Throws<InvalidOperationException>(() => h.Frames(1));
+        }
+
+        Assert.Contains("Runner on 'porter' yielded " + shown, e.Message, StringComparison.Ordinal);
+        Assert.False(after);
+        Assert.True(sequence?.IsDone ?? true);
+        // The failed sequence is gone: the frames after it run, and it never resumes.
+        h.Frames(3);
+        Assert.False(after);
+        Assert.Equal(0, h.Scene.Sequences.Count);
+    }
+
+    [Fact]
+    public void Sequence_ResumesNextFrame_WhenItYieldsNextFrameWait()
+    {
+        var runner = h.Scene.CreateObject("runner").AddComponent<Runner>();
+        var after = false;
+        var sequence = runner.StartSequence(Yield(Wait.NextFrame, 0, () => after = true));
+        Assert.False(after);
+        h.Frames(1);
+        Assert.True(after);
+        Assert.True(sequence.IsDone);
+    }
+
+    private static IEnumerator Yield(object value, int framesFirst, Action after)
+    {
+        for (var i = 0; i < framesFirst; i++)
+        {
+            yield return null;
+        }
+        yield return value;
+        after();
+    }
+
     private static IEnumerator WaitThenMark(float seconds, Action<double> started, Action<double> resumed, Runner runner)
     {
         started(runner.Now);
