@@ -42,6 +42,22 @@ public sealed class SeededRandomSourceTests
     }
 
     [Fact]
+    public void SeededRandomSource_DerivesAStreamOfItsOwn_WithoutDrawingFromItself()
+    {
+        var parent = new SeededRandomSource(1234);
+        var first = parent.Derive(1);
+        var again = new SeededRandomSource(1234).Derive(1);
+        Draw(first);
+
+        // The parent's sequence is the one a fresh source of its seed gives, however much the derived one drew.
+        Assert.Equal(Draw(new SeededRandomSource(1234)).Ints, Draw(parent).Ints);
+        Assert.Equal(Draw(new SeededRandomSource(1234).Derive(1)).Ints, Draw(again).Ints);
+        Assert.NotEqual(Draw(new SeededRandomSource(1234)).Ints, Draw(new SeededRandomSource(1234).Derive(1)).Ints);
+        Assert.NotEqual(Draw(new SeededRandomSource(1234).Derive(1)).Ints, Draw(new SeededRandomSource(1234).Derive(2)).Ints);
+        Assert.NotEqual(Draw(new SeededRandomSource(1234).Derive(1)).Ints, Draw(new SeededRandomSource(1235).Derive(1)).Ints);
+    }
+
+    [Fact]
     public void Different_seeds_give_different_sequences()
     {
         Assert.NotEqual(Draw(new SeededRandomSource(1)).Ints, Draw(new SeededRandomSource(2)).Ints);
