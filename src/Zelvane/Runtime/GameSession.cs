@@ -64,7 +64,7 @@ public sealed class GameSession
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> each.</summary>
-    public void Run(int frames, float deltaTime = 1f / 120f)
+    public void Run(int frames, float deltaTime = GameClock.DefaultFixedDeltaTime)
     {
         for (var i = 0; i < frames; i++)
         {

@@ -90,7 +90,7 @@ public sealed class AnimatorTests
         h.Frames(EngineHarness.FramesFor(0.11f));
         Assert.False(a.IsInTransition());
         Assert.Equal("Jump", a.CurrentState());
-        Assert.Equal(25 * EngineHarness.Frame, a.StateTime(), 4);
+        Assert.Equal(25 * GameClock.DefaultFixedDeltaTime, a.StateTime(), 4);
     }
 
     [Theory]
@@ -137,7 +137,7 @@ public sealed class AnimatorTests
 
         Assert.Equal([1f, 2f, 3f], driver.Seen);
         Assert.Equal(3, driver.Steps.Count);
-        Assert.All(driver.Steps, s => Assert.Equal(EngineHarness.Frame, s, 6));
+        Assert.All(driver.Steps, s => Assert.Equal(GameClock.DefaultFixedDeltaTime, s, 6));
 
         a.Enabled = false;
         h.Frames(2);

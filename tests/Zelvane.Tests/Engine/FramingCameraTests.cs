@@ -131,7 +131,7 @@ public sealed class FramingCameraTests
         rig.Camera.Transform.Position = start;
 
         // One smooth-damp step from rest: the spring's share for x = 2 dt / smoothing.
-        var x = 2f * EngineHarness.Frame / smoothing;
+        var x = 2f * GameClock.DefaultFixedDeltaTime / smoothing;
         var keep = (1f + x) / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
 
         rig.Harness.Frames(1);

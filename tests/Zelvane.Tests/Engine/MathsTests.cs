@@ -1,12 +1,11 @@
 using System.Numerics;
+using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
 
 namespace Zelvane.Tests.Engine;
 
 public sealed class MathsTests
 {
-    private const float Dt = 1f / 120f;
-
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.02f, 0f)]
@@ -24,11 +23,11 @@ public sealed class MathsTests
         var velocity3 = new Vector3(startVelocity, 0f, 0f);
         var target3 = new Vector3(target, -target, 0.5f * target);
         // Ten smoothing times leave a tiny fraction of the distance; the extra frame covers a time of 0.
-        var frames = (int)(10f * smoothTime / Dt) + 1;
+        var frames = (int)(10f * smoothTime / GameClock.DefaultFixedDeltaTime) + 1;
         for (var i = 0; i < frames; i++)
         {
-            current = Mathx.SmoothDamp(current, target, ref velocity, smoothTime, Dt);
-            current3 = Mathx.SmoothDamp(current3, target3, ref velocity3, smoothTime, Dt);
+            current = Mathx.SmoothDamp(current, target, ref velocity, smoothTime, GameClock.DefaultFixedDeltaTime);
+            current3 = Mathx.SmoothDamp(current3, target3, ref velocity3, smoothTime, GameClock.DefaultFixedDeltaTime);
             Assert.True(current <= target, $"passed the target: {current} at frame {i}");
             Assert.True(Vector3.Dot(target3 - current3, target3) >= 0f, $"passed the target: {current3} at frame {i}");
         }
@@ -40,10 +39,10 @@ public sealed class MathsTests
     public void Smooth_damp_with_no_smoothing_time_jumps_to_the_target()
     {
         var v = 3f;
-        Assert.Equal(5f, Mathx.SmoothDamp(-2f, 5f, ref v, 0f, Dt));
+        Assert.Equal(5f, Mathx.SmoothDamp(-2f, 5f, ref v, 0f, GameClock.DefaultFixedDeltaTime));
         Assert.Equal(0f, v);
         var v3 = Vector3.One;
-        Assert.Equal(new Vector3(1f, 2f, 3f), Mathx.SmoothDamp(Vector3.Zero, new Vector3(1f, 2f, 3f), ref v3, 0f, Dt));
+        Assert.Equal(new Vector3(1f, 2f, 3f), Mathx.SmoothDamp(Vector3.Zero, new Vector3(1f, 2f, 3f), ref v3, 0f, GameClock.DefaultFixedDeltaTime));
         Assert.Equal(Vector3.Zero, v3);
     }
 

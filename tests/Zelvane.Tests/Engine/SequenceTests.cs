@@ -29,9 +29,9 @@ public sealed class SequenceTests
         h.Frames(frames - 2);
         Assert.Equal(-1d, resumedAt);
         h.Frames(3);
-        Assert.InRange(resumedAt - startedAt, seconds - 1e-4f, seconds + EngineHarness.Frame + 1e-4f);
+        Assert.InRange(resumedAt - startedAt, seconds - 1e-4f, seconds + GameClock.DefaultFixedDeltaTime + 1e-4f);
         // Three frames before the wait, then the frames it took: the clock moved by exactly that much game time.
-        Assert.Equal((frames + 4) * (double)EngineHarness.Frame, h.Scene.Clock.Time - (hoursPlayed * 3600d), 6);
+        Assert.Equal((frames + 4) * (double)GameClock.DefaultFixedDeltaTime, h.Scene.Clock.Time - (hoursPlayed * 3600d), 6);
         Assert.Equal(0, h.Scene.Sequences.Count);
     }
 
