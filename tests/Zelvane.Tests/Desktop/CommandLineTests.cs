@@ -23,6 +23,9 @@ public sealed class CommandLineTests
         { ["--headless", "-?x"], "unrecognised option '-?x'." },
         { ["--report"], "--report needs a value." },
         { ["--data-dir", "-h"], "--data-dir needs a value." },
+        { ["--bench-window", "fast"], "--bench-window needs 'capped' or 'uncapped', not 'fast'." },
+        { ["--bench-window"], "--bench-window needs a value." },
+        { ["--headless", "--bench-window", "capped"], "--bench-window needs a window" },
     };
 
     [Theory]
@@ -54,6 +57,17 @@ public sealed class CommandLineTests
         Assert.Equal(
             new HostOptions { Headless = true, Frames = 60, Seed = -7, DataDir = "/tmp/z", Report = "r.json" },
             options);
+    }
+
+    [Theory]
+    [InlineData("capped", WindowBenchMode.Capped)]
+    [InlineData("uncapped", WindowBenchMode.Uncapped)]
+    public void BenchWindow_ParsesItsMode_WhenGivenOne(string word, WindowBenchMode expected)
+    {
+        Assert.True(CommandLine.TryParse(["--bench-window", word, "--frames", "600"], out var options, out var error, out _));
+
+        Assert.Null(error);
+        Assert.Equal(new HostOptions { BenchWindow = expected, Frames = 600 }, options);
     }
 
     [Fact]
