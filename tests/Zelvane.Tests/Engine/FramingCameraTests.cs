@@ -96,7 +96,7 @@ public sealed class FramingCameraTests
     [InlineData(20f, 0f, 0f)]
     [InlineData(50f, -30f, 0f)]
     [InlineData(-15f, 90f, 10f)]
-    public void TheRotationIsTakenAtOnce(float pitch, float yaw, float roll)
+    public void FramingCamera_TakesItsRotationAtOnce_WhateverTheMoveSmoothing(float pitch, float yaw, float roll)
     {
         var rig = new Rig(1f, new Vector3(0f, 0f, 0f));
         rig.Framing.MoveSmoothingTime = 5f;

@@ -39,7 +39,7 @@ public sealed class SequenceTests
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void A_sequence_ends_with_its_object(string ending)
+    public void Sequence_Ends_WithItsObject(string ending)
     {
         var parent = h.Scene.CreateObject("parent");
         var obj = h.Scene.CreateObject("runner", parent.Transform);
@@ -75,7 +75,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_sequence_may_switch_its_own_object_off()
+    public void Sequence_EndsCleanly_WhenItSwitchesItsOwnObjectOff()
     {
         var obj = h.Scene.CreateObject("popup");
         var runner = obj.AddComponent<Runner>();
@@ -87,7 +87,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_sequence_on_an_inactive_object_does_not_start()
+    public void Sequence_DoesNotStart_OnAnInactiveObject()
     {
         var obj = h.Scene.CreateObject("off");
         var runner = obj.AddComponent<Runner>();
