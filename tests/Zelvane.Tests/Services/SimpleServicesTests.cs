@@ -5,7 +5,7 @@ namespace Zelvane.Tests.Services;
 public sealed class SimpleServicesTests
 {
     [Fact]
-    public void Text_writer_log_writes_errors_and_infos_to_their_writers()
+    public void TextWriterLog_WritesProblemsAndInfos_ToTheirWriters()
     {
         using var errors = new StringWriter();
         using var infos = new StringWriter();
@@ -19,7 +19,7 @@ public sealed class SimpleServicesTests
     }
 
     [Fact]
-    public void Text_writer_log_drops_infos_without_a_writer()
+    public void TextWriterLog_DropsInfos_WithoutAnInfoWriter()
     {
         using var errors = new StringWriter();
         var log = new TextWriterLog(errors);
@@ -28,7 +28,7 @@ public sealed class SimpleServicesTests
     }
 
     [Fact]
-    public void Recording_log_keeps_the_kinds_apart()
+    public void RecordingLog_KeepsTheKindsApart_InOrder()
     {
         var log = new RecordingLog();
         log.Info("a");
@@ -39,7 +39,7 @@ public sealed class SimpleServicesTests
     }
 
     [Fact]
-    public void Recording_haptics_count_each_kind()
+    public void RecordingHaptics_CountsEachKind_AndTheTotal()
     {
         var haptics = new RecordingHaptics();
         haptics.LightImpact();
@@ -53,7 +53,7 @@ public sealed class SimpleServicesTests
     }
 
     [Fact]
-    public void Recording_audio_keeps_the_clip_names()
+    public void RecordingAudio_KeepsTheClipNames_InOrder()
     {
         var audio = new RecordingAudio();
         audio.PlayOneShot("jump");
