@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Zelvane.Game;
 using Zelvane.Jumper;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Services;
 
 namespace Zelvane.Runtime;
 
@@ -29,6 +30,9 @@ public static class GameReport
             ["frames"] = session.Frames,
             ["levelNumber"] = M_Level.I?.LevelNumber ?? 0,
             ["screens"] = screens,
+            ["screenNames"] = ScreenNames(),
+            ["paused"] = PauseMenu.I?.IsPaused ?? false,
+            ["linksOpened"] = Links(session),
             ["levelsStarted"] = session.Counts?.Started ?? 0,
             ["levelsCompleted"] = session.Counts?.Completed ?? 0,
             ["levelsFailed"] = session.Counts?.Failed ?? 0,
@@ -47,6 +51,47 @@ public static class GameReport
             ["levelTemplate"] = LevelTemplate(),
             ["levelTemplatesPlayed"] = LevelTemplatesPlayed(),
         };
+    }
+
+    // The names of what is on show: the chosen screens, then the pause overlay and the settings panel when open.
+    private static JsonArray ScreenNames()
+    {
+        var list = new JsonArray();
+        if (M_Menu.I is { } menu)
+        {
+            foreach (var s in menu.Scenes_00)
+            {
+                if (s.IsAlive() && s.ActiveSelf)
+                {
+                    list.Add(s.Name);
+                }
+            }
+        }
+        if (PauseMenu.I is { IsPaused: true, Overlay: { } overlay })
+        {
+            list.Add(overlay.Name);
+        }
+        if (M_Settings.I is { IsOpen: true, SettingsButtonCont: { } panel })
+        {
+            list.Add(panel.Name);
+        }
+        return list;
+    }
+
+    private static JsonArray Links(GameSession session)
+    {
+        var list = new JsonArray();
+        var urls = session.Services.Urls switch
+        {
+            ListedUrlOpener listed => listed.Handed,
+            RecordingUrlOpener recording => recording.Requested,
+            _ => [],
+        };
+        foreach (var u in urls)
+        {
+            list.Add(u);
+        }
+        return list;
     }
 
     private static JsonObject Jumper(Player p) => new()

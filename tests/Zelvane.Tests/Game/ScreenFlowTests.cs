@@ -248,6 +248,7 @@ public sealed class ScreenFlowTests
         g.Frames(60);
 
         Assert.True(g.Session.IsPaused);
+        Assert.True(((RecordingAudio)g.Services.Audio).IsPaused);
         Assert.Equal(at, clock.Time);
         Assert.Equal(where, player.Transform.Position);
         Assert.True(At(g, "Canvas/PauseMenu/PauseOverlay").ActiveInHierarchy);
@@ -262,6 +263,7 @@ public sealed class ScreenFlowTests
         g.Frames(2);
 
         Assert.False(g.Session.IsPaused);
+        Assert.False(((RecordingAudio)g.Services.Audio).IsPaused);
         Assert.True(clock.Time > at);
         Assert.False(player.FirstFingerDown);
         Assert.False(At(g, "Canvas/PauseMenu/PauseOverlay").ActiveInHierarchy);
@@ -302,5 +304,54 @@ public sealed class ScreenFlowTests
 
         Assert.False(M_Settings.I!.IsOpen);
         Assert.False(M_Game.I!.CurrentPlayer!.FirstFingerDown);
+    }
+
+    [Fact]
+    public void Report_NamesTheScreensOnShow_ThePause_AndTheLinksOpened()
+    {
+        var g = new TestGame();
+        g.Frames(5);
+        Click(g, PlayGear);
+        Click(g, Panel + "/Card/RateButton");
+        PauseMenu.I!.Pause();
+
+        var report = g.Session.Report();
+
+        Assert.Equal(new[] { 1, 6, 7, 8, 9, 10 }, report["screens"]!.AsArray().Select(n => (int)n!));
+        var names = report["screenNames"]!.AsArray().Select(n => (string)n!).ToArray();
+        Assert.Equal(["Screen01_Play", "Screen06_Always", "Screen07_PowerBadge", "Screen08_HoldToStart", "Screen09_PowerGlow", "Screen10_Tip", "PauseOverlay", "SettingsPanel"], names);
+        Assert.True((bool)report["paused"]!);
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.zelvane.test", (string)report["linksOpened"]![0]!);
+    }
+
+    [Fact]
+    public void KeyboardOnly_TabToTheGear_OpensTheSettings_AndAfterClosingThemSpaceFlipsAgain()
+    {
+        var g = new TestGame();
+        g.Frames(5);
+        var ui = g.Session.Scene.Ui;
+        ui.MoveFocus(1);
+        Assert.Equal("SettingsButton", ui.Focused!.Name);
+        Assert.True(ui.Submit());
+        g.Frames(1);
+        Assert.True(M_Settings.I!.IsOpen);
+
+        // In the panel the focus walks its buttons only; Enter on the sound switch flips it.
+        ui.MoveFocus(1);
+        while (ui.Focused!.Name != "SoundSwitch")
+        {
+            ui.MoveFocus(1);
+        }
+        Assert.True(ui.Submit());
+        g.Frames(1);
+        Assert.Equal(0, g.Store.GetInt("AUDIO", 1));
+        PauseMenu.I!.Back();
+        Assert.False(M_Settings.I!.IsOpen);
+
+        Assert.Null(ui.Focused);
+        Assert.False(ui.Submit());
+        ui.Down(3, 0, PlayArea(g), hitTest: false);
+        g.Frames(2);
+        Assert.True(M_Game.I!.CurrentPlayer!.isFingerDown);
     }
 }

@@ -44,4 +44,19 @@ public sealed class UiFrameTests
         Assert.Equal(Vector2.Transform(middle, frame.ToCanvas), Vector2.Transform(middle, shrunk.ToCanvas));
         Assert.Equal(new Vector2(350f, 425f), Vector2.Transform(Vector2.Zero, shrunk.ToCanvas));
     }
+
+    // columns: window width, height, the scale expected
+    [Theory]
+    [InlineData(540f, 960f, 0.5f)]
+    [InlineData(1080f, 1920f, 1f)]
+    [InlineData(540f, 1170f, 0.5f)]
+    [InlineData(1280f, 1024f, 0.5333f)]
+    [InlineData(1920f, 1080f, 0.5625f)]
+    public void CanvasFit_KeepsTheWholeReferenceRectangleInView(float w, float h, float scale)
+    {
+        var canvas = new EngineHarness().Scene.CreateObject("Canvas").AddComponent<Canvas>();
+        var (s, size) = canvas.Fit(w, h);
+        Assert.Equal(scale, s, 3);
+        Assert.True(size.X >= 1080f - 0.01f && size.Y >= 1920f - 0.01f);
+    }
 }

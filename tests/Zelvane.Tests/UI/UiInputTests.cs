@@ -231,4 +231,26 @@ public sealed class UiInputTests
         Assert.Same(behind, ui.DefaultButton());
         Assert.Same(close, ui.FocusOrder()[^1]);
     }
+
+    [Fact]
+    public void Focus_IsDropped_WhenAPanelCoversItsButton()
+    {
+        var (h, canvas) = Fixture();
+        var clicks = 0;
+        var behind = AddButton(h, canvas, "Behind", new Vector2(0f, 400f), new Vector2(200f, 100f), () => clicks++);
+        var blocker = AddButton(h, canvas, "Blocker", Vector2.Zero, new Vector2(1080f, 1920f));
+        blocker.Modal = true;
+        blocker.OnClick = null;
+        blocker.SceneObject.SetActive(false);
+        var ui = h.Scene.Ui;
+        ui.MoveFocus(1);
+        Assert.Same(behind, ui.Focused);
+
+        blocker.SceneObject.SetActive(true);
+
+        Assert.False(ui.Submit());
+        Assert.Null(ui.Focused);
+        h.Frames(1);
+        Assert.Equal(0, clicks);
+    }
 }
