@@ -8,7 +8,7 @@ namespace Zelvane.Tests.Physics;
 public sealed class DeterminismTests
 {
     [Fact]
-    public void TwoRunsOfTheSameSceneEndBitForBitAlike()
+    public void PhysicsWorld_EndsBitForBitAlike_InTwoRunsOfTheSameScene()
     {
         Assert.Equal(Run(), Run());
     }
