@@ -119,8 +119,8 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             camera.Aspect = width / (float)Math.Max(1, height);
-            var fog = DrawBackground(scene.RenderSettings, camera, width, height);
-            DrawWorld(scene, camera, fog, height);
+            var (horizon, top) = DrawBackground(scene.RenderSettings, camera, width, height);
+            DrawWorld(scene, camera, horizon, top, height);
             labels.Draw(scene, camera, width, height);
         }
         canvases.Draw(scene, width, height);
@@ -146,21 +146,21 @@ public sealed class SceneRenderer : IDisposable
         text.Dispose();
     }
 
-    // Returns the colour distant things fade to.
-    private static GameColor DrawBackground(RenderSettings settings, GameCamera camera, int width, int height)
+    // Returns what is drawn behind the world at the bottom and at the top of the screen: distant things fade to it.
+    private static (GameColor Bottom, GameColor Top) DrawBackground(RenderSettings settings, GameCamera camera, int width, int height)
     {
         if (camera.ClearMode == CameraClearMode.Skybox && settings.Skybox is { } sky)
         {
             var horizon = RaylibColors.ToRaylib(sky.Horizon);
             Raylib.ClearBackground(horizon);
             Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColors.ToRaylib(sky.Top), horizon);
-            return sky.Horizon;
+            return (sky.Horizon, sky.Top);
         }
         Raylib.ClearBackground(RaylibColors.ToRaylib(camera.BackgroundColor));
-        return camera.BackgroundColor;
+        return (camera.BackgroundColor, camera.BackgroundColor);
     }
 
-    private void DrawWorld(Scene scene, GameCamera camera, GameColor fog, int height)
+    private void DrawWorld(Scene scene, GameCamera camera, GameColor fogBottom, GameColor fogTop, int height)
     {
         var t = camera.Transform;
         var position = t.Position;
@@ -193,7 +193,9 @@ public sealed class SceneRenderer : IDisposable
             RaylibColors.ToVector3(settings.SunColor),
             RaylibColors.ToVector3(settings.AmbientColor),
             MirrorX(position),
-            RaylibColors.ToVector3(fog),
+            RaylibColors.ToVector3(fogBottom),
+            RaylibColors.ToVector3(fogTop),
+            height,
             // Distance fog reads the camera's depth: only a camera with its depth texture on fades the far scene.
             camera.DepthTexture ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
         for (var i = 0; i < opaqueCount; i++)
