@@ -58,7 +58,7 @@ public sealed class SceneRenderer : IDisposable
         labels = new Text3DDrawer(text);
         if (!shader.IsOwn)
         {
-            log?.Error("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
+            log?.Problem("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 
 namespace Zelvane.Platform.Core;
 
@@ -62,7 +63,7 @@ public sealed class Sequence
                     ResumeAt = now + s.Duration;
                     Wait.Recycle(s);
                     return;
-                case Wait:
+                case Wait w when ReferenceEquals(w, Wait.NextFrame):
                     State = SequenceState.NextFrame;
                     return;
                 case IEnumerator nested:
@@ -72,9 +73,11 @@ public sealed class Sequence
                     // Waiting on another sequence: check again each frame.
                     Push(WaitFor(other));
                     continue;
-                default:
-                    State = SequenceState.NextFrame;
-                    return;
+                case var unknown:
+                    // A wait the engine does not know (a bare number for seconds, say) would otherwise pass for a
+                    // frame and hide the mistake.
+                    End();
+                    throw new InvalidOperationException(Unknown(unknown));
             }
         }
         End();
@@ -84,6 +87,13 @@ public sealed class Sequence
     {
         (below ??= new Stack<IEnumerator>()).Push(top!);
         top = nested;
+    }
+
+    private string Unknown(object value)
+    {
+        return "A sequence of " + Owner.GetType().Name + " on '" + Owner.Name + "' yielded "
+            + Convert.ToString(value, CultureInfo.InvariantCulture) + " (" + value.GetType().Name + "), which is not a wait: "
+            + "yield null or Wait.NextFrame for the next frame, Wait.EndOfFrame, Wait.Seconds(s), a routine or a sequence.";
     }
 
     private static IEnumerator WaitFor(Sequence other)

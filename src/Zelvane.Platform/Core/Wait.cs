@@ -3,6 +3,11 @@ namespace Zelvane.Platform.Core;
 /// <summary>What a sequence yields to pause. Yielding null waits for the next frame.</summary>
 public abstract class Wait
 {
+    // Only the engine's own waits: a sequence knows how to wait for each of them.
+    private protected Wait()
+    {
+    }
+
     /// <summary>Resume on the next frame, after the updates.</summary>
     public static readonly Wait NextFrame = new NextFrameWait();
 

@@ -129,6 +129,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         return w;
     }
 
+    void IFixedStepSystem.Advance(float deltaTime) => Step(deltaTime);
+
     /// <summary>Advances the physics by one step and delivers its events.</summary>
     public void Step(float deltaTime)
     {
@@ -357,7 +359,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     }
 
     /// <summary>Teleports a body whose transform a script has moved since they last agreed.</summary>
-    internal void SyncBody(PhysicsBody pb)
+    internal static void SyncBody(PhysicsBody pb)
     {
         var t = pb.Transform;
         var v = PhysicsMath.HierarchyVersion(t);
@@ -583,7 +585,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         }
     }
 
-    private void AttachShape(Collider c, PhysicsBody pb)
+    private static void AttachShape(Collider c, PhysicsBody pb)
     {
         if (!c.TryGetExtents(c.Transform.LossyScale, out var extents))
         {

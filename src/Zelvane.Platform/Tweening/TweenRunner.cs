@@ -82,7 +82,7 @@ public sealed class TweenRunner
                 {
                     // A failing setter or callback ends its own tween, not the game.
                     t.EndQuietly();
-                    scene.Services.Log.Error("A tween failed and was stopped: " + e.Message);
+                    scene.Services.Log.Problem("A tween failed and was stopped: " + e.Message);
                 }
             }
         }
