@@ -94,6 +94,24 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         }
     }
 
+    /// <summary>Told around every step of the engine itself; for benchmarks.</summary>
+    public IEngineStepProbe? Probe { get; set; }
+
+    /// <summary>Bodies the engine is moving now (awake and not static).</summary>
+    public int AwakeBodies
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i].Body;
+                n += b.IsActive && b.MotionType != MotionType.Static ? 1 : 0;
+            }
+            return n;
+        }
+    }
+
     /// <summary>Length of the steps handed to the engine, seconds.</summary>
     internal float StepLength { get; private set; }
 
@@ -110,6 +128,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         }
         return w;
     }
+
+    void IFixedStepSystem.Advance(float deltaTime) => Step(deltaTime);
 
     /// <summary>Advances the physics by one step and delivers its events.</summary>
     public void Step(float deltaTime)
@@ -137,7 +157,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         for (var n = 0; n < parts; n++)
         {
             var firstEvent = queued.Count;
+            Probe?.BeforeEngineStep();
             world.Step(dt, false);
+            Probe?.AfterEngineStep();
             FillImpulses(firstEvent);
             UpdateOverlaps();
         }
@@ -337,7 +359,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     }
 
     /// <summary>Teleports a body whose transform a script has moved since they last agreed.</summary>
-    internal void SyncBody(PhysicsBody pb)
+    internal static void SyncBody(PhysicsBody pb)
     {
         var t = pb.Transform;
         var v = PhysicsMath.HierarchyVersion(t);
@@ -563,7 +585,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         }
     }
 
-    private void AttachShape(Collider c, PhysicsBody pb)
+    private static void AttachShape(Collider c, PhysicsBody pb)
     {
         if (!c.TryGetExtents(c.Transform.LossyScale, out var extents))
         {

@@ -495,7 +495,7 @@ public sealed class Rigidbody : Component
         world?.Resolve();
         if (Body is { } pb)
         {
-            world!.SyncBody(pb);
+            PhysicsWorld.SyncBody(pb);
         }
         return Body;
     }

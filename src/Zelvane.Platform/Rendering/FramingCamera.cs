@@ -45,6 +45,7 @@ public sealed class FramingCamera : Behaviour
     private readonly List<Transform> targets = new();
     private FramingPoint[] points = new FramingPoint[2 + (2 * HintCapacity)];
     private readonly FramingPoint[] focus = new FramingPoint[HintCapacity];
+    private readonly FramingPoint[] widened = new FramingPoint[HintCapacity];
     private readonly Vector3[] path = new Vector3[HintCapacity];
     private int focusCount;
     private int pathCount;
@@ -68,6 +69,7 @@ public sealed class FramingCamera : Behaviour
     private float maxFocusDistance = float.PositiveInfinity;
     private float maxLeadYaw = 75f;
     private float leadSmoothingTime = 0.5f;
+    private float verticalBias;
     private bool viewStarted;
     private bool cut;
     private float viewPitch;
@@ -210,6 +212,16 @@ public sealed class FramingCamera : Behaviour
         set => leadSmoothingTime = FiniteOr(value, leadSmoothingTime);
     }
 
+    /// <summary>
+    /// Where the framed things sit up and down when the view has height to spare: 0 in the middle, 1 down at the bottom
+    /// of the free part of the view (the sky above them), -1 up at its top.
+    /// </summary>
+    public float VerticalBias
+    {
+        get => verticalBias;
+        set => verticalBias = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : verticalBias;
+    }
+
     /// <summary>The pitch the view uses now, degrees.</summary>
     public float ViewPitch => viewStarted ? viewPitch : ClampPitch(pitch);
 
@@ -315,7 +327,7 @@ public sealed class FramingCamera : Behaviour
         {
             return false;
         }
-        if (!Solve(framed, toView, frustum, out var local))
+        if (!Solve(framed, toView, frustum, 0f, out var local))
         {
             return false;
         }
@@ -352,16 +364,21 @@ public sealed class FramingCamera : Behaviour
         {
             points[count++] = new FramingPoint(path[i], PaddingOrNone(leftPadding), PaddingOrNone(rightPadding), PaddingOrNone(topPadding), PaddingOrNone(bottomPadding));
         }
-        for (var i = 0; i < focusCount; i++)
-        {
-            points[count++] = focus[i];
-        }
         if (!view.IsAlive())
         {
             view = GetComponent<Camera>();
         }
         var fieldOfView = view?.FieldOfView ?? 60f;
         var aspect = view?.Aspect ?? (9f / 16f);
+        // Toward the edges of the view a ball shows larger than its radius at its depth: by up to 1 / cos of the
+        // widest half-angle. The focus balls are widened by that much, so they stay whole anywhere in the view.
+        var widen = Widening(fieldOfView, aspect);
+        for (var i = 0; i < focusCount; i++)
+        {
+            var b = focus[i];
+            widened[i] = FramingPoint.Ball(b.Position, b.Left * widen);
+            points[count++] = widened[i];
+        }
         var insets = new Vector4(safeLeft, safeRight, safeTop, safeBottom);
         if (!TryFrustum(fieldOfView, aspect, insets, out var frustum))
         {
@@ -369,13 +386,13 @@ public sealed class FramingCamera : Behaviour
         }
         var dt = DeltaTime;
         var rotation = ViewRotation(frustum, dt);
-        if (!TryView(rotation, out var toView) || !Solve(points.AsSpan(0, count), toView, frustum, out var local))
+        if (!TryView(rotation, out var toView) || !Solve(points.AsSpan(0, count), toView, frustum, verticalBias, out var local))
         {
             return;
         }
         if (focusCount > 0 && float.IsFinite(maxFocusDistance))
         {
-            local = KeepFocusNear(points.AsSpan(0, count), focus.AsSpan(0, focusCount), toView, frustum, local);
+            local = KeepFocusNear(points.AsSpan(0, count), widened.AsSpan(0, focusCount), toView, frustum, local);
         }
         var goal = Vector3.Transform(local, Quaternion.Conjugate(toView));
         if (!IsFinite(goal))
@@ -395,7 +412,7 @@ public sealed class FramingCamera : Behaviour
         if (focusCount > 0)
         {
             // The lagging camera drags the focus along at the edge of the free part of the view, never past it.
-            var held = HoldFocus(focus.AsSpan(0, focusCount), toView, frustum, Vector3.Transform(smoothed, toView), local);
+            var held = HoldFocus(widened.AsSpan(0, focusCount), toView, frustum, Vector3.Transform(smoothed, toView), local);
             smoothed = Vector3.Transform(held, Quaternion.Conjugate(toView));
         }
         Transform.Position = smoothed;
@@ -538,7 +555,7 @@ public sealed class FramingCamera : Behaviour
         // Nearer in, not everything fits with its room: the focus must, the other points' own places should, and
         // their room is kept as far as it still can be.
         var wantX = Across(all, toView, cz, frustum.Left, frustum.Right, horizontal: true, out _, out _);
-        var wantY = Across(all, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out _, out _);
+        var wantY = Biased(Across(all, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var fromY, out var toY), fromY, toY, verticalBias);
         Across(balls, toView, cz, frustum.Left, frustum.Right, horizontal: true, out var loX, out var hiX);
         Across(balls, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var loY, out var hiY);
         Bare(all, toView, cz, frustum.Left, frustum.Right, horizontal: true, out var bareLoX, out var bareHiX);
@@ -578,7 +595,7 @@ public sealed class FramingCamera : Behaviour
     // point bounds the camera from one side and, with its padding, from the other; both bounds slide with the
     // camera's depth, so the deepest place where they still meet is found in one pass, and the camera is centred
     // between them there.
-    private static bool Solve(ReadOnlySpan<FramingPoint> framed, Quaternion toView, Frustum frustum, out Vector3 local)
+    private static bool Solve(ReadOnlySpan<FramingPoint> framed, Quaternion toView, Frustum frustum, float verticalBias, out Vector3 local)
     {
         local = default;
         if (framed.IsEmpty)
@@ -594,7 +611,7 @@ public sealed class FramingCamera : Behaviour
         }
         var cz = MathF.Min(near, MathF.Min(depthX, depthY));
         var cx = Across(framed, toView, cz, frustum.Left, frustum.Right, horizontal: true, out _, out _);
-        var cy = Across(framed, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out _, out _);
+        var cy = Biased(Across(framed, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var fromY, out var toY), fromY, toY, verticalBias);
         local = new Vector3(cx, cy, cz);
         return float.IsFinite(cx) && float.IsFinite(cy) && float.IsFinite(cz);
     }
@@ -616,6 +633,10 @@ public sealed class FramingCamera : Behaviour
         }
         return (minB - maxA) / (high - low);
     }
+
+    // A place within [from, to] by the bias: -1 the low end, 0 the middle, 1 the high end; the middle when the range is empty.
+    private static float Biased(float middle, float from, float to, float bias) =>
+        to > from ? middle + (0.5f * bias * (to - from)) : middle;
 
     // The middle of the camera's allowed range across one axis at depth cz, and the range itself.
     private static float Across(ReadOnlySpan<FramingPoint> framed, Quaternion toView, float cz, float low, float high, bool horizontal, out float from, out float to)
@@ -661,6 +682,13 @@ public sealed class FramingCamera : Behaviour
         }
         toView = Quaternion.Conjugate(Quaternion.Normalize(rotation));
         return true;
+    }
+
+    private static float Widening(float fieldOfView, float aspect)
+    {
+        var tanV = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * Angles.Deg2Rad);
+        var widest = MathF.Max(tanV, tanV * (aspect > 0f && float.IsFinite(aspect) ? aspect : 1f));
+        return MathF.Sqrt(1f + (widest * widest));
     }
 
     private float ClampPitch(float value) => maxPitch >= minPitch ? Math.Clamp(value, minPitch, maxPitch) : value;

@@ -119,6 +119,10 @@ public static class MainScene
         framing.MaxFocusDistance = 37f;
         framing.MaxLeadYaw = 70f;
         framing.LeadSmoothingTime = 0.6f;
+        // Turned a little along the row, so the trampolines ahead recede up the tall screen instead of running off its
+        // side, and the row sits low in the picture with the air for the jumps above it.
+        framing.YawOffset = 25f;
+        framing.VerticalBias = 0.6f;
         // Start where the framing camera will want to be over the first trampoline.
         var rotation = Angles.ToQuaternion(new Vector3(framing.Pitch, framing.Yaw, framing.Roll));
         o.Transform.LocalRotation = rotation;

@@ -15,6 +15,12 @@ public sealed class LevelFinish : Behaviour
     /// <summary>The finishing trampoline; no row grows past it.</summary>
     public Tramboline? FinishTramboline;
 
+    /// <summary>The "FINISH" banner over the finishing trampoline, which the camera keeps in view near the end.</summary>
+    public Transform? Banner;
+
+    /// <summary>Half the banner's width, world units.</summary>
+    public float BannerHalfWidth = 2.6f;
+
     /// <summary>The podium's blocks, in order: 0 wins, the others lose.</summary>
     public List<Transform> Platforms = new();
 

@@ -101,12 +101,12 @@ public sealed class M_Level : Behaviour
     {
         if (CurrentLevel.IsAlive())
         {
-            Destroy(CurrentLevel!.SceneObject);
+            Destroy(CurrentLevel.SceneObject);
         }
         var player = M_Game.I?.CurrentPlayer;
         if (player.IsAlive())
         {
-            Destroy(player!.SceneObject);
+            Destroy(player.SceneObject);
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class M_Level : Behaviour
         var stored = LevelNumber;
         if (raw != stored)
         {
-            Services.Log.Error(
+            Services.Log.Problem(
                 "Zelvane: the saved level number " + raw.ToString(CultureInfo.InvariantCulture)
                 + " is outside the game's range (0 to " + MaxLevelNumber.ToString(CultureInfo.InvariantCulture)
                 + "); it is read as " + stored.ToString(CultureInfo.InvariantCulture) + ", shown as \"Level "

@@ -263,6 +263,10 @@ public sealed class M_Camera : Behaviour
         landing = Mathx.SmoothDamp(landing, end, ref landingVelocity, ArcSmoothingTime, dt);
         framing.AddPathPoint(apex);
         framing.AddPathPoint(landing);
+        if (player.isLastLaunch)
+        {
+            AddBanner(framing);
+        }
         return cut;
     }
 
@@ -306,9 +310,24 @@ public sealed class M_Camera : Behaviour
         framing.AddFocus(0.5f * (min + max), (0.5f * Vector3.Distance(min, max)) + RagdollPartReach);
     }
 
+    // The finish banner's two ends, so the word is read whole.
+    private static void AddBanner(FramingCamera framing)
+    {
+        if (Finish() is { Banner: { } banner } finish && banner.IsAliveTransform())
+        {
+            var half = new Vector3(finish.BannerHalfWidth, 0f, 0f);
+            framing.AddPathPoint(banner.Position - half);
+            framing.AddPathPoint(banner.Position + half);
+        }
+    }
+
+    private static LevelFinish? Finish() =>
+        M_Level.I?.CurrentLevel is { } level && level.IsAlive() ? level.GetComponent<LevelFinish>() : null;
+
     private static void FrameThePodium(Player player, FramingCamera framing)
     {
-        if (M_Level.I?.CurrentLevel is { } level && level.IsAlive() && level.GetComponent<LevelFinish>() is { } finish)
+        AddBanner(framing);
+        if (Finish() is { } finish)
         {
             foreach (var block in finish.Platforms)
             {

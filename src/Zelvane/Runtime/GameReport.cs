@@ -38,7 +38,7 @@ public static class GameReport
             ["levelsFailed"] = session.Counts?.Failed ?? 0,
             ["audio"] = M_Audio.I?.IsActive,
             ["haptic"] = M_Haptic.I?.IsActive,
-            ["player"] = player.IsAlive() ? Jumper(player!) : null,
+            ["player"] = player.IsAlive() ? Jumper(player) : null,
             ["bounces"] = stats?.Bounces ?? 0,
             ["flips"] = stats?.Flips ?? 0,
             ["launches"] = stats?.Launches ?? 0,
@@ -117,7 +117,7 @@ public static class GameReport
             {
                 list.Add(new JsonObject
                 {
-                    ["position"] = Vector(o!.Transform.Position),
+                    ["position"] = Vector(o.Transform.Position),
                     ["energy"] = o.Energy,
                     ["selectedTrambolineIndex"] = o.selectedTrambolineIndex,
                     ["AiRandom"] = o.AiRandom,
@@ -130,7 +130,7 @@ public static class GameReport
     private static string? LevelTemplate()
     {
         var level = M_Level.I?.CurrentLevel;
-        return level.IsAlive() ? level!.Name : null;
+        return level.IsAlive() ? level.Name : null;
     }
 
     private static JsonArray LevelTemplatesPlayed()

@@ -13,7 +13,7 @@ public sealed class AppTests : IDisposable
     public void Dispose() => temp.Delete(recursive: true);
 
     [Fact]
-    public void A_data_folder_that_is_a_file_exits_2_with_one_line()
+    public void App_Exits2WithOneLine_WhenTheDataFolderIsAFile()
     {
         var file = Path.Combine(temp.FullName, "not-a-folder");
         File.WriteAllText(file, "x");
@@ -26,7 +26,7 @@ public sealed class AppTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_display_a_window_run_exits_2_and_points_at_headless()
+    public void App_Exits2AndPointsAtHeadless_WhenAWindowRunHasNoDisplay()
     {
         var data = Path.Combine(temp.FullName, "data");
 
@@ -40,7 +40,7 @@ public sealed class AppTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_writes_its_report()
+    public void App_WritesTheReport_AfterAHeadlessRun()
     {
         var data = Path.Combine(temp.FullName, "data");
         var report = Path.Combine(temp.FullName, "report.json");
