@@ -25,6 +25,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Frames between sweeps of meshes that are no longer drawn.</summary>
     public const int SweepInterval = 300;
 
+    /// <summary>Curved meshes up to this on-screen radius, pixels, are lit per corner.</summary>
+    public const float VertexLitPixels = 40f;
+
+    /// <summary>Things up to this share of the fog's depth across are fogged per corner.</summary>
+    public const float FogEvenShare = 0.05f;
+
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly Raylib_cs.Color NoCameraColor = new(24, 26, 32, 255);
 
@@ -41,6 +47,7 @@ public sealed class SceneRenderer : IDisposable
     private int seeThroughCount;
     private int gathered;
     private ViewVolume sight;
+    private Vector2 fogRange;
     private int frame;
     private bool disposed;
 
@@ -168,6 +175,7 @@ public sealed class SceneRenderer : IDisposable
         sight = ViewVolume.Of(position, forward, t.Up, t.Right, view.FovY, camera.Aspect, near, far, height);
 
         var settings = scene.RenderSettings;
+        fogRange = new Vector2(settings.FogStart, settings.FogEnd);
         var sun = settings.SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
 
@@ -269,6 +277,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         ref var item = ref Next(color.A < 1f);
+        item.PixelLit = NeedsPixelLight(gpu, radius, depth);
         item.Mesh = gpu;
         item.Color = color;
         item.Emission = material?.Emission ?? GameColor.Black;
@@ -276,6 +285,17 @@ public sealed class SceneRenderer : IDisposable
         item.Model = ToRaylibModel(localToWorld);
         item.Depth = depth;
         item.Order = gathered++;
+    }
+
+    // Lighting per corner looks the same as per pixel on flat faces, and on curved ones small on screen; fog per
+    // corner looks the same on things small beside the fog's depth. Everything else is lit per pixel.
+    private bool NeedsPixelLight(GpuMesh gpu, float radius, float depth)
+    {
+        if (fogRange.Y > fogRange.X && fogRange.X > 0f && depth + radius > fogRange.X && radius > (fogRange.Y - fogRange.X) * FogEvenShare)
+        {
+            return true;
+        }
+        return !gpu.FlatFaces && sight.PixelRadius(radius, depth - radius) > VertexLitPixels;
     }
 
     private ref DrawItem Next(bool seeThroughPass)
@@ -297,11 +317,11 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawItem(in DrawItem item)
     {
-        shader.SetSurface(item.Color, item.Emission, item.Unlit);
+        var material = shader.SetSurface(item.Color, item.Emission, item.Unlit, item.PixelLit);
         var parts = item.Mesh.Parts;
         for (var p = 0; p < parts.Length; p++)
         {
-            Raylib.DrawMesh(parts[p], shader.Material, item.Model);
+            Raylib.DrawMesh(parts[p], material, item.Model);
         }
         DrawCalls += parts.Length;
         Triangles += item.Mesh.TriangleCount;
