@@ -41,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly RaylibGui gui;
     private readonly ParticleDrawer particles;
     private readonly Text3DDrawer labels;
+    private readonly SkyDrawer skyDrawer;
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] seeThrough = new DrawItem[16];
     private int opaqueCount;
@@ -61,6 +62,7 @@ public sealed class SceneRenderer : IDisposable
         gui = new RaylibGui(text);
         particles = new ParticleDrawer();
         labels = new Text3DDrawer(text);
+        skyDrawer = new SkyDrawer();
         if (!shader.IsOwn)
         {
             log?.Error("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
@@ -124,8 +126,8 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             camera.Aspect = width / (float)Math.Max(1, height);
-            var (horizon, top) = DrawBackground(scene.RenderSettings, camera, width, height);
-            DrawWorld(scene, camera, horizon, top, height);
+            var (horizon, top, skyLater) = DrawBackground(scene.RenderSettings, camera, width, height);
+            DrawWorld(scene, camera, horizon, top, skyLater, height);
             labels.Draw(scene, camera, width, height);
         }
         canvases.Draw(scene, width, height);
@@ -144,26 +146,31 @@ public sealed class SceneRenderer : IDisposable
         }
         disposed = true;
         meshes.Dispose();
+        skyDrawer.Dispose();
         particles.Dispose();
         shader.Dispose();
         text.Dispose();
     }
 
-    // Returns what is drawn behind the world at the bottom and at the top of the screen: distant things fade to it.
-    private static (GameColor Bottom, GameColor Top) DrawBackground(RenderSettings settings, GameCamera camera, int width, int height)
+    // Clears the screen; returns what is drawn behind the world at the bottom and at the top of the screen (distant
+    // things fade to it), and whether the sky's gradient is still to be drawn, after the opaque world.
+    private (GameColor Bottom, GameColor Top, bool SkyLater) DrawBackground(RenderSettings settings, GameCamera camera, int width, int height)
     {
         if (camera.ClearMode == CameraClearMode.Skybox && settings.Skybox is { } sky)
         {
             var horizon = RaylibColors.ToRaylib(sky.Horizon);
             Raylib.ClearBackground(horizon);
-            Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColors.ToRaylib(sky.Top), horizon);
-            return (sky.Horizon, sky.Top);
+            if (!skyDrawer.IsOwn)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColors.ToRaylib(sky.Top), horizon);
+            }
+            return (sky.Horizon, sky.Top, skyDrawer.IsOwn);
         }
         Raylib.ClearBackground(RaylibColors.ToRaylib(camera.BackgroundColor));
-        return (camera.BackgroundColor, camera.BackgroundColor);
+        return (camera.BackgroundColor, camera.BackgroundColor, false);
     }
 
-    private void DrawWorld(Scene scene, GameCamera camera, GameColor fogBottom, GameColor fogTop, int height)
+    private void DrawWorld(Scene scene, GameCamera camera, GameColor fogBottom, GameColor fogTop, bool skyLater, int height)
     {
         var t = camera.Transform;
         var position = t.Position;
@@ -201,10 +208,17 @@ public sealed class SceneRenderer : IDisposable
             RaylibColors.ToVector3(fogTop),
             height,
             new Vector2(settings.FogStart, settings.FogEnd));
+        // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
+        Rlgl.DisableColorBlend();
         for (var i = 0; i < opaqueCount; i++)
         {
             DrawItem(in opaque[i]);
         }
+        if (skyLater)
+        {
+            skyDrawer.Draw(RaylibColors.ToVector3(fogTop), RaylibColors.ToVector3(fogBottom), height);
+        }
+        Rlgl.EnableColorBlend();
         for (var i = 0; i < seeThroughCount; i++)
         {
             DrawItem(in seeThrough[i]);
