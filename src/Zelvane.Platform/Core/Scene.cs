@@ -3,6 +3,7 @@ using Zelvane.Platform.Input;
 using Zelvane.Platform.Rendering;
 using Zelvane.Platform.Services;
 using Zelvane.Platform.Tweening;
+using Zelvane.Platform.UI;
 
 namespace Zelvane.Platform.Core;
 
@@ -33,6 +34,7 @@ public sealed class Scene
         Clock = clock ?? new GameClock();
         Sequences = new SequenceRunner(this);
         Tweens = new TweenRunner(this);
+        Ui = new UiInput(this);
         Active = this;
     }
 
@@ -51,8 +53,11 @@ public sealed class Scene
     /// <summary>The running tweens.</summary>
     public TweenRunner Tweens { get; }
 
-    /// <summary>Finger gestures, fed by the host.</summary>
+    /// <summary>Finger gestures, fed by the host (through <see cref="Ui"/>, which keeps the presses on buttons).</summary>
     public FingerInput Input { get; } = new();
+
+    /// <summary>The pointers, keys and pad as the canvas sees them: presses on buttons, the focus, the rest as fingers.</summary>
+    public UiInput Ui { get; }
 
     /// <summary>Sky, ambient light, the sun.</summary>
     public RenderSettings RenderSettings { get; } = new();
@@ -117,6 +122,7 @@ public sealed class Scene
         Sequences.Clear();
         Tweens.Clear();
         Input.Clear();
+        Ui.Clear();
         fixedSystems.Clear();
         updates.Clear();
         lateUpdates.Clear();

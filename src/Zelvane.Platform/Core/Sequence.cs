@@ -22,7 +22,7 @@ public sealed class Sequence
     public bool IsDone { get; private set; }
 
     internal SequenceState State { get; set; }
-    internal float ResumeAt { get; set; }
+    internal double ResumeAt { get; set; }
     internal int StartedFrame { get; set; }
 
     internal void End()
@@ -33,7 +33,7 @@ public sealed class Sequence
     }
 
     /// <summary>Runs the routine up to its next wait; sets how and when it resumes.</summary>
-    internal void Advance(float now)
+    internal void Advance(double now)
     {
         while (top is not null)
         {

@@ -12,7 +12,7 @@ public sealed class FingerInput
     private readonly List<FingerEvent> dispatching = new();
     private readonly List<Action<FingerEvent>> downHandlers = new();
     private readonly List<Action<FingerEvent>> upHandlers = new();
-    private readonly float[] downAt = new float[10];
+    private readonly double[] downAt = new double[10];
     private readonly bool[] held = new bool[10];
     private readonly Vector2[] heldAt = new Vector2[10];
 
@@ -51,7 +51,7 @@ public sealed class FingerInput
     }
 
     /// <summary>Queues a finger down at game time <paramref name="time"/>. A second down of a held finger is ignored.</summary>
-    public void QueueDown(int index, Vector2 position, float time)
+    public void QueueDown(int index, Vector2 position, double time)
     {
         if (index < 0 || index >= held.Length || held[index])
         {
@@ -64,14 +64,14 @@ public sealed class FingerInput
     }
 
     /// <summary>Queues a finger up; the time held is measured from its down. An up of a finger not held is ignored.</summary>
-    public void QueueUp(int index, Vector2 position, float time)
+    public void QueueUp(int index, Vector2 position, double time)
     {
         if (index < 0 || index >= held.Length || !held[index])
         {
             return;
         }
         held[index] = false;
-        queue.Add(new FingerEvent(index, position, false, MathF.Max(0f, time - downAt[index])));
+        queue.Add(new FingerEvent(index, position, false, (float)Math.Max(0d, time - downAt[index])));
     }
 
     /// <summary>Hands the queued events to the handlers.</summary>

@@ -38,6 +38,9 @@ public sealed class M_Game : Behaviour
 
     private bool gameStartPending;
 
+    // The run's flip count when the level in play began, so a win pays for this level's flips only.
+    private int levelFlipsFrom;
+
     public static M_Game? I => Registry.Find(ref II);
 
     /// <summary>Rebuilds the stored level.</summary>
@@ -67,6 +70,7 @@ public sealed class M_Game : Behaviour
             return;
         }
         menu.ChooseScene(3, 4, 6, -1, -1, -1);
+        M_Audio.I?.LevelFail();
         ReportFinished(false);
     }
 
@@ -79,6 +83,12 @@ public sealed class M_Game : Behaviour
             return;
         }
         menu.ChooseScene(2, 4, 6, -1, -1, -1);
+        M_Audio.I?.LevelComplete();
+        // The win pays by the podium place the player's jumper stands on and the flips counted in this level.
+        if (CurrentPlayer.IsAlive())
+        {
+            M_Gold.I?.AwardWin(CurrentPlayer!.selectedPlatformIndex + 1, Stats.Flips - levelFlipsFrom);
+        }
         ReportFinished(true);
     }
 
@@ -142,6 +152,7 @@ public sealed class M_Game : Behaviour
             yield break;
         }
         CurrentPlayer.LeaderBoardIndex = 0;
+        levelFlipsFrom = Stats.Flips;
 
         if (!level.CurrentLevel.IsCloseTrambolineAB)
         {

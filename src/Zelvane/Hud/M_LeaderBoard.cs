@@ -10,7 +10,7 @@ namespace Zelvane.Hud;
 
 /// <summary>
 /// The leaderboard: three rows on the HUD, one for the player's jumper and one for each opponent, ranked by how far
-/// along the row each jumper stands and slid into that order. The leader's row gets its own background colour and
+/// along the row each jumper stands (those on the podium first, in the order they arrived) and slid into that order. The leader's row gets its own background colour and
 /// shows its marker. Hidden in levels played without opponents.
 /// </summary>
 /// <remarks>
@@ -104,7 +104,7 @@ public sealed class M_LeaderBoard : Behaviour
             players.Clear();
             return;
         }
-        SortByProgress();
+        SortByProgress(level.GetComponent<LevelFinish>());
         var order = (players[0].LeaderBoardIndex * 9) + (players[1].LeaderBoardIndex * 3) + players[2].LeaderBoardIndex;
         if (lastOrder >= 0 && order != lastOrder)
         {
@@ -157,22 +157,39 @@ public sealed class M_LeaderBoard : Behaviour
         return true;
     }
 
-    // Insertion sort on the key -progress: stable, so equal jumpers keep the order player, first opponent, second
-    // opponent, and it allocates nothing.
-    private void SortByProgress()
+    // Insertion sort, stable, so equal jumpers keep the order player, first opponent, second opponent; it allocates
+    // nothing.
+    private void SortByProgress(LevelFinish? finish)
     {
         for (var i = 1; i < players.Count; i++)
         {
             var item = players[i];
-            var key = -Progress(item);
             var j = i - 1;
-            while (j >= 0 && -Progress(players[j]) > key)
+            while (j >= 0 && Before(item, players[j], finish))
             {
                 players[j + 1] = players[j];
                 j--;
             }
             players[j + 1] = item;
         }
+    }
+
+    /// <summary>
+    /// True when <paramref name="a"/> ranks strictly ahead of <paramref name="b"/>: a jumper that has reached the
+    /// podium ranks ahead of one that has not, two that have rank in the order they arrived (so the board agrees with
+    /// the blocks they stand on), and the others by how far along the row they are.
+    /// </summary>
+    public static bool Before(Player a, Player b, LevelFinish? finish)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        var ra = finish is null ? -1 : finish.ArrivalOf(a);
+        var rb = finish is null ? -1 : finish.ArrivalOf(b);
+        if (ra >= 0 || rb >= 0)
+        {
+            return ra >= 0 && (rb < 0 || ra < rb);
+        }
+        return Progress(a) > Progress(b);
     }
 
     // Starts the row's move to rank r, its marker's scale and its background's colour, all at once. A row's tweens

@@ -135,6 +135,7 @@ public sealed partial class Player
     {
         directionY = false;
         CharacterAnimator?.SetBool(DirectionYHash, false);
+        if (isPlayer) M_Audio.I?.PlayerLanding(Energy, Energy > lastEnergy, isNotLegsCollision);
         var current = CurrentTramboline;
         if (isNotLegsCollision)
         {
@@ -212,6 +213,7 @@ public sealed partial class Player
         {
             counted.Stats.Flips++;
         }
+        M_Audio.I?.PlayerFlip();
         if (e0 == 0)
         {
             paddingGetter ??= () => paddingRightAndLeft;

@@ -56,7 +56,7 @@ public sealed partial class Player : Behaviour
     internal bool isHoldToFlip;
     internal float velD;
     internal int targetRotationDirection = 1;
-    internal float downTime;
+    internal double downTime;
     internal float velA;
     internal float velB;
     internal Vector3 velC;

@@ -21,9 +21,9 @@ public sealed class Autoplay
     private readonly Scene scene;
     private Player? jumper;
     private bool holding;
-    private float holdFrom = -1f;
+    private double holdFrom = -1d;
     private float releaseAt;
-    private float endedAt = -1f;
+    private double endedAt = -1d;
     private float endDelay;
     private bool wasAirborne;
 
@@ -60,7 +60,7 @@ public sealed class Autoplay
             }
             else if (now - endedAt >= endDelay)
             {
-                endedAt = float.MaxValue;
+                endedAt = double.MaxValue;
                 if (player.isLevelComplete && player.selectedPlatformIndex == 0)
                 {
                     game.GameNextLevel();
@@ -130,7 +130,7 @@ public sealed class Autoplay
         scene.Input.QueueDown(0, scene.ScreenSize / 2f, now);
     }
 
-    private void Release(float now)
+    private void Release(double now)
     {
         if (holding)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Zelvane.Content;
+using Zelvane.Game;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Services;
 
@@ -38,9 +39,25 @@ public sealed class GameSession
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Runs one frame of the given length, seconds.</summary>
+    /// <summary>True while the game stands still behind the pause overlay.</summary>
+    public bool IsPaused
+    {
+        get
+        {
+            Scene.MakeActive();
+            return PauseMenu.I is { IsPaused: true };
+        }
+    }
+
+    /// <summary>Runs one frame of the given length, seconds; a paused frame only answers the buttons.</summary>
     public void Step(float deltaTime)
     {
+        if (IsPaused)
+        {
+            Loop.StepPaused();
+            Frames++;
+            return;
+        }
         Autoplay?.BeforeFrame();
         Loop.Step(deltaTime);
         Frames++;

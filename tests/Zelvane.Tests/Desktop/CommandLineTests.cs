@@ -16,6 +16,16 @@ public sealed class CommandLineTests
         { ["--frames", "3", "--frames", "4"], "--frames was given more than once." },
         { ["--report", ""], "--report needs a file name." },
         { ["--headless", "--screenshot", "shot.png"], "--screenshot needs a window" },
+        // One dash is not a bundle of letters: "-headless" is not "-h" for help.
+        { ["-headless"], "unrecognised option '-headless'." },
+        { ["-hv"], "unrecognised option '-hv'." },
+        { ["-frames", "3"], "unrecognised option '-frames'." },
+        { ["--headless", "-?x"], "unrecognised option '-?x'." },
+        { ["--report"], "--report needs a value." },
+        { ["--data-dir", "-h"], "--data-dir needs a value." },
+        { ["--bench-window", "fast"], "--bench-window needs 'capped' or 'uncapped', not 'fast'." },
+        { ["--bench-window"], "--bench-window needs a value." },
+        { ["--headless", "--bench-window", "capped"], "--bench-window needs a window" },
     };
 
     [Theory]
@@ -47,6 +57,17 @@ public sealed class CommandLineTests
         Assert.Equal(
             new HostOptions { Headless = true, Frames = 60, Seed = -7, DataDir = "/tmp/z", Report = "r.json" },
             options);
+    }
+
+    [Theory]
+    [InlineData("capped", WindowBenchMode.Capped)]
+    [InlineData("uncapped", WindowBenchMode.Uncapped)]
+    public void BenchWindow_ParsesItsMode_WhenGivenOne(string word, WindowBenchMode expected)
+    {
+        Assert.True(CommandLine.TryParse(["--bench-window", word, "--frames", "600"], out var options, out var error, out _));
+
+        Assert.Null(error);
+        Assert.Equal(new HostOptions { BenchWindow = expected, Frames = 600 }, options);
     }
 
     [Fact]

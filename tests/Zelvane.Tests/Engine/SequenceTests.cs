@@ -8,23 +8,30 @@ public sealed class SequenceTests
 {
     private readonly EngineHarness h = new();
 
+    // Columns: seconds waited, hours of play already on the clock (a long session must keep its timing).
     [Theory]
-    [InlineData(0.25f)]
-    [InlineData(1f)]
-    [InlineData(2.5f)]
-    public void A_sequence_waits_its_seconds_of_game_time(float seconds)
+    [InlineData(0.25f, 0)]
+    [InlineData(1f, 0)]
+    [InlineData(2.5f, 0)]
+    [InlineData(0.25f, 100)]
+    [InlineData(2.5f, 100)]
+    [InlineData(1f, 24 * 7)]
+    public void Wait_EndsAfterItsSeconds_WhateverTheHoursPlayed(float seconds, int hoursPlayed)
     {
+        h.Scene.Clock.Time = hoursPlayed * 3600d;
         var runner = h.Scene.CreateObject("runner").AddComponent<Runner>();
-        var startedAt = -1f;
-        var resumedAt = -1f;
+        var startedAt = -1d;
+        var resumedAt = -1d;
         h.Frames(3);
         runner.StartSequence(WaitThenMark(seconds, t => startedAt = t, t => resumedAt = t, runner));
 
         var frames = EngineHarness.FramesFor(seconds);
         h.Frames(frames - 2);
-        Assert.Equal(-1f, resumedAt);
+        Assert.Equal(-1d, resumedAt);
         h.Frames(3);
         Assert.InRange(resumedAt - startedAt, seconds - 1e-4f, seconds + EngineHarness.Frame + 1e-4f);
+        // Three frames before the wait, then the frames it took: the clock moved by exactly that much game time.
+        Assert.Equal((frames + 4) * (double)EngineHarness.Frame, h.Scene.Clock.Time - (hoursPlayed * 3600d), 6);
         Assert.Equal(0, h.Scene.Sequences.Count);
     }
 
@@ -92,7 +99,7 @@ public sealed class SequenceTests
         Assert.False(ran);
     }
 
-    private static IEnumerator WaitThenMark(float seconds, Action<float> started, Action<float> resumed, Runner runner)
+    private static IEnumerator WaitThenMark(float seconds, Action<double> started, Action<double> resumed, Runner runner)
     {
         started(runner.Now);
         yield return Wait.Seconds(seconds);
@@ -116,6 +123,6 @@ public sealed class SequenceTests
 
     private sealed class Runner : Behaviour
     {
-        public float Now => Time;
+        public double Now => Time;
     }
 }

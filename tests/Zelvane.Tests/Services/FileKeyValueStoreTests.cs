@@ -261,6 +261,37 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Single(log.ErrorLines);
     }
 
+    [Fact]
+    public void Save_NeverWritesThroughALink_LeftAtTheTemporaryName()
+    {
+        var elsewhere = dir.File("someone-elses-file");
+        File.WriteAllText(elsewhere, "precious");
+        File.CreateSymbolicLink(dir.File("store.json.tmp"), elsewhere);
+
+        var store = Open();
+        store.SetInt("LevelNumber", 3);
+
+        Assert.Equal("precious", File.ReadAllText(elsewhere));
+        Assert.Equal(3, Open().GetInt("LevelNumber"));
+        Assert.Empty(log.ErrorLines);
+    }
+
+    [Fact]
+    public void Load_SetsADamagedBackupAside_EvenWhenTheStoreReads()
+    {
+        File.WriteAllText(StorePath, """{"LevelNumber": 2}""");
+        File.WriteAllText(BackupPath, "not json");
+
+        var store = Open();
+        store.SetInt("LevelNumber", 3);
+        store.SetInt("LevelNumber", 4);
+
+        var line = Assert.Single(log.ErrorLines);
+        Assert.Contains("store.json.bak.damaged-20261223T084455Z", line, StringComparison.Ordinal);
+        Assert.Equal("not json", File.ReadAllText(dir.File("store.json.bak.damaged-20261223T084455Z")));
+        Assert.Equal(3, ReadInts(BackupPath)["LevelNumber"]);
+    }
+
     private static Dictionary<string, int> ReadInts(string path)
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(path));

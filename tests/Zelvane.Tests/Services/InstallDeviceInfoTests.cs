@@ -9,7 +9,7 @@ public sealed class InstallDeviceInfoTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    private InstallDeviceInfo Open() => new(dir.Path, "com.zelvane.jump", log);
+    private InstallDeviceInfo Open() => new(dir.Path, "com.zelvane.jump", log, new FakeTime());
 
     private static void AssertInstallId(string id)
     {
@@ -35,7 +35,7 @@ public sealed class InstallDeviceInfoTests : IDisposable
     public void Two_installs_get_different_ids()
     {
         using var other = new TempFolder();
-        Assert.NotEqual(Open().DeviceUniqueIdentifier, new InstallDeviceInfo(other.Path, "x", log).DeviceUniqueIdentifier);
+        Assert.NotEqual(Open().DeviceUniqueIdentifier, new InstallDeviceInfo(other.Path, "x", log, new FakeTime()).DeviceUniqueIdentifier);
     }
 
     [Theory]

@@ -50,6 +50,23 @@ public sealed class UrlOpenerTests
         { "mailto:", false },
         { "ftp://zelvane.example/", false },
         { "data:text/html,<script>alert(1)</script>", false },
+        // Links that read as one address and open another.
+        { "https://zelvane.example@evil.example/", false },
+        { "https://support:secret@zelvane.example/", false },
+        { "https://@zelvane.example/", false },
+        { "https://zel\u200Bvane.example/", false },
+        { "https://zelvane.example/\u202Egnp.exe", false },
+        { "https://zelvane.example/\u2066x\u2069", false },
+        { "https://zelvane.example/a\u00ADb", false },
+        { "\uFEFFhttps://zelvane.example/", false },
+        { "https://zelvane.example/\uFE0F", false },
+        { "https://zelvane.example/\u3164", false },
+        { "https://zelvane.example/\uE000", false },
+        { "https://zelvane.example/\uD800", false },
+        { "https://zelvane.example/\U000E0041", false },
+        { "https://xn--e1afmkfd.example/", true },
+        { "https://zelvane.example/caf\u00E9", true },
+        { "mailto:support@zelvane.example?subject=Zelvane!%20Support&body=User%20ID%20%3A%200123", true },
     };
 
     [Theory]
@@ -123,6 +140,37 @@ public sealed class UrlOpenerTests
         var line = Assert.Single(log.ErrorLines);
         Assert.Contains("https://zelvane.example/", line, StringComparison.Ordinal);
         Assert.Contains("No such file or directory", line, StringComparison.Ordinal);
+    }
+
+    // Columns: the link, whether the policy lets it reach the launcher (which then fails).
+    [Theory]
+    [InlineData("https://zelvane.example/", true)]
+    [InlineData("https://zelvane.example/\u200B", false)]
+    public void Open_LogsAShortLine_WhenAVeryLongLinkFails(string start, bool allowed)
+    {
+        var url = start + new string('a', 140_000);
+        var log = new RecordingLog();
+        var launcher = new RecordingLauncher { Throw = new System.ComponentModel.Win32Exception(2, "No such file or directory") };
+
+        Assert.False(new SystemUrlOpener(log, launcher).Open(url));
+
+        var line = Assert.Single(log.ErrorLines);
+        Assert.InRange(line.Length, 1, 400);
+        Assert.Contains($"({url.Length} characters)", line, StringComparison.Ordinal);
+        Assert.Contains(allowed ? "No such file or directory" : "invisible character (U+200B)", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u200B', line);
+    }
+
+    [Fact]
+    public void Open_SaysWhy_WhenALinkHidesItsSiteBehindAUserName()
+    {
+        var log = new RecordingLog();
+        var launcher = new RecordingLauncher();
+
+        Assert.False(new SystemUrlOpener(log, launcher).Open("https://zelvane.example@evil.example/"));
+
+        Assert.Empty(launcher.Started);
+        Assert.Contains("names a user before its host", Assert.Single(log.ErrorLines), StringComparison.Ordinal);
     }
 
     [Fact]
