@@ -11,6 +11,7 @@ namespace Zelvane.Bench;
 /// <item><c>replay</c>: two processes play one seed (<c>--seed</c>, default 7; <c>--frames</c>, default 150,000) and must agree.</item>
 /// <item><c>long</c>: a long run (<c>--frames</c>, default 1,000,000) in which a level must start at least every 60 s of game time.</item>
 /// <item><c>all</c>: all four with their defaults.</item>
+/// <item><c>--write-clips DIR</c>: writes the game's sound clips as WAV files into DIR.</item>
 /// </list>
 /// </summary>
 public static class Program
