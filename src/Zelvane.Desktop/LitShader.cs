@@ -5,7 +5,10 @@ namespace Zelvane.Desktop;
 
 /// <summary>
 /// The one shader the world is drawn with: sunlight (a Lambert term) plus the ambient light, the material's colour
-/// plus its emission, and distance fog toward the horizon. Unlit renderers get their colour alone (and the fog).
+/// plus its emission, and distance fog. The fog fades toward the sky as it is drawn behind that very pixel (the
+/// sky's gradient from its top colour at the top of the screen to its horizon colour at the bottom), so something
+/// wholly in fog is the sky behind it, and the far edge of the ground melts into the sky instead of cutting across
+/// it. Unlit renderers get their colour alone (and the fog).
 /// Normals go through raylib's normal matrix, the inverse-transpose of the model matrix, so the mirror that turns
 /// the game's left-handed world into raylib's right-handed one lights correctly.
 /// </summary>
@@ -40,6 +43,8 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
+        uniform vec3 fogTopColor;
+        uniform float screenHeight;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
@@ -61,7 +66,8 @@ public sealed class LitShader : IDisposable
             {
                 float d = distance(viewPosition, fragPosition);
                 float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                colour = mix(colour, fogColor, f);
+                vec3 sky = mix(fogColor, fogTopColor, clamp(gl_FragCoord.y / screenHeight, 0.0, 1.0));
+                colour = mix(colour, sky, f);
             }
             finalColor = vec4(colour, baseColor.a);
         }
@@ -76,6 +82,8 @@ public sealed class LitShader : IDisposable
     private readonly int viewPositionLoc;
     private readonly int fogColorLoc;
     private readonly int fogRangeLoc;
+    private readonly int fogTopLoc;
+    private readonly int screenHeightLoc;
     private Material material;
     private bool disposed;
 
@@ -93,6 +101,8 @@ public sealed class LitShader : IDisposable
         viewPositionLoc = Raylib.GetShaderLocation(shader, "viewPosition");
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
+        fogTopLoc = Raylib.GetShaderLocation(shader, "fogTopColor");
+        screenHeightLoc = Raylib.GetShaderLocation(shader, "screenHeight");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -103,8 +113,12 @@ public sealed class LitShader : IDisposable
     /// <summary>The material every mesh is drawn with.</summary>
     public Material Material => material;
 
-    /// <summary>Sets what is the same for every mesh in a frame, in raylib's (mirrored) world.</summary>
-    public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+    /// <summary>
+    /// Sets what is the same for every mesh in a frame, in raylib's (mirrored) world. The fog fades to
+    /// <paramref name="fogColor"/> at the bottom of a screen <paramref name="screenHeight"/> pixels high and to
+    /// <paramref name="fogTopColor"/> at its top.
+    /// </summary>
+    public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector3 fogTopColor, float screenHeight, Vector2 fogRange)
     {
         if (!IsOwn)
         {
@@ -117,6 +131,8 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(shader, viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogRangeLoc, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, fogTopLoc, fogTopColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, screenHeightLoc, MathF.Max(1f, screenHeight), ShaderUniformDataType.Float);
     }
 
     /// <summary>Sets one renderer's surface.</summary>

@@ -41,6 +41,12 @@ public sealed class TweenRunner
     internal void Add(Tween tween)
     {
         tweens.Add(tween);
+        tween.Listed = true;
+        running++;
+    }
+
+    internal void OnRestarted()
+    {
         running++;
     }
 
@@ -76,7 +82,7 @@ public sealed class TweenRunner
                 {
                     // A failing setter or callback ends its own tween, not the game.
                     t.EndQuietly();
-                    scene.Services.Log.Error("A tween failed and was stopped: " + e.Message);
+                    scene.Services.Log.Problem("A tween failed and was stopped: " + e.Message);
                 }
             }
         }
@@ -110,6 +116,10 @@ public sealed class TweenRunner
             if (!t.IsDone)
             {
                 tweens[kept++] = t;
+            }
+            else
+            {
+                t.Listed = false;
             }
         }
         tweens.RemoveRange(kept, tweens.Count - kept);

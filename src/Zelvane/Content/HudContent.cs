@@ -137,13 +137,13 @@ internal static class HudContent
         metre.MarkTemplate = MetreMark;
     }
 
-    /// <summary>The gold counter at the top right: a coin and the total, on a dim pill.</summary>
+    /// <summary>The gold counter at the top right, under the play screen's settings button: a coin and the total, on a dim pill.</summary>
     public static void BuildGoldCounter(Scene scene, Transform parent, M_Gold gold)
     {
         var root = scene.CreateObject("GoldCounter", parent);
         var rect = root.AddComponent<RectTransform>().Anchor(1f, 1f);
-        rect.AnchoredPosition = new Vector2(-30f, -44f);
-        rect.SizeDelta = new Vector2(260f, 86f);
+        rect.AnchoredPosition = new Vector2(-34f, -180f);
+        rect.SizeDelta = new Vector2(250f, 84f);
         var pill = root.AddComponent<Image>();
         pill.Color = Color.Black.WithAlpha(0.3f);
         pill.Roundness = 1f;
@@ -168,17 +168,30 @@ internal static class HudContent
         gold.TotalGoldTexts.Add(text);
     }
 
-    /// <summary>The win's award, "+N" in gold, under the parent's top right corner.</summary>
+    /// <summary>
+    /// The win's award, "+N" in gold beside a coin, on the level-complete card between the place line and the Next
+    /// button (the card stands at (0, 40) of its screen).
+    /// </summary>
     public static void BuildGoldAward(Scene scene, Transform parent, M_Gold gold)
     {
         var award = scene.CreateObject("GoldAward", parent);
-        var rect = award.AddComponent<RectTransform>().Anchor(1f, 1f);
-        rect.AnchoredPosition = new Vector2(-40f, -136f);
-        rect.SizeDelta = new Vector2(300f, 70f);
+        var rect = award.AddComponent<RectTransform>();
+        rect.AnchoredPosition = new Vector2(100f, 30f);
+        rect.SizeDelta = new Vector2(360f, 96f);
         var text = award.AddComponent<TextLabel>();
-        text.FontSize = 60f;
-        text.Alignment = TextAlignment.Right;
+        text.FontSize = 84f;
+        text.Alignment = TextAlignment.Left;
         text.Color = GoldColor;
+        text.Bold = true;
+
+        var coin = scene.CreateObject("Coin", award.Transform);
+        var coinRect = coin.AddComponent<RectTransform>().Anchor(0f, 0.5f);
+        coinRect.Pivot = new Vector2(1f, 0.5f);
+        coinRect.AnchoredPosition = new Vector2(-16f, 0f);
+        coinRect.SizeDelta = new Vector2(70f, 70f);
+        var coinImage = coin.AddComponent<Image>();
+        coinImage.Color = GoldColor;
+        coinImage.Roundness = 1f;
         gold.AwardText = text;
     }
 }

@@ -12,6 +12,9 @@ namespace Zelvane.Content;
 /// </summary>
 internal static class LevelTemplates
 {
+    /// <summary>Width and depth of a level's ground, world units: well past the camera's far plane.</summary>
+    public const float GroundSpan = 4000f;
+
     // Trampoline rows: x along the row, y the height, z the sideways offset. The last one is the finish.
     private static readonly Vector3[] Meadow = Flat(8);
 

@@ -11,7 +11,7 @@ namespace Zelvane.Hud;
 /// The energy bar: a gauge whose maximum is the energy the player's jumper needs to rise to the next trampoline,
 /// and whose value is that maximum less the energy it has; an arrow slides along it with value over maximum, and
 /// between refreshes the value creeps back up to the maximum. Follows the player's jumper only, and shows only in
-/// levels that open the energy bar.
+/// levels that open the energy bar, while the next trampoline stands high enough to need energy.
 /// </summary>
 /// <remarks>
 /// Two cases the formula leaves open are settled here, so that no number that is not a number reaches the screen:
@@ -88,7 +88,7 @@ public sealed class M_Bar : Behaviour
         {
             return;
         }
-        if (lastEnergy == player!.Energy)
+        if (lastEnergy == player.Energy)
         {
             return;
         }
@@ -132,15 +132,19 @@ public sealed class M_Bar : Behaviour
         {
             return;
         }
-        // The gauge belongs to levels that open the energy bar.
-        var shown = M_Level.I?.CurrentLevel is { IsOpenEnergyBar: true };
+        var player = M_Game.I?.CurrentPlayer;
+        var alive = player.IsAlive();
+        // The gauge belongs to levels that open the energy bar, and shows while the next trampoline stands high
+        // enough to need energy: below that its range is empty and it would only ever read empty.
+        var shown = alive && M_Level.I?.CurrentLevel is { IsOpenEnergyBar: true }
+            && MaximumFor(player!.TrambolineDeltaY, Launch.Gravity) > BarSlider.MinValue;
         var gauge = BarSlider.SceneObject;
         if (gauge.ActiveSelf != shown)
         {
             gauge.SetActive(shown);
         }
 
-        if (!(M_Game.I?.CurrentPlayer).IsAlive())
+        if (!alive)
         {
             return;
         }
@@ -148,7 +152,7 @@ public sealed class M_Bar : Behaviour
         var value = BarSlider.Value;
         if (BarArrow.IsAlive())
         {
-            BarArrow!.AnchoredPosition = new Vector2(ArrowX(value, max), 0f);
+            BarArrow.AnchoredPosition = new Vector2(ArrowX(value, max), 0f);
         }
         BarSlider.Value = value + (DeltaTime * max * CreepPerSecond);
     }

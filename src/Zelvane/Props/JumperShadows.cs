@@ -56,7 +56,7 @@ public sealed class JumperShadows : Behaviour
 
     private static void Place(MeshRenderer shadow, Player? jumper, PhysicsWorld? world)
     {
-        if (world is null || !jumper.IsAlive() || jumper!.IsDead || !jumper.SceneObject.ActiveInHierarchy)
+        if (world is null || !jumper.IsAlive() || jumper.IsDead || !jumper.SceneObject.ActiveInHierarchy)
         {
             shadow.Enabled = false;
             return;

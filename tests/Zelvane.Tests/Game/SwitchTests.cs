@@ -165,7 +165,7 @@ public sealed class SwitchTests
             _ => haptic.ButtonClick,
         };
         send();
-        Assert.Equal((light, success, error), (f.Haptics.LightImpacts, f.Haptics.Successes, f.Haptics.Errors));
+        Assert.Equal((light, success, error), (f.Haptics.LightImpacts, f.Haptics.Successes, f.Haptics.Failures));
     }
 
     [Fact]
@@ -173,5 +173,24 @@ public sealed class SwitchTests
     {
         var f = new SwitchFixture();
         Assert.Equal(5, f.Audio.LoadedCount);
+    }
+
+    [Fact]
+    public void SettingsSwitches_OfTheGamesScene_FollowTheStoreAndTheToggles()
+    {
+        var g = new TestGame(7, Stored(2, 0));
+        g.Frames(1);
+        var sound = M_Audio.I!.AudioButtonTransform!;
+        var haptic = M_Haptic.I!.HapticButtonTransform!;
+        Assert.Equal(("On", "Off"), (sound.GetChild(0).SceneObject.Name, sound.GetChild(1).SceneObject.Name));
+        Assert.Equal((false, true), SwitchFixture.Icons(sound));
+        Assert.Equal((false, true), SwitchFixture.Icons(haptic));
+
+        M_Audio.I!.AudioToogle();
+        M_Haptic.I!.HapticToogle();
+
+        Assert.Equal((true, false), SwitchFixture.Icons(sound));
+        Assert.Equal((true, false), SwitchFixture.Icons(haptic));
+        Assert.Equal((1, 1), (g.Store.GetInt(M_Audio.Key), g.Store.GetInt(M_Haptic.Key)));
     }
 }

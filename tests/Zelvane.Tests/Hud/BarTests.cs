@@ -1,5 +1,6 @@
 using Zelvane.Hud;
 using Zelvane.Jumper;
+using Zelvane.Platform.Core;
 
 namespace Zelvane.Tests.Hud;
 
@@ -41,7 +42,7 @@ public sealed class BarTests
     {
         var f = Refreshed(energy, deltaY);
         var slider = M_Bar.I!.BarSlider!;
-        var creep = TestGameFrame * Math.Max(0f, maximum) * M_Bar.CreepPerSecond;
+        var creep = GameClock.DefaultFixedDeltaTime * Math.Max(0f, maximum) * M_Bar.CreepPerSecond;
 
         Assert.Equal(maximum, slider.MaxValue, 3);
         Assert.Equal(value + creep, slider.Value, 3);
@@ -111,17 +112,20 @@ public sealed class BarTests
         Assert.Equal(2, M_Bar.I.LastEnergy);
     }
 
-    // whether the level opens the energy bar
+    // whether the level opens the energy bar; height of the next trampoline; whether the gauge shows
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Bar_ShowsOnlyInLevelsThatOpenIt(bool open)
+    [InlineData(true, 20f, true)]
+    [InlineData(true, 12f, true)]
+    [InlineData(true, 2f, false)]   // a step a hop can make: the range is empty, nothing to show
+    [InlineData(true, -4f, false)]
+    [InlineData(false, 20f, false)]
+    public void Bar_ShowsOnlyInLevelsThatOpenIt_WhileTheNextTrampolineNeedsEnergy(bool open, float deltaY, bool shown)
     {
         var f = new HudFixture(openEnergyBar: open);
+        f.Player.TrambolineDeltaY = deltaY;
         f.Frames(1);
 
-        Assert.Equal(open, M_Bar.I!.BarSlider!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(shown, M_Bar.I!.BarSlider!.SceneObject.ActiveInHierarchy);
     }
 
-    private const float TestGameFrame = 1f / 120f;
 }

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Zelvane.Content;
+using Zelvane.Game;
 using Zelvane.Hud;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Particles;
+using Zelvane.Platform.Services;
 using Zelvane.Platform.UI;
+using Zelvane.Tests.Game;
 
 namespace Zelvane.Tests.Hud;
 
@@ -88,10 +91,16 @@ public sealed class TextFeedBackTests
         Assert.False(text.ActiveSelf);
     }
 
-    [Fact]
-    public void ComboTexts_OfThreeFlips_AreTwo_OnTwoPooledObjects()
+    // whether the haptic switch is on; light taps expected
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void ComboTexts_OfThreeFlips_AreTwo_OnTwoPooledObjects_EachWithItsTap(bool haptics, int taps)
     {
         var f = new HudFixture();
+        M_Haptic.I!.IsActive = haptics;
+        var recorded = (RecordingHaptics)f.Game.Services.Haptics;
+        var before = recorded.LightImpacts;
         for (var combo = 1; combo <= 3; combo++)
         {
             f.Player.Combo = combo;
@@ -102,6 +111,30 @@ public sealed class TextFeedBackTests
         var shown = HudFixture.Shown(M_TextFeedBack.FloatingTextEntry);
         Assert.Equal(2, shown.Count);
         Assert.NotSame(shown[0], shown[1]);
+        Assert.Equal(["2x", "3x"], shown.Select(t => MainLabel(t).Text).Order().ToArray());
+        Assert.Equal(taps, recorded.LightImpacts - before);
+    }
+
+    [Fact]
+    public void HeldFlips_OfTheJumper_ShowAComboTextForEveryFlipAfterTheFirst()
+    {
+        var g = TestLevels.Playing(TestLevels.Row(3));
+        g.Frames(3);
+        var player = M_Game.I!.CurrentPlayer!;
+        // Off the trampoline again, rising: the first turn counts at once, the next two 0.8 s apart, all in one hop.
+        for (var i = 0; i < 1200 && !(player.Rigidbody!.Velocity.Y > 5f && player.Transform.Position.Y < 2f); i++)
+        {
+            g.Frames(1);
+        }
+        Assert.Equal(0, player.Combo);
+        player.OnFingerDown(0, Vector2.Zero);
+        for (var i = 0; i < 300 && player.Combo < 3; i++)
+        {
+            g.Frames(1);
+        }
+
+        Assert.Equal(3, player.Combo);
+        var shown = HudFixture.Shown(M_TextFeedBack.FloatingTextEntry);
         Assert.Equal(["2x", "3x"], shown.Select(t => MainLabel(t).Text).Order().ToArray());
     }
 

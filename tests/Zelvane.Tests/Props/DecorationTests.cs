@@ -33,7 +33,7 @@ public sealed class DecorationTests
 
         // The drop starts at the start of the next frame, and that frame's tween step has already taken it 25/120 down.
         g.Frames(1);
-        var starts = characters.Select(c => c.Transform.Position.Y + (25f * TestGame.Frame)).ToList();
+        var starts = characters.Select(c => c.Transform.Position.Y + (25f * GameClock.DefaultFixedDeltaTime)).ToList();
         Assert.All(starts, y => Assert.InRange(y, 70f, 99f));
         Assert.All(starts, y => Assert.Equal(0f, y % 1f, 3));
         Assert.All(characters, c => Assert.Equal(LevelEndCharacters.BalanceState, c.Animator!.CurrentState()));
@@ -46,7 +46,7 @@ public sealed class DecorationTests
             {
                 if (landed[i] is null && characters[i].Animator!.CurrentState() == LevelEndCharacters.DanceState)
                 {
-                    landed[i] = (f + 1) * TestGame.Frame;
+                    landed[i] = (f + 1) * GameClock.DefaultFixedDeltaTime;
                     Assert.Equal(10f, characters[i].Transform.Position.Y, 3);
                 }
             }
@@ -91,7 +91,7 @@ public sealed class DecorationTests
         var prop = Make(h.Scene, Vector3.Zero, (_, o) => o.AddComponent<RandomRotationY>());
         Assert.Equal(new Vector3(200f, -1f, 120f), prop.Transform.LocalPosition);
         Assert.Equal(90f, prop.Transform.LocalEulerAngles.Y, 2);
-        h.Loop.Step(EngineHarness.Frame);
+        h.Loop.Step(GameClock.DefaultFixedDeltaTime);
         Assert.Equal(!kept, prop.IsDestroyed);
     }
 
@@ -186,18 +186,7 @@ public sealed class DecorationTests
     {
         public ScriptedHarness(int[] ints, float[] floats)
         {
-            var services = new GameServices
-            {
-                Store = new MemoryKeyValueStore(),
-                Analytics = new RecordingAnalytics(),
-                Haptics = new NullHaptics(),
-                Audio = new SilentAudio(),
-                Urls = new RecordingUrlOpener(),
-                Device = new FixedDeviceInfo("com.zelvane.test", "scripted"),
-                Random = new ScriptedRandom(ints, floats),
-                Log = new RecordingLog(),
-            };
-            Scene = new Scene(services);
+            Scene = new Scene(RecordingServices.Create(random: new ScriptedRandom(ints, floats)));
             Loop = new GameLoop(Scene);
         }
 
