@@ -15,18 +15,7 @@ public static class ClipWriter
 {
     public static int Run(string dir)
     {
-        var services = new GameServices
-        {
-            Store = new MemoryKeyValueStore(),
-            Analytics = new RecordingAnalytics(),
-            Haptics = new NullHaptics(),
-            Audio = new SilentAudio(),
-            Urls = new RecordingUrlOpener(),
-            Device = new FixedDeviceInfo("com.zelvane.bench", "00000000000000000000000000000000"),
-            Random = new SeededRandomSource(1),
-            Log = new RecordingLog(),
-        };
-        _ = new GameSession(services);
+        _ = new GameSession(RecordingServices.Create(audio: new SilentAudio()));
         var audio = M_Audio.I;
         if (audio is null)
         {

@@ -48,7 +48,7 @@ public static class App
         ArgumentNullException.ThrowIfNull(stderr);
         try
         {
-            return RunChecked(options, stderr, environment ?? HostEnvironment.Current, cancel);
+            return RunChecked(options, stdout, stderr, environment ?? HostEnvironment.Current, cancel);
         }
         catch (Exception e)
         {
@@ -56,8 +56,27 @@ public static class App
         }
     }
 
-    private static int RunChecked(HostOptions options, TextWriter stderr, HostEnvironment environment, CancellationToken cancel)
+    private static int RunChecked(HostOptions options, TextWriter stdout, TextWriter stderr, HostEnvironment environment, CancellationToken cancel)
     {
+        // A window benchmark is a seeded run that plays itself on fixed frames, so two builds draw the same frames.
+        var bench = options.BenchWindow is { } benchMode ? new WindowBenchmark(benchMode == WindowBenchMode.Uncapped) : null;
+        if (bench is not null)
+        {
+            options = options with { Autoplay = true, FixedStep = true, Seed = options.Seed ?? 1 };
+            if (options.DataDir is null)
+            {
+                // A benchmark starts from no saved progress and leaves the player's own untouched.
+                var fresh = Directory.CreateTempSubdirectory("zelvane-bench-").FullName;
+                try
+                {
+                    return RunChecked(options with { DataDir = fresh }, stdout, stderr, environment, cancel);
+                }
+                finally
+                {
+                    Directory.Delete(fresh, recursive: true);
+                }
+            }
+        }
         if (options.Headless && options.Screenshot is not null)
         {
             OneLine.Write(stderr, "--screenshot needs a window; it cannot be used with --headless.");
@@ -74,9 +93,11 @@ public static class App
             OneLine.Write(stderr, noDisplay + "; --headless runs without one.");
             return ExitUsage;
         }
-        if (options.Report is not null && !ReportPath.TryCheck(options.Report, out var noReport))
+        // The files written at the end are checked now, so a run is never wasted on one that cannot be written.
+        if ((options.Report is { } report && !OutputFile.TryCheck("--report", report, out var noOutput))
+            || (options.Screenshot is { } shot && !OutputFile.TryCheck("--screenshot", shot, out noOutput)))
         {
-            OneLine.Write(stderr, noReport ?? "the report cannot be written.");
+            OneLine.Write(stderr, noOutput ?? "an output file cannot be written.");
             return ExitUsage;
         }
 
@@ -112,11 +133,16 @@ public static class App
         {
             HeadlessRunner.Run(session, options.Frames, cancel);
         }
-        else if (!DesktopWindow.Run(session.Scene, session.Step, options, log, cancel, out var windowError))
+        else if (!DesktopWindow.Run(session.Scene, session.Step, options, log, cancel, out var windowError, bench))
         {
             OneLine.Write(stderr, windowError ?? "the window failed.");
             // No frame ran: the window never opened, which is the machine's set-up, not the game failing.
             code = session.Frames == 0 ? ExitUsage : ExitFailure;
+        }
+        if (bench is not null)
+        {
+            stdout.WriteLine(bench.Summary(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, session.Scene.Clock.TargetFrameRate, WindowOpener.Multisampled, WindowOpener.Renderer));
+            stdout.Flush();
         }
 
         if (options.Report is not null && !ReportWriter.TryWrite(session, options.Report, out var reportError))

@@ -24,6 +24,7 @@ public sealed class CanvasRenderer
 
     private const float FocusRingGap = 10f;
 
+    private static readonly Platform.Color IconShadowColor = new(0.03f, 0.05f, 0.15f, 0.4f);
     private static readonly RlColor FocusOuter = new((byte)255, (byte)255, (byte)255, (byte)255);
     private static readonly RlColor FocusInner = new((byte)20, (byte)30, (byte)60, (byte)230);
 
@@ -167,8 +168,10 @@ public sealed class CanvasRenderer
             }
             var (w, h) = (frame.Size.X, frame.Size.Y);
             var (move, degrees, stretch) = Decompose(frame.DrawToScreen(scale, canvasHeight));
-            // A frame shrunk to nothing draws nothing (a pooled text waiting to pop, a marker at scale 0).
-            if (MathF.Abs(stretch.X * stretch.Y) > 1e-6f && float.IsFinite(move.X) && float.IsFinite(move.Y))
+            // A frame shrunk to nothing draws nothing (a pooled text waiting to pop, a marker at scale 0), and neither
+            // does one whose numbers went bad.
+            if (MathF.Abs(stretch.X * stretch.Y) > 1e-6f && float.IsFinite(stretch.X * stretch.Y)
+                && float.IsFinite(move.X) && float.IsFinite(move.Y) && float.IsFinite(degrees))
             {
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(move.X, move.Y, 0f);
@@ -244,6 +247,11 @@ public sealed class CanvasRenderer
         if (image.Icon != UiIcon.None)
         {
             var r = MathF.Min(w, h) * 0.5f * Math.Clamp(image.IconScale, 0f, 1f);
+            if (image.IconShadow)
+            {
+                var drop = new Vector2(0.05f * r, 0.08f * r);
+                IconDrawer.Draw(image.Icon, new Vector2(w * 0.5f, h * 0.5f) + drop, r, RaylibColors.ToRaylib(IconShadowColor, alpha), default);
+            }
             IconDrawer.Draw(image.Icon, new Vector2(w * 0.5f, h * 0.5f), r, RaylibColors.ToRaylib(image.IconColor, alpha), color);
         }
     }

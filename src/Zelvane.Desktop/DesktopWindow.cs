@@ -28,7 +28,7 @@ public static class DesktopWindow
     /// Opens the window and runs until it is closed, <paramref name="cancel"/> fires or the frame count of
     /// <paramref name="options"/> is reached. False with a one-line reason when the window or the screenshot failed.
     /// </summary>
-    public static bool Run(Scene scene, Action<float> step, HostOptions options, ILog? log, CancellationToken cancel, out string? error)
+    public static bool Run(Scene scene, Action<float> step, HostOptions options, ILog? log, CancellationToken cancel, out string? error, WindowBenchmark? bench = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(step);
@@ -36,9 +36,7 @@ public static class DesktopWindow
         error = null;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpener.Open(DefaultWidth, DefaultHeight, Title))
         {
             error = "the window could not be opened (is a display with OpenGL 3.3 available?); --headless runs without one.";
             return false;
@@ -54,9 +52,12 @@ public static class DesktopWindow
         {
             using var renderer = new SceneRenderer(log);
             var input = new WindowInput();
-            var pacedAt = int.MinValue;
+            // Frames are paced here by the wall clock, the buffer swap included; raylib's limiter stays off.
+            var pacer = new FramePacer();
+            Raylib.SetTargetFPS(0);
             var frames = 0;
             var focus = new FocusWatch();
+            pacer.Start();
             while (true)
             {
                 scene.MakeActive();
@@ -73,16 +74,10 @@ public static class DesktopWindow
                     break;
                 }
 
-                var wanted = scene.Clock.TargetFrameRate;
-                if (wanted != pacedAt)
-                {
-                    pacedAt = wanted;
-                    Raylib.SetTargetFPS(Math.Max(0, wanted));
-                }
-
+                pacer.TargetFrameRate = bench is { Uncapped: true } ? 0 : scene.Clock.TargetFrameRate;
                 input.Feed(scene);
                 WindowKeys(scene, input, focus);
-                step(options.FixedStep ? HeadlessRunner.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+                step(options.FixedStep ? HeadlessRunner.FrameSeconds : MathF.Min((float)pacer.FrameSeconds, MaxFrameSeconds));
                 frames++;
                 var last = options.Frames is { } count && frames >= count;
 
@@ -93,6 +88,8 @@ public static class DesktopWindow
                     ok = ScreenCapture.TrySave(shot, out error);
                 }
                 Raylib.EndDrawing();
+                pacer.EndFrame();
+                bench?.Record(pacer.FrameSeconds, pacer.WorkSeconds, renderer.DrawCalls, renderer.Triangles);
                 if (last)
                 {
                     break;

@@ -19,7 +19,7 @@ public sealed class GamepadHaptics : IHaptics
     public void Success() => Rumble(0.5f, 0.5f, 0.15f);
 
     /// <inheritdoc />
-    public void Error() => Rumble(1f, 0.9f, 0.4f);
+    public void Failure() => Rumble(1f, 0.9f, 0.4f);
 
     private static void Rumble(float lowMotor, float highMotor, float seconds)
     {

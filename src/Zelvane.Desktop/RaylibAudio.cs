@@ -37,7 +37,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Error("Zelvane: no sound device could be opened; the game runs silent.");
+            log.Problem("Zelvane: no sound device could be opened; the game runs silent.");
             return null;
         }
         return new RaylibAudio(log);
@@ -56,7 +56,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         byName.TryAdd(clip.Name, voices);
         if (voices is null)
         {
-            log.Error("Zelvane: the sound '" + clip.Name + "' could not be made ready; it stays silent.");
+            log.Problem("Zelvane: the sound '" + clip.Name + "' could not be made ready; it stays silent.");
             return;
         }
         all.Add(voices);

@@ -35,6 +35,7 @@ public sealed class WindowInput
     private readonly bool[] held = new bool[UiInput.MaxSources];
     private readonly bool[] submitted = new bool[UiInput.MaxSources];
     private Vector2 mainLast;
+    private bool handCursor;
 
     /// <summary>True for the frame in which Esc or the pad's Start was pressed.</summary>
     public bool BackPressed { get; private set; }
@@ -58,6 +59,13 @@ public sealed class WindowInput
         if (Raylib.IsCursorOnScreen())
         {
             ui.Move(mouse);
+            // The pointing hand over what can be pressed.
+            var overButton = ui.Hovered is { Interactable: true, Transition: true, OnClick: not null };
+            if (overButton != handCursor)
+            {
+                handCursor = overButton;
+                Raylib.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
+            }
         }
 
         // The mouse and the first touch are one pointer: a desktop reports a held mouse as a touch as well.

@@ -9,7 +9,7 @@ namespace Zelvane.Platform.Audio;
 public sealed class AudioSource : Component
 {
     /// <summary>The loudness of every clip this player plays (1 = as made).</summary>
-    public float Volume = 1f;
+    public float Volume { get; set; } = 1f;
 
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="volumeScale"/> times <see cref="Volume"/>.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)

@@ -262,7 +262,7 @@ public sealed class Scene
     {
         foreach (var s in fixedSystems)
         {
-            s.Step(dt);
+            s.Advance(dt);
         }
         Walk(fixedUpdates, static b => b.FixedUpdate());
     }
@@ -435,7 +435,7 @@ public sealed class Scene
         c.OnAwake();
     }
 
-    private void Walk(HookList list, Action<Behaviour> call)
+    private static void Walk(HookList list, Action<Behaviour> call)
     {
         list.BeginWalk();
         try

@@ -74,7 +74,8 @@ public sealed class Rigidbody : Component
         get => mass;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value))
+            // The same mass again changes nothing (the body would work its inertia out afresh for no reason).
+            if (!(value > 0f) || !float.IsFinite(value) || value == mass)
             {
                 return;
             }
@@ -494,7 +495,7 @@ public sealed class Rigidbody : Component
         world?.Resolve();
         if (Body is { } pb)
         {
-            world!.SyncBody(pb);
+            PhysicsWorld.SyncBody(pb);
         }
         return Body;
     }

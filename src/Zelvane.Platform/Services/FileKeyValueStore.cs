@@ -118,7 +118,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             // The backup is not needed now, but a damaged one is set aside rather than overwritten by the next save.
             if (TryRead(BackupPath, out _, out var spareReason) == ReadResult.Damaged)
             {
-                log.Error($"Zelvane: the backup of the saved progress, {Short(BackupPath)}, could not be read ({spareReason}); "
+                log.Problem($"Zelvane: the backup of the saved progress, {Short(BackupPath)}, could not be read ({spareReason}); "
                     + $"{SetAside(BackupPath)}; the progress in {Short(FilePath)} is used.");
             }
             return;
@@ -134,7 +134,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             }
             else if (fromBackup == ReadResult.Damaged)
             {
-                log.Error(
+                log.Problem(
                     $"Zelvane: the saved progress in {Short(FilePath)} was missing and its backup {Short(BackupPath)} could not be read "
                     + $"({backupReason}); {SetAside(BackupPath)} and the defaults were used.");
             }
@@ -153,7 +153,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             ReadResult.Missing => "there was no backup, so the defaults were used",
             _ => $"the backup {Short(BackupPath)} could not be read either ({bakReason}), so {SetAside(BackupPath)} and the defaults were used",
         };
-        log.Error($"Zelvane: the saved progress in {Short(FilePath)} could not be read ({reason}); {where} and {fallback}.");
+        log.Problem($"Zelvane: the saved progress in {Short(FilePath)} could not be read ({reason}); {where} and {fallback}.");
     }
 
     private static string Short(string path) => LogText.ShortPath(path);
@@ -212,7 +212,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 var reason = Directory.Exists(TempPath) ? $"{Short(TempPath)} is a folder"
                     : Directory.Exists(FilePath) ? $"{Short(FilePath)} is a folder"
                     : LogText.Reason(e, FilePath);
-                log.Error(
+                log.Problem(
                     $"Zelvane: the progress could not be saved to {Short(FilePath)} ({reason}); "
                     + "it is kept until the game closes, and later failures are not reported.");
             }

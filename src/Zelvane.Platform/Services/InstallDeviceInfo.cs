@@ -32,7 +32,7 @@ public sealed class InstallDeviceInfo : IDeviceInfo
             var moved = DataFile.TrySetAside(FilePath, time, out var damagedPath, out var moveReason)
                 ? $"it was moved to {LogText.ShortPath(damagedPath!)}"
                 : $"it could not be moved aside ({moveReason})";
-            log.Error(
+            log.Problem(
                 $"Zelvane: the install id {LogText.ShortPath(FilePath)} is {DataFile.Describe(kind)}; {moved} and a new id was made.");
         }
 
@@ -49,7 +49,7 @@ public sealed class InstallDeviceInfo : IDeviceInfo
         }
         if (!TryWrite(FilePath, DeviceUniqueIdentifier, out var reason))
         {
-            log.Error(
+            log.Problem(
                 $"Zelvane: the install id could not be saved to {LogText.ShortPath(FilePath)} ({reason}); "
                 + "it holds for this session and a new one will be made next time.");
         }

@@ -50,7 +50,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
             var what = moved
                 ? $"it was moved to {LogText.ShortPath(damagedPath!)} and a new log is started"
                 : $"it could not be moved aside ({moveReason}), so the analytics are dropped";
-            log.Error($"Zelvane: the analytics log {LogText.ShortPath(FilePath)} is {DataFile.Describe(kind)}; {what}.");
+            log.Problem($"Zelvane: the analytics log {LogText.ShortPath(FilePath)} is {DataFile.Describe(kind)}; {what}.");
             // Left in place, it fails every write; that was said once here.
             failureReported = !moved;
         }
@@ -138,7 +138,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
             {
                 failureReported = true;
                 var reason = Directory.Exists(FilePath) ? "it is a folder" : LogText.Reason(e, FilePath);
-                log.Error(
+                log.Problem(
                     $"Zelvane: the analytics could not be written to {LogText.ShortPath(FilePath)} ({reason}); "
                     + "they are dropped, and later failures are not reported.");
             }

@@ -29,7 +29,7 @@ public static class LogText
     {
         ArgumentNullException.ThrowIfNull(e);
         var message = e is UnauthorizedAccessException && !string.IsNullOrWhiteSpace(e.InnerException?.Message)
-            ? e.InnerException!.Message
+            ? e.InnerException.Message
             : e.Message;
         if (string.IsNullOrWhiteSpace(message))
         {

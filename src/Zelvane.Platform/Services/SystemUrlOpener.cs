@@ -32,7 +32,7 @@ public sealed class SystemUrlOpener : IUrlOpener
     {
         if (!UrlPolicy.TryParse(url, out var uri, out var why))
         {
-            log.Error(
+            log.Problem(
                 $"Zelvane: the link \"{LogText.Link(url ?? "")}\" was not opened: it {why}; only plain https: and mailto: addresses are.");
             return false;
         }
@@ -45,7 +45,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
         catch (Exception e)
         {
-            log.Error($"Zelvane: the link {LogText.Link(address)} could not be opened ({program}: {LogText.Reason(e)}).");
+            log.Problem($"Zelvane: the link {LogText.Link(address)} could not be opened ({program}: {LogText.Reason(e)}).");
             return false;
         }
     }

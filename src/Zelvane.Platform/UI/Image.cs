@@ -22,6 +22,9 @@ public sealed class Image : Component
     /// <summary>The icon's size as a share of the rectangle's shorter side.</summary>
     public float IconScale { get; set; } = 0.62f;
 
+    /// <summary>Draws a soft dark copy of the icon below and to the right, so a light icon reads on a light sky.</summary>
+    public bool IconShadow { get; set; }
+
     /// <summary>A thin darker rim around the fill, so a pale panel stands off a pale sky.</summary>
     public float Border { get; set; }
 

@@ -92,7 +92,8 @@ public sealed class UiInput
     /// </summary>
     public bool Submit()
     {
-        var target = Focused is { IsShown: true, Interactable: true } ? Focused : DefaultButton();
+        DropUnreachableFocus();
+        var target = Focused ?? DefaultButton();
         if (target is null)
         {
             return false;
@@ -180,10 +181,7 @@ public sealed class UiInput
     /// <summary>Handles the queued pointers and presses; the loop calls it at the start of a frame.</summary>
     public void Dispatch()
     {
-        if (Focused is { IsShown: false })
-        {
-            Focused = null;
-        }
+        DropUnreachableFocus();
         if (queue.Count > 0)
         {
             dispatching.AddRange(queue);
@@ -210,6 +208,26 @@ public sealed class UiInput
                 Click(pendingPresses[i]);
             }
             pendingPresses.RemoveRange(0, n);
+        }
+        // A button hidden under a still mouse (its screen went away) does not come back looking hovered.
+        if (hovered is { IsShown: false })
+        {
+            SetHovered(null);
+        }
+    }
+
+    // A focused button that was hidden, switched off or covered by a panel no longer has the focus: the ring would
+    // sit behind the panel and Enter would press through it.
+    private void DropUnreachableFocus()
+    {
+        if (Focused is null)
+        {
+            return;
+        }
+        CollectFocusable();
+        if (!focusable.Contains(Focused))
+        {
+            Focused = null;
         }
     }
 

@@ -23,10 +23,15 @@ internal static class GroundTemplate
     /// <summary>Places the ground under a level.</summary>
     public static void Place(Scene scene, Transform level, LevelLook look)
     {
+        // The floor runs on to the horizon in the tiles' first shade, where the distance fog takes it: no view
+        // ever finds the world's edge.
         var floor = scene.CreateObject("Ground", level);
         floor.Transform.LocalPosition = new Vector3((MinX + MaxX) / 2f, Top - 0.2f, (MinZ + MaxZ) / 2f);
-        floor.Transform.LocalScale = new Vector3(MaxX - MinX, 0.4f, MaxZ - MinZ);
+        floor.Transform.LocalScale = new Vector3(LevelTemplates.GroundSpan, 0.4f, LevelTemplates.GroundSpan);
         floor.AddComponent<BoxCollider>();
+        var plain = floor.AddComponent<MeshRenderer>();
+        plain.Mesh = MeshFactory.Box;
+        plain.SharedMaterial = look.Ground.Length > 0 ? look.Ground[0] : null;
 
         var tiles = scene.CreateObject("GroundTiles", level);
         tiles.Transform.LocalPosition = new Vector3(0f, Top + 0.01f, 0f);

@@ -12,6 +12,9 @@ namespace Zelvane.Content;
 /// </summary>
 internal static class LevelTemplates
 {
+    /// <summary>Width and depth of a level's ground, world units: well past the camera's far plane.</summary>
+    public const float GroundSpan = 4000f;
+
     // Trampoline rows: x along the row, y the height, z the sideways offset. The last one is the finish.
     private static readonly Vector3[] Meadow = Flat(8);
 
@@ -27,7 +30,11 @@ internal static class LevelTemplates
         new(40f, 0f, -1.3f), new(50f, 0f, 1.3f), new(60f, 0f, -1.3f), new(70f, 0f, 0f),
     ];
 
-    private static readonly Vector3[] Spheres = Flat(8);
+    private static readonly Vector3[] Spheres =
+    [
+        new(0f, 0f, 0f), new(10f, 0f, 0f), new(20f, 0.5f, 0f), new(30f, 0.5f, 0f),
+        new(40f, 0f, 0f), new(50f, 0f, 0f), new(60f, 0.5f, 0f), new(70f, 0f, 0f),
+    ];
 
     private static readonly Vector3[] Ropes =
     [
@@ -106,14 +113,14 @@ internal static class LevelTemplates
             Balloons(s, l, row, every: 2);
         })),
 
-        // Each trampoline a step higher than the last, on coloured plinths.
-        new("Level_Steps", s => Build(s, Steps, LevelLooks.Garden, _ => { }, (s, l, row) => Plinths(s, l, row))),
+        // Each trampoline a step higher than the last, on coloured plinths; on your own, so the climb is the lesson.
+        new("Level_Steps", s => Build(s, Steps, LevelLooks.Garden, Alone, (s, l, row) => Plinths(s, l, row))),
 
-        // The row weaves from side to side.
-        new("Level_Zigzag", s => Build(s, Zigzag, LevelLooks.Beach, _ => { }, (s, l, row) => Flags(s, l, row))),
+        // The row weaves from side to side, on your own.
+        new("Level_Zigzag", s => Build(s, Zigzag, LevelLooks.Beach, Alone, (s, l, row) => Flags(s, l, row))),
 
-        // Hop in place under a jump sphere and it throws you on to the next trampoline.
-        new("Level_Sphere", s => Build(s, Spheres, LevelLooks.Park, _ => { }, (s, l, row) =>
+        // Hop in place under a jump sphere and it throws you on to the next trampoline; on your own.
+        new("Level_Sphere", s => Build(s, Spheres, LevelLooks.Park, Alone, (s, l, row) =>
         {
             JumpSphereTemplate.Place(s, l, row[2] + new Vector3(0f, 4.5f, 0f), isArrow: true);
             JumpSphereTemplate.Place(s, l, row[5] + new Vector3(0f, 4.5f, 0f), isArrow: true);
@@ -208,7 +215,7 @@ internal static class LevelTemplates
             level.CameraFallowMode = 0;
         }, (s, l, row) =>
         {
-            CometTemplate.Place(s, l, new Vector3(-40f, 26f, 60f), new Vector3(150f, 34f, 70f), 5f, Color.FromHex("#FDE68A"));
+            CometTemplate.Place(s, l, new Vector3(130f, 8f, 18f), new Vector3(-30f, 6f, 16f), 6f, Color.FromHex("#FDE68A"));
             Plinths(s, l, row);
         }, dancers: 7)),
 
@@ -253,10 +260,13 @@ internal static class LevelTemplates
             JumpSphereTemplate.Place(s, l, row[3] + new Vector3(0f, 4.5f, 0f), isArrow: true);
             JumpSphereTemplate.Place(s, l, row[8] + new Vector3(0f, 4.5f, 0f), isArrow: false);
             BackdropTemplate.PlaceAll(s, l, BackdropTemplate.Kind.Towers, LevelLooks.FarCity, row[^1].X);
-            CometTemplate.Place(s, l, new Vector3(160f, 36f, 80f), new Vector3(-40f, 28f, 70f), 4f, Color.FromHex("#F9A8D4"));
+            CometTemplate.Place(s, l, new Vector3(160f, 10f, 19f), new Vector3(-30f, 7f, 16f), 6f, Color.FromHex("#F9A8D4"));
             FinishAreaTemplate.Place(s, l, row[^1] + new Vector3(0f, 0f, 4f), new Vector2(16f, 14f));
         }, dancers: 7)),
     ];
+
+    // The first levels after the first are played without opponents: they would only crowd a lesson.
+    private static void Alone(Level level) => level.IsCloseTrambolineAB = true;
 
     private static Vector3[] Flat(int count)
     {
@@ -327,8 +337,6 @@ internal static class LevelTemplates
             b.Tag = Level.BuildingTag;
             var house = Shapes.Part(scene, "House", b.Transform, MeshFactory.Box, look.BuildingPlain, Vector3.Zero, new Vector3(1.2f, 1f, 1f));
             house.GetComponent<MeshRenderer>()!.Enabled = false;
-            // A roof of a darker shade on the plain house, so its shape reads against the sky.
-            Shapes.Part(scene, "Roof", house.Transform, MeshFactory.Box, look.Ground[1], new Vector3(0f, 0.5f, 0f), new Vector3(1.05f, 0.06f, 1.05f));
         }
     }
 

@@ -86,6 +86,9 @@ public static class MainScene
     private static T Manager<T>(Scene scene) where T : Behaviour, new() =>
         scene.CreateObject(typeof(T).Name).AddComponent<T>();
 
+    /// <summary>Share of the screen's height, from its top, that holds the level label and the leaderboard.</summary>
+    public const float HudBand = 0.12f;
+
     private static Camera BuildCamera(Scene scene)
     {
         var o = scene.CreateObject("Main Camera");
@@ -102,6 +105,24 @@ public static class MainScene
         framing.RightPadding = 6f;
         framing.TopPadding = 6f;
         framing.BottomPadding = 6f;
+        // How the picture is composed: the HUD's band across the top of the screen is kept clear, with a little room
+        // at the other edges; the view never looks up into the sky nor straight down; its turns are eased; and the
+        // jumper is kept near enough to stay a figure, not a speck, with the view swinging round to look along the
+        // row when a long launch would not fit across the narrow portrait screen.
+        framing.SafeTop = HudBand + 0.01f;
+        framing.SafeBottom = 0.03f;
+        framing.SafeLeft = 0.03f;
+        framing.SafeRight = 0.03f;
+        framing.MinPitch = 14f;
+        framing.MaxPitch = 55f;
+        framing.RotationSmoothingTime = 0.45f;
+        framing.MaxFocusDistance = 37f;
+        framing.MaxLeadYaw = 70f;
+        framing.LeadSmoothingTime = 0.6f;
+        // Turned a little along the row, so the trampolines ahead recede up the tall screen instead of running off its
+        // side, and the row sits low in the picture with the air for the jumps above it.
+        framing.YawOffset = 25f;
+        framing.VerticalBias = 0.6f;
         // Start where the framing camera will want to be over the first trampoline.
         var rotation = Angles.ToQuaternion(new Vector3(framing.Pitch, framing.Yaw, framing.Roll));
         o.Transform.LocalRotation = rotation;

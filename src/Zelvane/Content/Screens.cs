@@ -85,9 +85,9 @@ internal static class Screens
     private static SceneObject MainMenu(Scene scene, Transform parent, out TextLabel levelLabel)
     {
         var s = Screen(scene, MainMenuName, parent);
-        var title = UiKit.Label(scene, "Title", s.Transform, "ZELVANE", 190f, UiKit.Sun, new Vector2(0f, 540f), new Vector2(1040f, 240f));
+        var title = UiKit.Label(scene, "Title", s.Transform, "ZELVANE", 190f, UiKit.Sun, new Vector2(0f, 500f), new Vector2(1040f, 240f));
         title.Bold = true;
-        UiKit.Label(scene, "Tagline", s.Transform, "Flip. Bounce. Fly further.", 62f, Color.White, new Vector2(0f, 390f), new Vector2(1000f, 90f));
+        UiKit.Label(scene, "Tagline", s.Transform, "Flip. Bounce. Fly further.", 62f, Color.White, new Vector2(0f, 360f), new Vector2(1000f, 90f));
         var play = UiKit.Button(scene, "PlayButton", s.Transform, new Vector2(0f, 60f), new Vector2(640f, 230f), UiKit.Grass, UiIcon.Play, "PLAY", PlayFromMenu);
         play.IsDefault = true;
         play.SceneObject.AddComponent<UiPulse>().Amount = 0.03f;
@@ -174,6 +174,7 @@ internal static class Screens
         var image = UiKit.Fill(hand, Color.Clear);
         image.Icon = UiIcon.Hand;
         image.IconColor = Color.White;
+        image.IconShadow = true;
         image.IconScale = 0.95f;
         var pulse = hand.AddComponent<UiPulse>();
         pulse.Amount = 0.12f;
@@ -218,6 +219,7 @@ internal static class Screens
         var image = UiKit.Fill(arrow, Color.Clear);
         image.Icon = UiIcon.Retry;
         image.IconColor = UiKit.Sun;
+        image.IconShadow = true;
         image.IconScale = 0.95f;
         var spin = arrow.AddComponent<UiPulse>();
         spin.Amount = 0.08f;
@@ -247,6 +249,7 @@ internal static class Screens
         image.Icon = UiIcon.Star;
         image.IconColor = UiKit.Sun;
         image.IconScale = 0.95f;
+        image.IconShadow = true;
         o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
     }
 }

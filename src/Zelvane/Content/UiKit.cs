@@ -109,7 +109,7 @@ internal static class UiKit
         var b = Button(scene, name, parent, position, new Vector2(side, side), fill, icon, null, onPress, 1f);
         if (caption is not null)
         {
-            Label(scene, "Caption", b.Transform, caption, 40f, Color.White, new Vector2(0f, -(side * 0.5f) - 36f), new Vector2(side + 120f, 56f));
+            Label(scene, "Caption", b.Transform, caption, 46f, Color.White, new Vector2(0f, -(side * 0.5f) - 40f), new Vector2(side + 140f, 62f)).Bold = true;
         }
         return b;
     }
@@ -130,7 +130,7 @@ internal static class UiKit
         }
         // The off icon starts hidden; the switch's manager shows the one that matches the stored state.
         o.Transform.GetChild(1).SceneObject.SetActive(false);
-        Label(scene, "Caption", o.Transform, caption, 40f, Ink, new Vector2(0f, -(side * 0.5f) - 36f), new Vector2(side + 120f, 56f), outline: false, shadow: false);
+        Label(scene, "Caption", o.Transform, caption, 44f, Ink, new Vector2(0f, -(side * 0.5f) - 38f), new Vector2(side + 140f, 60f), outline: false, shadow: false);
         return button;
     }
 

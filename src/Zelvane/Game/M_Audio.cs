@@ -50,7 +50,7 @@ public sealed class M_Audio : Behaviour
 
     // Which click of a group plays is the sound's own affair: drawing it from the game's random source would make a
     // seeded run play out differently with the sound on and off.
-    private readonly IRandomSource clipChoice = new SeededRandomSource(null);
+    private readonly SeededRandomSource clipChoice = new SeededRandomSource(null);
 
     public static M_Audio? I => Registry.Find(ref II);
 

@@ -87,7 +87,7 @@ public sealed class M_Game : Behaviour
         // The win pays by the podium place the player's jumper stands on and the flips counted in this level.
         if (CurrentPlayer.IsAlive())
         {
-            M_Gold.I?.AwardWin(CurrentPlayer!.selectedPlatformIndex + 1, Stats.Flips - levelFlipsFrom);
+            M_Gold.I?.AwardWin(CurrentPlayer.selectedPlatformIndex + 1, Stats.Flips - levelFlipsFrom);
         }
         ReportFinished(true);
     }
@@ -140,7 +140,7 @@ public sealed class M_Game : Behaviour
 
         if (CurrentPlayer.IsAlive())
         {
-            Destroy(CurrentPlayer!.SceneObject);
+            Destroy(CurrentPlayer.SceneObject);
         }
         if (PlayerPrefabs.Count == 0)
         {
@@ -158,9 +158,9 @@ public sealed class M_Game : Behaviour
         {
             for (var slot = 0; slot < CurrentOpponents.Length; slot++)
             {
-                if (CurrentOpponents[slot].IsAlive())
+                if (CurrentOpponents[slot] is var standing && standing.IsAlive())
                 {
-                    Destroy(CurrentOpponents[slot]!.SceneObject);
+                    Destroy(standing.SceneObject);
                 }
                 if (OpponentPrefabs.Count == 0)
                 {
@@ -183,9 +183,9 @@ public sealed class M_Game : Behaviour
             // A level without opponents does not keep the last level's opponents standing about.
             for (var slot = 0; slot < CurrentOpponents.Length; slot++)
             {
-                if (CurrentOpponents[slot].IsAlive())
+                if (CurrentOpponents[slot] is var standing && standing.IsAlive())
                 {
-                    Destroy(CurrentOpponents[slot]!.SceneObject);
+                    Destroy(standing.SceneObject);
                 }
                 CurrentOpponents[slot] = null;
             }

@@ -48,7 +48,7 @@ public sealed class M_Haptic : Behaviour
     {
         if (IsActive)
         {
-            Services.Haptics.Error();
+            Services.Haptics.Failure();
         }
     }
 

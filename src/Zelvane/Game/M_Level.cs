@@ -101,12 +101,12 @@ public sealed class M_Level : Behaviour
     {
         if (CurrentLevel.IsAlive())
         {
-            Destroy(CurrentLevel!.SceneObject);
+            Destroy(CurrentLevel.SceneObject);
         }
         var player = M_Game.I?.CurrentPlayer;
         if (player.IsAlive())
         {
-            Destroy(player!.SceneObject);
+            Destroy(player.SceneObject);
         }
     }
 
@@ -119,10 +119,11 @@ public sealed class M_Level : Behaviour
         var stored = LevelNumber;
         if (raw != stored)
         {
-            Services.Log.Error(
-                "Zelvane: the saved level number " + raw.ToString(CultureInfo.InvariantCulture) + " is outside 0 to "
-                + MaxLevelNumber.ToString(CultureInfo.InvariantCulture) + "; level "
-                + ((long)stored + 1).ToString(CultureInfo.InvariantCulture) + " is played instead.");
+            Services.Log.Problem(
+                "Zelvane: the saved level number " + raw.ToString(CultureInfo.InvariantCulture)
+                + " is outside the game's range (0 to " + MaxLevelNumber.ToString(CultureInfo.InvariantCulture)
+                + "); it is read as " + stored.ToString(CultureInfo.InvariantCulture) + ", shown as \"Level "
+                + ((long)stored + 1).ToString(CultureInfo.InvariantCulture) + "\".");
         }
         LevelNumber = stored;
     }

@@ -57,6 +57,8 @@ public sealed class M_Menu : Behaviour
         Show(3, ssn3);
         Show(4, ssn4);
         Show(5, ssn5);
+        // A new set of screens starts without a focus; Tab finds the buttons again.
+        Scene.Ui.ClearFocus();
     }
 
     /// <summary>Shows or hides one screen; a hide with <paramref name="aniTime"/> 0 leaves it as it is.</summary>

@@ -29,6 +29,8 @@ public sealed class M_Settings : Behaviour
     {
         SettingsButtonCont?.SetActive(false);
         isOpen = false;
+        // The keyboard focus does not linger on the button that opened the panel, so Space is the jumper's again.
+        Scene.Ui.ClearFocus();
     }
 
     /// <summary>Closes the panel when it is open, else opens it.</summary>

@@ -88,7 +88,7 @@ public sealed class M_Bar : Behaviour
         {
             return;
         }
-        if (lastEnergy == player!.Energy)
+        if (lastEnergy == player.Energy)
         {
             return;
         }
@@ -152,7 +152,7 @@ public sealed class M_Bar : Behaviour
         var value = BarSlider.Value;
         if (BarArrow.IsAlive())
         {
-            BarArrow!.AnchoredPosition = new Vector2(ArrowX(value, max), 0f);
+            BarArrow.AnchoredPosition = new Vector2(ArrowX(value, max), 0f);
         }
         BarSlider.Value = value + (DeltaTime * max * CreepPerSecond);
     }

@@ -76,7 +76,7 @@ public sealed class M_Gold : Behaviour
         TotalGold = to;
         if (AwardText.IsAlive())
         {
-            AwardText!.Text = "+" + award.ToString(CultureInfo.InvariantCulture);
+            AwardText.Text = "+" + award.ToString(CultureInfo.InvariantCulture);
         }
         StartSequence(CountUpIE(from, to));
         return award;

@@ -74,8 +74,8 @@ public sealed class M_Metre : Behaviour
         {
             return;
         }
-        var strip = MetreRectTransform!;
-        var y = StripY(player!.Transform.Position.Y);
+        var strip = MetreRectTransform;
+        var y = StripY(player.Transform.Position.Y);
         if (float.IsFinite(y))
         {
             strip.AnchoredPosition = new Vector2(strip.AnchoredPosition.X, y);

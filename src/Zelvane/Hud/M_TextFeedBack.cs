@@ -130,7 +130,7 @@ public sealed class M_TextFeedBack : Behaviour
     private void ShowCombo(bool withCount)
     {
         var player = M_Game.I?.CurrentPlayer;
-        if (!player.IsAlive() || player!.Combo < 2)
+        if (!player.IsAlive() || player.Combo < 2)
         {
             // The first flip of a jump shows nothing.
             return;

@@ -104,13 +104,22 @@ public sealed partial class Player
                 counted.Stats.Deaths++;
             }
         }
-        var game = M_Game.I;
-        if (game is null)
+        if (M_Game.I is null)
         {
             return;
         }
-        game.GameFail();
+        // The fail screens wait while the camera follows the ragdoll, so the player sees what happened.
+        StartSequence(FailAfterDeathIE());
         Energy = 0;
+    }
+
+    /// <summary>Seconds between a fatal landing and the fail screens: the ragdoll's flight, shown in full view.</summary>
+    public const float DeathViewSeconds = 1.1f;
+
+    private IEnumerator FailAfterDeathIE()
+    {
+        yield return Wait.Seconds(DeathViewSeconds);
+        M_Game.I?.GameFail();
     }
 
     /// <summary>The end of a last jump of <paramref name="_time"/> seconds: the finish pose on the chosen platform.</summary>
@@ -147,7 +156,13 @@ public sealed partial class Player
                 PlayerParticle?.SceneObject.SetActive(false);
                 if (selectedPlatform is not null)
                 {
+                    var moved = Vector3.Distance(Transform.Position, selectedPlatform.Position);
                     Transform.Position = selectedPlatform.Position;
+                    if (moved > 1f)
+                    {
+                        // Put on its block from wherever a stray last jump left it: the view goes with it at once.
+                        M_Camera.I?.Reframe();
+                    }
                 }
             }
             var camera = M_Camera.I;

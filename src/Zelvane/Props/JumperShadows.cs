@@ -27,7 +27,7 @@ public sealed class JumperShadows : Behaviour
     // Height over its surface at which a shadow is at its smallest and faintest.
     private const float FadeHeight = 14f;
     private const float Lift = 0.03f;
-    private const int MaxSkips = 3;
+    private const int MaxSkips = 6;
 
     private readonly List<MeshRenderer> shadows = new();
 
@@ -56,7 +56,7 @@ public sealed class JumperShadows : Behaviour
 
     private static void Place(MeshRenderer shadow, Player? jumper, PhysicsWorld? world)
     {
-        if (world is null || !jumper.IsAlive() || jumper!.IsDead || !jumper.SceneObject.ActiveInHierarchy)
+        if (world is null || !jumper.IsAlive() || jumper.IsDead || !jumper.SceneObject.ActiveInHierarchy)
         {
             shadow.Enabled = false;
             return;
@@ -80,7 +80,8 @@ public sealed class JumperShadows : Behaviour
     // The first surface under the feet that is not the jumper itself.
     private static bool Surface(PhysicsWorld world, Transform jumper, Vector3 from, out Vector3 point)
     {
-        var origin = from + new Vector3(0f, 0.2f, 0f);
+        // From just under the feet, so the jumper's own legs are not the first thing met.
+        var origin = from - new Vector3(0f, 0.02f, 0f);
         for (var skip = 0; skip <= MaxSkips; skip++)
         {
             if (!world.RayCast(origin, -Vector3.UnitY, Reach, out var hit))
@@ -93,7 +94,8 @@ public sealed class JumperShadows : Behaviour
                 point = hit.Point;
                 return true;
             }
-            origin = hit.Point - new Vector3(0f, 0.05f, 0f);
+            // A ray that starts inside a part of the jumper (turned in a flip) steps on down past it.
+            origin = hit.Point - new Vector3(0f, hit.Distance < 0.01f ? 0.4f : 0.05f, 0f);
         }
         point = default;
         return false;

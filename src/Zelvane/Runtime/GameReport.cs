@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Zelvane.Game;
 using Zelvane.Jumper;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Services;
 
 namespace Zelvane.Runtime;
 
@@ -29,12 +30,15 @@ public static class GameReport
             ["frames"] = session.Frames,
             ["levelNumber"] = M_Level.I?.LevelNumber ?? 0,
             ["screens"] = screens,
+            ["screenNames"] = ScreenNames(),
+            ["paused"] = PauseMenu.I?.IsPaused ?? false,
+            ["linksOpened"] = Links(session),
             ["levelsStarted"] = session.Counts?.Started ?? 0,
             ["levelsCompleted"] = session.Counts?.Completed ?? 0,
             ["levelsFailed"] = session.Counts?.Failed ?? 0,
             ["audio"] = M_Audio.I?.IsActive,
             ["haptic"] = M_Haptic.I?.IsActive,
-            ["player"] = player.IsAlive() ? Jumper(player!) : null,
+            ["player"] = player.IsAlive() ? Jumper(player) : null,
             ["bounces"] = stats?.Bounces ?? 0,
             ["flips"] = stats?.Flips ?? 0,
             ["launches"] = stats?.Launches ?? 0,
@@ -47,6 +51,47 @@ public static class GameReport
             ["levelTemplate"] = LevelTemplate(),
             ["levelTemplatesPlayed"] = LevelTemplatesPlayed(),
         };
+    }
+
+    // The names of what is on show: the chosen screens, then the pause overlay and the settings panel when open.
+    private static JsonArray ScreenNames()
+    {
+        var list = new JsonArray();
+        if (M_Menu.I is { } menu)
+        {
+            foreach (var s in menu.Scenes_00)
+            {
+                if (s.IsAlive() && s.ActiveSelf)
+                {
+                    list.Add(s.Name);
+                }
+            }
+        }
+        if (PauseMenu.I is { IsPaused: true, Overlay: { } overlay })
+        {
+            list.Add(overlay.Name);
+        }
+        if (M_Settings.I is { IsOpen: true, SettingsButtonCont: { } panel })
+        {
+            list.Add(panel.Name);
+        }
+        return list;
+    }
+
+    private static JsonArray Links(GameSession session)
+    {
+        var list = new JsonArray();
+        var urls = session.Services.Urls switch
+        {
+            ListedUrlOpener listed => listed.Handed,
+            RecordingUrlOpener recording => recording.Requested,
+            _ => [],
+        };
+        foreach (var u in urls)
+        {
+            list.Add(u);
+        }
+        return list;
     }
 
     private static JsonObject Jumper(Player p) => new()
@@ -72,7 +117,7 @@ public static class GameReport
             {
                 list.Add(new JsonObject
                 {
-                    ["position"] = Vector(o!.Transform.Position),
+                    ["position"] = Vector(o.Transform.Position),
                     ["energy"] = o.Energy,
                     ["selectedTrambolineIndex"] = o.selectedTrambolineIndex,
                     ["AiRandom"] = o.AiRandom,
@@ -85,7 +130,7 @@ public static class GameReport
     private static string? LevelTemplate()
     {
         var level = M_Level.I?.CurrentLevel;
-        return level.IsAlive() ? level!.Name : null;
+        return level.IsAlive() ? level.Name : null;
     }
 
     private static JsonArray LevelTemplatesPlayed()

@@ -64,7 +64,7 @@ public sealed class GameSession
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> each.</summary>
-    public void Run(int frames, float deltaTime = 1f / 120f)
+    public void Run(int frames, float deltaTime = GameClock.DefaultFixedDeltaTime)
     {
         for (var i = 0; i < frames; i++)
         {
@@ -72,8 +72,13 @@ public sealed class GameSession
         }
     }
 
-    /// <summary>Lets the built-in player play from the next frame on.</summary>
-    public void EnableAutoplay() => Autoplay ??= new Autoplay(Scene);
+    /// <summary>
+    /// Lets the built-in player play from the next frame on. It draws from its own stream of the game's seed, so
+    /// its choices take no numbers from the game's.
+    /// </summary>
+    public void EnableAutoplay() => Autoplay ??= new Autoplay(Scene, Services.Random is SeededRandomSource game
+        ? game.Derive(Autoplay.RandomStream)
+        : new SeededRandomSource(null));
 
     /// <summary>What a run did, as the --report file states it.</summary>
     public JsonObject Report() => GameReport.Build(this);

@@ -37,7 +37,7 @@ public static class RealServices
             Analytics = counts,
             Haptics = haptics ?? new NullHaptics(),
             Audio = audio ?? new SilentAudio(),
-            Urls = new SystemUrlOpener(log),
+            Urls = new ListedUrlOpener(new SystemUrlOpener(log)),
             Device = new InstallDeviceInfo(dataDir, applicationIdentifier, log, time),
             Random = new SeededRandomSource(seed),
             Log = log,

@@ -13,7 +13,7 @@ public sealed class AppTests : IDisposable
     public void Dispose() => temp.Delete(recursive: true);
 
     [Fact]
-    public void A_data_folder_that_is_a_file_exits_2_with_one_line()
+    public void App_Exits2WithOneLine_WhenTheDataFolderIsAFile()
     {
         var file = Path.Combine(temp.FullName, "not-a-folder");
         File.WriteAllText(file, "x");
@@ -26,7 +26,7 @@ public sealed class AppTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_display_a_window_run_exits_2_and_points_at_headless()
+    public void App_Exits2AndPointsAtHeadless_WhenAWindowRunHasNoDisplay()
     {
         var data = Path.Combine(temp.FullName, "data");
 
@@ -40,7 +40,7 @@ public sealed class AppTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_writes_its_report()
+    public void App_WritesTheReport_AfterAHeadlessRun()
     {
         var data = Path.Combine(temp.FullName, "data");
         var report = Path.Combine(temp.FullName, "report.json");
@@ -54,21 +54,28 @@ public sealed class AppTests : IDisposable
         Assert.Contains('\n', File.ReadAllText(report));
     }
 
-    // Columns: where --report points (under the test's folder; "file/" a path below a plain file), the words of the line.
+    // Columns: the option; where it points (under the test's folder; "file/" a path below a plain file); the words.
     [Theory]
-    [InlineData("missing/report.json", "the folder")]
-    [InlineData(".", "is a folder")]
-    [InlineData("file/report.json", "is not a folder")]
-    public void Report_IsRefusedBeforeTheRun_WhenItCouldNeverBeWritten(string where, string words)
+    [InlineData("--report", "missing/report.json", "the folder")]
+    [InlineData("--report", ".", "is a folder")]
+    [InlineData("--report", "file/report.json", "is not a folder")]
+    [InlineData("--screenshot", "missing/shot.png", "the folder")]
+    [InlineData("--screenshot", ".", "is a folder")]
+    public void OutputFile_IsRefusedBeforeTheRun_WhenItCouldNeverBeWritten(string option, string where, string words)
     {
         File.WriteAllText(Path.Combine(temp.FullName, "file"), "x");
         var data = Path.Combine(temp.FullName, "data");
+        // A screenshot needs a window: a display that passes the checks (the run must stop before it is opened).
+        var environment = option == "--screenshot"
+            ? new HostEnvironment(name => name == "DISPLAY" ? ":0" : null, usesDisplayServer: true, _ => null)
+            : new HostEnvironment(_ => null, usesDisplayServer: true);
+        string[] args = option == "--screenshot" ? ["--frames", "2"] : ["--headless", "--frames", "2"];
 
-        var code = Run("--headless", "--frames", "2", "--data-dir", data, "--report", Path.Combine(temp.FullName, where));
+        var code = App.Execute([.. args, "--data-dir", data, option, Path.Combine(temp.FullName, where)], stdout, stderr, environment);
 
         Assert.Equal(2, code);
         var line = Assert.Single(HostTestSupport.Lines(stderr));
-        Assert.StartsWith("zelvane: --report ", line, StringComparison.Ordinal);
+        Assert.StartsWith("zelvane: " + option + " ", line, StringComparison.Ordinal);
         Assert.Contains(words, line, StringComparison.Ordinal);
         // Refused before anything ran: not even the data folder was made.
         Assert.False(Directory.Exists(data));
@@ -79,7 +86,7 @@ public sealed class AppTests : IDisposable
     {
         var report = Path.Combine(temp.FullName, "report.json");
 
-        Assert.True(ReportPath.TryCheck(report, out var error));
+        Assert.True(OutputFile.TryCheck("--report", report, out var error));
 
         Assert.Null(error);
         Assert.False(File.Exists(report));

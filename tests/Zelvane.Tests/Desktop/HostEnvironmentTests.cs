@@ -36,7 +36,7 @@ public sealed class HostEnvironmentTests
     }
 
     [Fact]
-    public void A_display_with_no_server_behind_it_is_found_out_without_crashing()
+    public void HostEnvironment_FindsOutWithoutCrashing_WhenNoServerIsBehindTheDisplay()
     {
         // A display number nothing listens on; libxcb answers with an error rather than a connection.
         var problem = X11Probe.Problem(":65000");

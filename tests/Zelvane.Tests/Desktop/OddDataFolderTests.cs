@@ -35,9 +35,9 @@ public sealed class OddDataFolderTests : IDisposable
         { "store.json.bak=garbage", "was missing and its backup", 0, 0 },
         { "level=1 store.json.bak=garbage", "the progress in", 0, 1 },
         { "fifo:store.json.tmp level=7", null, 0, 7 },
-        { "level=2147483647", "the saved level number 2147483647 is outside 0 to 2147483646; level 2147483647 is played instead.", 0, 2147483646 },
-        { "level=-5", "the saved level number -5 is outside 0 to 2147483646; level 1 is played instead.", 0, 0 },
-        { "level=-2147483648", "is outside 0 to 2147483646", 0, 0 },
+        { "level=2147483647", "the saved level number 2147483647 is outside the game's range (0 to 2147483646); it is read as 2147483646, shown as \"Level 2147483647\".", 0, 2147483646 },
+        { "level=-5", "the saved level number -5 is outside the game's range (0 to 2147483646); it is read as 0, shown as \"Level 1\".", 0, 0 },
+        { "level=-2147483648", "the saved level number -2147483648 is outside", 0, 0 },
         { "level=2147483646", null, 0, 2147483646 },
     };
 

@@ -29,9 +29,9 @@ public sealed class SequenceTests
         h.Frames(frames - 2);
         Assert.Equal(-1d, resumedAt);
         h.Frames(3);
-        Assert.InRange(resumedAt - startedAt, seconds - 1e-4f, seconds + EngineHarness.Frame + 1e-4f);
+        Assert.InRange(resumedAt - startedAt, seconds - 1e-4f, seconds + GameClock.DefaultFixedDeltaTime + 1e-4f);
         // Three frames before the wait, then the frames it took: the clock moved by exactly that much game time.
-        Assert.Equal((frames + 4) * (double)EngineHarness.Frame, h.Scene.Clock.Time - (hoursPlayed * 3600d), 6);
+        Assert.Equal((frames + 4) * (double)GameClock.DefaultFixedDeltaTime, h.Scene.Clock.Time - (hoursPlayed * 3600d), 6);
         Assert.Equal(0, h.Scene.Sequences.Count);
     }
 
@@ -39,7 +39,7 @@ public sealed class SequenceTests
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void A_sequence_ends_with_its_object(string ending)
+    public void Sequence_Ends_WithItsObject(string ending)
     {
         var parent = h.Scene.CreateObject("parent");
         var obj = h.Scene.CreateObject("runner", parent.Transform);
@@ -75,7 +75,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_sequence_may_switch_its_own_object_off()
+    public void Sequence_EndsCleanly_WhenItSwitchesItsOwnObjectOff()
     {
         var obj = h.Scene.CreateObject("popup");
         var runner = obj.AddComponent<Runner>();
@@ -87,7 +87,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_sequence_on_an_inactive_object_does_not_start()
+    public void Sequence_DoesNotStart_OnAnInactiveObject()
     {
         var obj = h.Scene.CreateObject("off");
         var runner = obj.AddComponent<Runner>();
@@ -97,6 +97,68 @@ public sealed class SequenceTests
         h.Frames(2);
         Assert.True(sequence.IsDone);
         Assert.False(ran);
+    }
+
+    public static TheoryData<object, string, int> UnknownWaits() => new()
+    {
+        // Columns: what the sequence yields, how the message shows it, frames it waits first.
+        { 2f, "2 (Single)", 0 },
+        { 2, "2 (Int32)", 0 },
+        { 0.5d, "0.5 (Double)", 3 },
+        { "later", "later (String)", 1 },
+        { TimeSpan.FromSeconds(1), "00:00:01 (TimeSpan)", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownWaits))]
+    public void Sequence_ThrowsNamingBehaviourAndValue_WhenItYieldsAnUnknownWait(object yielded, string shown, int framesFirst)
+    {
+        var runner = h.Scene.CreateObject("porter").AddComponent<Runner>();
+        var after = false;
+
+        InvalidOperationException e;
+        Sequence? sequence = null;
+        if (framesFirst == 0)
+        {
+            e = Assert.Throws<InvalidOperationException>(() => runner.StartSequence(Yield(yielded, 0, () => after = true)));
+        }
+        else
+        {
+            sequence = runner.StartSequence(Yield(yielded, framesFirst, () => after = true));
+            h.Frames(framesFirst - 1);
+            Assert.False(sequence.IsDone);
+            e = Assert.Throws<InvalidOperationException>(() => h.Frames(1));
+        }
+
+        Assert.Contains("Runner on 'porter' yielded " + shown, e.Message, StringComparison.Ordinal);
+        Assert.False(after);
+        Assert.True(sequence?.IsDone ?? true);
+        // The failed sequence is gone: the frames after it run, and it never resumes.
+        h.Frames(3);
+        Assert.False(after);
+        Assert.Equal(0, h.Scene.Sequences.Count);
+    }
+
+    [Fact]
+    public void Sequence_ResumesNextFrame_WhenItYieldsNextFrameWait()
+    {
+        var runner = h.Scene.CreateObject("runner").AddComponent<Runner>();
+        var after = false;
+        var sequence = runner.StartSequence(Yield(Wait.NextFrame, 0, () => after = true));
+        Assert.False(after);
+        h.Frames(1);
+        Assert.True(after);
+        Assert.True(sequence.IsDone);
+    }
+
+    private static IEnumerator Yield(object value, int framesFirst, Action after)
+    {
+        for (var i = 0; i < framesFirst; i++)
+        {
+            yield return null;
+        }
+        yield return value;
+        after();
     }
 
     private static IEnumerator WaitThenMark(float seconds, Action<double> started, Action<double> resumed, Runner runner)

@@ -90,6 +90,8 @@ public sealed class GameSoundTests
         {
             g.Frames(1);
         }
+        // A death's fail tone comes with the fail screens, after the ragdoll's flight has been shown.
+        g.Frames((int)Math.Ceiling(Zelvane.Jumper.Player.DeathViewSeconds * 120f) + 2);
         Assert.Equal(expected, string.Join(" ", audio.Clips));
     }
 

@@ -155,4 +155,19 @@ public sealed class LevelFlowTests
         M_Game.I!.GameComplete();
         Assert.Equal(new[] { 2, 4, 6, -1, -1, -1 }, Slots());
     }
+
+    [Fact]
+    public void Report_NamesTheLevelInPlay_AndEveryLevelStartedInOrder()
+    {
+        var g = new TestGame();
+        g.Frames(2);
+        M_Game.I!.GameRetry();
+        g.Frames(2);
+        M_Game.I!.GameNextLevel();
+        g.Frames(2);
+
+        var report = g.Session.Report();
+        Assert.Equal("Level_Steps", (string?)report["levelTemplate"]);
+        Assert.Equal(["Level_Meadow", "Level_Meadow", "Level_Steps"], report["levelTemplatesPlayed"]!.AsArray().Select(n => (string?)n));
+    }
 }

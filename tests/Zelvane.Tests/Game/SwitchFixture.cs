@@ -14,17 +14,7 @@ internal sealed class SwitchFixture
     public SwitchFixture(MemoryKeyValueStore? store = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        Services = new GameServices
-        {
-            Store = Store,
-            Analytics = new RecordingAnalytics(),
-            Haptics = Haptics,
-            Audio = Audio,
-            Urls = new RecordingUrlOpener(),
-            Device = new FixedDeviceInfo("com.zelvane.test", "switch-tests"),
-            Random = new SeededRandomSource(1),
-            Log = new RecordingLog(),
-        };
+        Services = RecordingServices.Create(store: Store, haptics: Haptics, audio: Audio);
         Scene = new Scene(Services);
         Loop = new GameLoop(Scene);
         Scene.Load(Build);
@@ -49,7 +39,7 @@ internal sealed class SwitchFixture
     {
         for (var i = 0; i < n; i++)
         {
-            Loop.Step(1f / 120f);
+            Loop.Step(GameClock.DefaultFixedDeltaTime);
         }
     }
 

@@ -165,7 +165,7 @@ public sealed class SwitchTests
             _ => haptic.ButtonClick,
         };
         send();
-        Assert.Equal((light, success, error), (f.Haptics.LightImpacts, f.Haptics.Successes, f.Haptics.Errors));
+        Assert.Equal((light, success, error), (f.Haptics.LightImpacts, f.Haptics.Successes, f.Haptics.Failures));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Zelvane.Hud;
 using Zelvane.Jumper;
+using Zelvane.Platform.Core;
 
 namespace Zelvane.Tests.Hud;
 
@@ -41,7 +42,7 @@ public sealed class BarTests
     {
         var f = Refreshed(energy, deltaY);
         var slider = M_Bar.I!.BarSlider!;
-        var creep = TestGameFrame * Math.Max(0f, maximum) * M_Bar.CreepPerSecond;
+        var creep = GameClock.DefaultFixedDeltaTime * Math.Max(0f, maximum) * M_Bar.CreepPerSecond;
 
         Assert.Equal(maximum, slider.MaxValue, 3);
         Assert.Equal(value + creep, slider.Value, 3);
@@ -127,5 +128,4 @@ public sealed class BarTests
         Assert.Equal(shown, M_Bar.I!.BarSlider!.SceneObject.ActiveInHierarchy);
     }
 
-    private const float TestGameFrame = 1f / 120f;
 }

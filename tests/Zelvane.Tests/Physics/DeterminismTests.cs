@@ -8,7 +8,7 @@ namespace Zelvane.Tests.Physics;
 public sealed class DeterminismTests
 {
     [Fact]
-    public void TwoRunsOfTheSameSceneEndBitForBitAlike()
+    public void PhysicsWorld_EndsBitForBitAlike_InTwoRunsOfTheSameScene()
     {
         Assert.Equal(Run(), Run());
     }
@@ -38,13 +38,13 @@ public sealed class DeterminismTests
                 rb.Velocity = start[i].Velocity;
                 rb.AngularVelocity = Vector3.Zero;
             }
-            s.World.Step(PhysicsScene.Frame);
+            s.World.Step(GameClock.DefaultFixedDeltaTime);
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 600; i++)
         {
-            s.World.Step(PhysicsScene.Frame);
+            s.World.Step(GameClock.DefaultFixedDeltaTime);
         }
 
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);

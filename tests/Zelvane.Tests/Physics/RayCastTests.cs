@@ -7,7 +7,7 @@ namespace Zelvane.Tests.Physics;
 public sealed class RayCastTests
 {
     [Fact]
-    public void RayReturnsTheFirstColliderAlongIt()
+    public void RayCast_ReturnsTheFirstCollider_AlongTheRay()
     {
         var s = new PhysicsScene();
         var near = s.Box("Near", new Vector3(0f, 0f, 5f), Vector3.One);
@@ -42,7 +42,7 @@ public sealed class RayCastTests
     [InlineData(Obstacle.Inactive)]
     [InlineData(Obstacle.Trigger)]
     [InlineData(Obstacle.Behind)]
-    public void RayMissesWhenNothingSolidIsInTheWay(Obstacle obstacle)
+    public void RayCast_Misses_WhenNothingSolidIsInTheWay(Obstacle obstacle)
     {
         var s = new PhysicsScene();
         s.Box("Aside", new Vector3(5f, 0f, 5f), Vector3.One);
@@ -59,7 +59,7 @@ public sealed class RayCastTests
     }
 
     [Fact]
-    public void RaySeesAnObjectWhereTheScriptJustPutIt()
+    public void RayCast_SeesAnObject_WhereAScriptJustPutIt()
     {
         var s = new PhysicsScene();
         var box = s.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
@@ -72,7 +72,7 @@ public sealed class RayCastTests
     }
 
     [Fact]
-    public void DegenerateRaysMiss()
+    public void RayCast_Misses_ForADegenerateRay()
     {
         var s = new PhysicsScene();
         s.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);

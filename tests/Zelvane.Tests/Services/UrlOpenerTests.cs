@@ -71,7 +71,7 @@ public sealed class UrlOpenerTests
 
     [Theory]
     [MemberData(nameof(Policy))]
-    public void Only_https_and_mailto_addresses_are_allowed(string url, bool allowed)
+    public void UrlPolicy_AllowsOnlyHttpsAndMailto_Addresses(string url, bool allowed)
     {
         Assert.Equal(allowed, UrlPolicy.IsAllowed(url));
 
@@ -89,13 +89,13 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void Null_is_not_allowed()
+    public void UrlPolicy_RefusesTheAddress_WhenItIsNull()
     {
         Assert.False(UrlPolicy.IsAllowed(null));
     }
 
     [Fact]
-    public void The_launcher_gets_the_address_as_one_argument_to_the_systems_opener()
+    public void SystemUrlOpener_PassesTheAddressAsOneArgument_ToTheSystemsOpener()
     {
         var launcher = new RecordingLauncher();
         var log = new RecordingLog();
@@ -113,7 +113,7 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void Characters_not_legal_in_an_address_are_handed_over_escaped()
+    public void SystemUrlOpener_EscapesCharacters_NotLegalInAnAddress()
     {
         var launcher = new RecordingLauncher();
         Assert.True(new SystemUrlOpener(new RecordingLog(), launcher).Open("https://zelvane.example/a|b\"c<d>"));
@@ -121,7 +121,7 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void A_mail_address_is_handed_over_whole()
+    public void SystemUrlOpener_HandsOverAMailAddress_Whole()
     {
         var launcher = new RecordingLauncher();
         const string url = "mailto:support@zelvane.example?subject=Level%207";
@@ -130,7 +130,7 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void A_launch_that_fails_is_reported_in_one_line()
+    public void SystemUrlOpener_ReportsInOneLine_WhenTheLaunchFails()
     {
         var log = new RecordingLog();
         var launcher = new RecordingLauncher { Throw = new System.ComponentModel.Win32Exception(2, "No such file or directory") };
@@ -174,7 +174,7 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void The_system_launcher_fails_loudly_for_a_missing_program()
+    public void SystemProcessLauncher_FailsLoudly_ForAMissingProgram()
     {
         var missing = Path.Combine(Path.GetTempPath(), $"zelvane-no-such-opener-{Guid.NewGuid():N}");
         Assert.ThrowsAny<Exception>(() => new SystemProcessLauncher().Start(missing, "https://zelvane.example/"));

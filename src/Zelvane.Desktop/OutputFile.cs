@@ -3,18 +3,20 @@ using Zelvane.Platform.Services;
 namespace Zelvane.Desktop;
 
 /// <summary>
-/// The check of the --report file made before the run, so a report that could never be written is said at once
-/// instead of after the whole run.
+/// The check of a file the run writes at its end (the --report file, the --screenshot), made before the run, so a
+/// file that could never be written is said at once instead of after the whole run.
 /// </summary>
-public static class ReportPath
+public static class OutputFile
 {
     /// <summary>
-    /// True when a report can be written at <paramref name="path"/>: a new file in a folder that exists and takes
-    /// it, a regular file that can be written, or something else the user named on purpose (a pipe, a terminal,
-    /// /dev/stdout), which is not opened now. Otherwise false with a one-line reason.
+    /// True when the file named by <paramref name="option"/> can be written at <paramref name="path"/>: a new file
+    /// in a folder that exists and takes it, a regular file that can be written, or something else the user named
+    /// on purpose (a pipe, a terminal, /dev/stdout), which is not opened now. Otherwise false with a one-line reason
+    /// that starts with the option's name.
     /// </summary>
-    public static bool TryCheck(string path, out string? error)
+    public static bool TryCheck(string option, string path, out string? error)
     {
+        ArgumentException.ThrowIfNullOrEmpty(option);
         ArgumentNullException.ThrowIfNull(path);
         string full;
         try
@@ -23,17 +25,17 @@ public static class ReportPath
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            error = $"--report {LogText.ShortPath(path)} is not a usable path ({LogText.Reason(e, path)}).";
+            error = $"{option} {LogText.ShortPath(path)} is not a usable path ({LogText.Reason(e, path)}).";
             return false;
         }
         var shown = LogText.ShortPath(path);
         switch (DataFile.Kind(full))
         {
             case FileKind.Directory:
-                error = $"--report {shown} is a folder; give the name of a file to write the report to.";
+                error = $"{option} {shown} is a folder; give the name of a file to write to.";
                 return false;
             case FileKind.Regular:
-                return TryOpen(full, FileMode.Open, shown, out error);
+                return TryOpen(option, full, FileMode.Open, shown, out error);
             case FileKind.Missing:
                 break;
             default:
@@ -52,14 +54,14 @@ public static class ReportPath
             case FileKind.Directory:
                 break;
             case FileKind.Missing:
-                error = $"--report {shown} cannot be written: the folder {LogText.ShortPath(folder)} does not exist.";
+                error = $"{option} {shown} cannot be written: the folder {LogText.ShortPath(folder)} does not exist.";
                 return false;
             default:
-                error = $"--report {shown} cannot be written: {LogText.ShortPath(folder)} is not a folder.";
+                error = $"{option} {shown} cannot be written: {LogText.ShortPath(folder)} is not a folder.";
                 return false;
         }
-        // Made and removed again: the real report is written at the end of the run.
-        if (!TryOpen(full, FileMode.CreateNew, shown, out error))
+        // Made and removed again: the real file is written at the end of the run.
+        if (!TryOpen(option, full, FileMode.CreateNew, shown, out error))
         {
             return false;
         }
@@ -69,12 +71,12 @@ public static class ReportPath
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // An empty file is left; the report overwrites it.
+            // An empty file is left; the real one overwrites it.
         }
         return true;
     }
 
-    private static bool TryOpen(string full, FileMode mode, string shown, out string? error)
+    private static bool TryOpen(string option, string full, FileMode mode, string shown, out string? error)
     {
         try
         {
@@ -86,7 +88,7 @@ public static class ReportPath
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            error = $"--report {shown} cannot be written ({LogText.Reason(e, full)}).";
+            error = $"{option} {shown} cannot be written ({LogText.Reason(e, full)}).";
             return false;
         }
     }
