@@ -14,6 +14,7 @@ public sealed class Transform
     private const byte RotationCached = 2;
     private const byte MatrixCached = 4;
     private const byte ScaleCached = 8;
+    private const byte VersionRead = 16;
 
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
@@ -27,6 +28,7 @@ public sealed class Transform
     private Quaternion worldRotation;
     private Matrix4x4 localToWorld;
     private Vector3 lossyScale;
+    private int worldVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -41,6 +43,24 @@ public sealed class Transform
 
     /// <summary>Raised by every write that changes a value; the physics layer uses it to move bodies that scripts place by hand.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// A number that changes whenever this transform's world placement or scale may have changed since it was last
+    /// read: a write to it or to any transform above it, or a new parent. The physics layer uses it to tell which
+    /// bodies and shapes a script has moved, without walking up the parents.
+    /// </summary>
+    public int WorldVersion
+    {
+        get
+        {
+            // Marked as read up the chain, so that a change anywhere above reaches it.
+            for (var t = this; t is not null && (t.cached & VersionRead) == 0; t = t.Parent)
+            {
+                t.cached |= VersionRead;
+            }
+            return worldVersion;
+        }
+    }
 
     /// <summary>The direct child at an index, in sibling order.</summary>
     public Transform GetChild(int index) => children[index];
@@ -316,6 +336,7 @@ public sealed class Transform
             return;
         }
         cached = 0;
+        worldVersion++;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].Invalidate();

@@ -94,6 +94,24 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         }
     }
 
+    /// <summary>Told around every step of the engine itself; for benchmarks.</summary>
+    public IEngineStepProbe? Probe { get; set; }
+
+    /// <summary>Bodies the engine is moving now (awake and not static).</summary>
+    public int AwakeBodies
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i].Body;
+                n += b.IsActive && b.MotionType != MotionType.Static ? 1 : 0;
+            }
+            return n;
+        }
+    }
+
     /// <summary>Length of the steps handed to the engine, seconds.</summary>
     internal float StepLength { get; private set; }
 
@@ -139,7 +157,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         for (var n = 0; n < parts; n++)
         {
             var firstEvent = queued.Count;
+            Probe?.BeforeEngineStep();
             world.Step(dt, false);
+            Probe?.AfterEngineStep();
             FillImpulses(firstEvent);
             UpdateOverlaps();
         }

@@ -41,6 +41,12 @@ public sealed class TweenRunner
     internal void Add(Tween tween)
     {
         tweens.Add(tween);
+        tween.Listed = true;
+        running++;
+    }
+
+    internal void OnRestarted()
+    {
         running++;
     }
 
@@ -110,6 +116,10 @@ public sealed class TweenRunner
             if (!t.IsDone)
             {
                 tweens[kept++] = t;
+            }
+            else
+            {
+                t.Listed = false;
             }
         }
         tweens.RemoveRange(kept, tweens.Count - kept);

@@ -113,14 +113,14 @@ internal static class LevelTemplates
             Balloons(s, l, row, every: 2);
         })),
 
-        // Each trampoline a step higher than the last, on coloured plinths.
-        new("Level_Steps", s => Build(s, Steps, LevelLooks.Garden, _ => { }, (s, l, row) => Plinths(s, l, row))),
+        // Each trampoline a step higher than the last, on coloured plinths; on your own, so the climb is the lesson.
+        new("Level_Steps", s => Build(s, Steps, LevelLooks.Garden, Alone, (s, l, row) => Plinths(s, l, row))),
 
-        // The row weaves from side to side.
-        new("Level_Zigzag", s => Build(s, Zigzag, LevelLooks.Beach, _ => { }, (s, l, row) => Flags(s, l, row))),
+        // The row weaves from side to side, on your own.
+        new("Level_Zigzag", s => Build(s, Zigzag, LevelLooks.Beach, Alone, (s, l, row) => Flags(s, l, row))),
 
-        // Hop in place under a jump sphere and it throws you on to the next trampoline.
-        new("Level_Sphere", s => Build(s, Spheres, LevelLooks.Park, _ => { }, (s, l, row) =>
+        // Hop in place under a jump sphere and it throws you on to the next trampoline; on your own.
+        new("Level_Sphere", s => Build(s, Spheres, LevelLooks.Park, Alone, (s, l, row) =>
         {
             JumpSphereTemplate.Place(s, l, row[2] + new Vector3(0f, 4.5f, 0f), isArrow: true);
             JumpSphereTemplate.Place(s, l, row[5] + new Vector3(0f, 4.5f, 0f), isArrow: true);
@@ -264,6 +264,9 @@ internal static class LevelTemplates
             FinishAreaTemplate.Place(s, l, row[^1] + new Vector3(0f, 0f, 4f), new Vector2(16f, 14f));
         }, dancers: 7)),
     ];
+
+    // The first levels after the first are played without opponents: they would only crowd a lesson.
+    private static void Alone(Level level) => level.IsCloseTrambolineAB = true;
 
     private static Vector3[] Flat(int count)
     {

@@ -22,6 +22,11 @@ public sealed partial class Player
 
     private static readonly int BalanceHash = Animator.StringToHash("balance");
 
+    // The padding tween of a first flip, and its delegates, made once and started over.
+    private Func<float>? paddingGetter;
+    private Action<float>? paddingSetter;
+    private Tween? paddingTween;
+
     /// <summary>The balance target for a half-distance to the current trampoline.</summary>
     public static float BalanceFor(float distance) => distance < 3f ? 0f : distance < 8f ? 0.5f : 1f;
 
@@ -211,7 +216,9 @@ public sealed partial class Player
         M_Audio.I?.PlayerFlip();
         if (e0 == 0)
         {
-            Tween.To(() => paddingRightAndLeft, v => paddingRightAndLeft = v, 5f, 1f).SetEase(Ease.OutSine).SetLink(SceneObject);
+            paddingGetter ??= () => paddingRightAndLeft;
+            paddingSetter ??= v => paddingRightAndLeft = v;
+            Tween.To(paddingGetter, paddingSetter, 5f, 1f, ref paddingTween).SetEase(Ease.OutSine).SetLink(SceneObject);
         }
         if (Energy == 3 && !isHoldToFlip)
         {

@@ -16,6 +16,13 @@ public sealed partial class Player
     private int cameraFlightNumber;
     private Collider? departedPlate;
 
+    // Where a launch's flight takes the framing camera: left, right, top and bottom padding, pitch, move smoothing.
+    private static readonly float[] FlightCameraEnds = [2f, 2f, 2f, 2f, 20f, 0f];
+    private readonly Tween?[] flightTweens = new Tween?[6];
+    private Platform.Rendering.FramingCamera? flightFraming;
+    private Func<float>[] flightGetters = [];
+    private Action<float>[] flightSetters = [];
+
     /// <summary>
     /// How far from a trampoline's centre, across the ground and times its width, a jumper still counts as on it;
     /// a rebound from farther away came off the plain ground beside the row.
@@ -428,19 +435,32 @@ public sealed partial class Player
     }
 
     // Over a launch's flight the framing camera closes in: tight margins, a low tilt, no smoothing of its move.
-    private static void StartFlightCameraTweens(float seconds)
+    // The six tweens and their delegates are made once per framing camera and started over at every launch.
+    private void StartFlightCameraTweens(float seconds)
     {
         if (M_Camera.I?.FramingCamera is not { IsDestroyed: false } framing)
         {
             return;
         }
+        if (!ReferenceEquals(framing, flightFraming))
+        {
+            flightFraming = framing;
+            flightGetters =
+            [
+                () => framing.LeftPadding, () => framing.RightPadding, () => framing.TopPadding,
+                () => framing.BottomPadding, () => framing.Pitch, () => framing.MoveSmoothingTime,
+            ];
+            flightSetters =
+            [
+                v => framing.LeftPadding = v, v => framing.RightPadding = v, v => framing.TopPadding = v,
+                v => framing.BottomPadding = v, v => framing.Pitch = v, v => framing.MoveSmoothingTime = v,
+            ];
+        }
         const Ease ease = Ease.InOutSine;
         var link = framing.SceneObject;
-        Tween.To(() => framing.LeftPadding, v => framing.LeftPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Tween.To(() => framing.RightPadding, v => framing.RightPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Tween.To(() => framing.TopPadding, v => framing.TopPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Tween.To(() => framing.BottomPadding, v => framing.BottomPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Tween.To(() => framing.Pitch, v => framing.Pitch = v, 20f, seconds).SetEase(ease).SetLink(link);
-        Tween.To(() => framing.MoveSmoothingTime, v => framing.MoveSmoothingTime = v, 0f, seconds).SetEase(ease).SetLink(link);
+        for (var i = 0; i < FlightCameraEnds.Length; i++)
+        {
+            Tween.To(flightGetters[i], flightSetters[i], FlightCameraEnds[i], seconds, ref flightTweens[i]).SetEase(ease).SetLink(link);
+        }
     }
 }
