@@ -83,17 +83,17 @@ public sealed class Sequence
         End();
     }
 
+    private void Push(IEnumerator nested)
+    {
+        (below ??= new Stack<IEnumerator>()).Push(top!);
+        top = nested;
+    }
+
     private string Unknown(object value)
     {
         return "A sequence of " + Owner.GetType().Name + " on '" + Owner.Name + "' yielded "
             + Convert.ToString(value, CultureInfo.InvariantCulture) + " (" + value.GetType().Name + "), which is not a wait: "
             + "yield null or Wait.NextFrame for the next frame, Wait.EndOfFrame, Wait.Seconds(s), a routine or a sequence.";
-    }
-
-    private void Push(IEnumerator nested)
-    {
-        (below ??= new Stack<IEnumerator>()).Push(top!);
-        top = nested;
     }
 
     private static IEnumerator WaitFor(Sequence other)
