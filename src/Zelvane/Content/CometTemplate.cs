@@ -22,8 +22,8 @@ internal static class CometTemplate
         carrier.speed = speed;
         var trail = head.AddComponent<TrailRenderer>();
         trail.Material = new Material("CometTrail", color.WithAlpha(0.7f));
-        trail.Lifetime = 6f;
-        trail.StartWidth = 1.1f;
+        trail.Lifetime = 8f;
+        trail.StartWidth = 1.6f;
         trail.EndWidth = 0f;
         trail.MinVertexDistance = 1f;
         return head;

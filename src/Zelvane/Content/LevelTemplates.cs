@@ -215,7 +215,7 @@ internal static class LevelTemplates
             level.CameraFallowMode = 0;
         }, (s, l, row) =>
         {
-            CometTemplate.Place(s, l, new Vector3(-40f, 26f, 60f), new Vector3(150f, 34f, 70f), 5f, Color.FromHex("#FDE68A"));
+            CometTemplate.Place(s, l, new Vector3(130f, 8f, 18f), new Vector3(-30f, 6f, 16f), 6f, Color.FromHex("#FDE68A"));
             Plinths(s, l, row);
         }, dancers: 7)),
 
@@ -260,7 +260,7 @@ internal static class LevelTemplates
             JumpSphereTemplate.Place(s, l, row[3] + new Vector3(0f, 4.5f, 0f), isArrow: true);
             JumpSphereTemplate.Place(s, l, row[8] + new Vector3(0f, 4.5f, 0f), isArrow: false);
             BackdropTemplate.PlaceAll(s, l, BackdropTemplate.Kind.Towers, LevelLooks.FarCity, row[^1].X);
-            CometTemplate.Place(s, l, new Vector3(160f, 36f, 80f), new Vector3(-40f, 28f, 70f), 4f, Color.FromHex("#F9A8D4"));
+            CometTemplate.Place(s, l, new Vector3(160f, 10f, 19f), new Vector3(-30f, 7f, 16f), 6f, Color.FromHex("#F9A8D4"));
             FinishAreaTemplate.Place(s, l, row[^1] + new Vector3(0f, 0f, 4f), new Vector2(16f, 14f));
         }, dancers: 7)),
     ];
