@@ -168,8 +168,10 @@ public sealed class CanvasRenderer
             }
             var (w, h) = (frame.Size.X, frame.Size.Y);
             var (move, degrees, stretch) = Decompose(frame.DrawToScreen(scale, canvasHeight));
-            // A frame shrunk to nothing draws nothing (a pooled text waiting to pop, a marker at scale 0).
-            if (MathF.Abs(stretch.X * stretch.Y) > 1e-6f && float.IsFinite(move.X) && float.IsFinite(move.Y))
+            // A frame shrunk to nothing draws nothing (a pooled text waiting to pop, a marker at scale 0), and neither
+            // does one whose numbers went bad.
+            if (MathF.Abs(stretch.X * stretch.Y) > 1e-6f && float.IsFinite(stretch.X * stretch.Y)
+                && float.IsFinite(move.X) && float.IsFinite(move.Y) && float.IsFinite(degrees))
             {
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(move.X, move.Y, 0f);

@@ -21,6 +21,9 @@ internal struct DrawItem
     /// <summary>Drawn in its colour alone, without sunlight.</summary>
     public bool Unlit;
 
+    /// <summary>Lit and fogged per pixel rather than per corner.</summary>
+    public bool PixelLit;
+
     /// <summary>raylib's model matrix (mirrored, column-vector).</summary>
     public Matrix4x4 Model;
 

@@ -38,6 +38,9 @@ public sealed class GpuMesh
     /// <summary>That sphere's radius.</summary>
     public float BoundsRadius { get; set; }
 
+    /// <summary>True when every triangle's corners share one normal (a box): such faces light the same per corner as per pixel.</summary>
+    public bool FlatFaces { get; set; }
+
     /// <summary>The mesh's coarser stand-ins for when it is small on screen, if it has any.</summary>
     public Zelvane.Platform.Rendering.MeshDetailLevels? Detail { get; set; }
 

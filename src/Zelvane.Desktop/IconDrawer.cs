@@ -168,19 +168,24 @@ public static class IconDrawer
 
     private static void Hand(Vector2 c, float r, RlColor color, RlColor hole)
     {
-        // A pointing hand, finger up, with two taps above the fingertip.
-        var tip = new Vector2(c.X - (0.2f * r), c.Y - (0.62f * r));
-        Raylib.DrawRectangleRounded(new Rectangle(tip.X - (0.15f * r), tip.Y, 0.3f * r, 0.9f * r), 1f, 8, color);
-        Raylib.DrawRectangleRounded(new Rectangle(c.X - (0.38f * r), c.Y - (0.02f * r), 0.86f * r, 0.82f * r), 0.45f, 8, color);
+        // A pointing hand seen from the back: the index finger up, three curled fingers beside it, the thumb across
+        // the palm's left side and a cuff below, with two taps above the fingertip.
+        var tip = new Vector2(c.X - (0.22f * r), c.Y - (0.72f * r));
+        Raylib.DrawRectangleRounded(new Rectangle(tip.X - (0.15f * r), tip.Y, 0.3f * r, 0.95f * r), 1f, 10, color);
         for (var k = 0; k < 3; k++)
         {
-            Raylib.DrawCircleV(new Vector2(c.X + (0.05f * r) + (k * 0.2f * r), c.Y + (0.02f * r)), 0.13f * r, color);
+            var x = c.X + (0.02f * r) + (k * 0.2f * r);
+            Raylib.DrawRectangleRounded(new Rectangle(x - (0.1f * r), c.Y - (0.12f * r) + (k * 0.04f * r), 0.2f * r, 0.5f * r), 1f, 8, color);
         }
-        Raylib.DrawRectangleRounded(new Rectangle(c.X - (0.62f * r), c.Y + (0.1f * r), 0.4f * r, 0.24f * r), 1f, 6, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (0.38f * r), c.Y + (0.05f * r), 0.9f * r, 0.62f * r), 0.5f, 10, color);
+        var thumb = new Rectangle(c.X - (0.42f * r), c.Y + (0.12f * r), 0.5f * r, 0.2f * r);
+        Raylib.DrawRectanglePro(thumb, new Vector2(0.25f * r, 0.1f * r), -35f, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (0.3f * r), c.Y + (0.7f * r), 0.74f * r, 0.22f * r), 0.4f, 6, color);
         if (hole.A > 0)
         {
-            Raylib.DrawLineEx(new Vector2(c.X - (0.05f * r), c.Y + (0.02f * r)), new Vector2(c.X + (0.4f * r), c.Y + (0.02f * r)), 0.04f * r, hole);
+            Raylib.DrawLineEx(new Vector2(c.X - (0.3f * r), c.Y + (0.69f * r)), new Vector2(c.X + (0.44f * r), c.Y + (0.69f * r)), 0.04f * r, hole);
         }
-        Raylib.DrawRing(tip, 0.26f * r, 0.33f * r, 200f, 340f, Segments, color);
+        Raylib.DrawRing(tip, 0.26f * r, 0.34f * r, 205f, 335f, Segments, color);
+        Raylib.DrawRing(tip, 0.44f * r, 0.52f * r, 215f, 325f, Segments, color);
     }
 }

@@ -38,6 +38,7 @@ public sealed class MeshCache : IDisposable
             if (!ReferenceEquals(gpu, Unusable))
             {
                 SetBounds(mesh, gpu);
+                gpu.FlatFaces = HasFlatFaces(mesh);
                 gpu.Detail = Zelvane.Platform.Rendering.MeshFactory.DetailLevelsOf(mesh);
             }
             cache[mesh] = gpu;
@@ -181,6 +182,25 @@ public sealed class MeshCache : IDisposable
         }
         gpu.BoundsCentre = centre;
         gpu.BoundsRadius = radius;
+    }
+
+    private static bool HasFlatFaces(GameMesh mesh)
+    {
+        var normals = mesh.Normals;
+        var indices = mesh.Indices;
+        if (mesh.BlendShapes.Count > 0 || normals.Length < mesh.Vertices.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var n = normals[indices[i]];
+            if (normals[indices[i + 1]] != n || normals[indices[i + 2]] != n)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static Raylib_cs.Mesh MakePart(int vertexCount, int triangleCount)

@@ -25,6 +25,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Frames between sweeps of meshes that are no longer drawn.</summary>
     public const int SweepInterval = 300;
 
+    /// <summary>Curved meshes up to this on-screen radius, pixels, are lit per corner.</summary>
+    public const float VertexLitPixels = 40f;
+
+    /// <summary>Things up to this share of the fog's depth across are fogged per corner.</summary>
+    public const float FogEvenShare = 0.05f;
+
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly Raylib_cs.Color NoCameraColor = new(24, 26, 32, 255);
 
@@ -36,12 +42,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly ParticleDrawer particles;
     private readonly HudParticleDrawer hudParticles;
     private readonly Text3DDrawer labels;
+    private readonly SkyDrawer skyDrawer;
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] seeThrough = new DrawItem[16];
     private int opaqueCount;
     private int seeThroughCount;
     private int gathered;
     private ViewVolume sight;
+    private Vector2 fogRange;
     private int frame;
     private bool disposed;
 
@@ -56,6 +64,7 @@ public sealed class SceneRenderer : IDisposable
         particles = new ParticleDrawer();
         hudParticles = new HudParticleDrawer();
         labels = new Text3DDrawer(text);
+        skyDrawer = new SkyDrawer();
         if (!shader.IsOwn)
         {
             log?.Problem("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
@@ -119,8 +128,8 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             camera.Aspect = width / (float)Math.Max(1, height);
-            var (horizon, top) = DrawBackground(scene.RenderSettings, camera, width, height);
-            DrawWorld(scene, camera, horizon, top, height);
+            var (horizon, top, skyLater) = DrawBackground(scene.RenderSettings, camera, width, height);
+            DrawWorld(scene, camera, horizon, top, skyLater, height);
             labels.Draw(scene, camera, width, height);
         }
         canvases.Draw(scene, width, height);
@@ -140,27 +149,32 @@ public sealed class SceneRenderer : IDisposable
         }
         disposed = true;
         meshes.Dispose();
+        skyDrawer.Dispose();
         particles.Dispose();
         hudParticles.Dispose();
         shader.Dispose();
         text.Dispose();
     }
 
-    // Returns what is drawn behind the world at the bottom and at the top of the screen: distant things fade to it.
-    private static (GameColor Bottom, GameColor Top) DrawBackground(RenderSettings settings, GameCamera camera, int width, int height)
+    // Clears the screen; returns what is drawn behind the world at the bottom and at the top of the screen (distant
+    // things fade to it), and whether the sky's gradient is still to be drawn, after the opaque world.
+    private (GameColor Bottom, GameColor Top, bool SkyLater) DrawBackground(RenderSettings settings, GameCamera camera, int width, int height)
     {
         if (camera.ClearMode == CameraClearMode.Skybox && settings.Skybox is { } sky)
         {
             var horizon = RaylibColors.ToRaylib(sky.Horizon);
             Raylib.ClearBackground(horizon);
-            Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColors.ToRaylib(sky.Top), horizon);
-            return (sky.Horizon, sky.Top);
+            if (!skyDrawer.IsOwn)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColors.ToRaylib(sky.Top), horizon);
+            }
+            return (sky.Horizon, sky.Top, skyDrawer.IsOwn);
         }
         Raylib.ClearBackground(RaylibColors.ToRaylib(camera.BackgroundColor));
-        return (camera.BackgroundColor, camera.BackgroundColor);
+        return (camera.BackgroundColor, camera.BackgroundColor, false);
     }
 
-    private void DrawWorld(Scene scene, GameCamera camera, GameColor fogBottom, GameColor fogTop, int height)
+    private void DrawWorld(Scene scene, GameCamera camera, GameColor fogBottom, GameColor fogTop, bool skyLater, int height)
     {
         var t = camera.Transform;
         var position = t.Position;
@@ -172,6 +186,7 @@ public sealed class SceneRenderer : IDisposable
         sight = ViewVolume.Of(position, forward, t.Up, t.Right, view.FovY, camera.Aspect, near, far, height);
 
         var settings = scene.RenderSettings;
+        fogRange = new Vector2(settings.FogStart, settings.FogEnd);
         var sun = settings.SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
 
@@ -198,10 +213,17 @@ public sealed class SceneRenderer : IDisposable
             height,
             // Distance fog reads the camera's depth: only a camera with its depth texture on fades the far scene.
             camera.DepthTexture ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
+        // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
+        Rlgl.DisableColorBlend();
         for (var i = 0; i < opaqueCount; i++)
         {
             DrawItem(in opaque[i]);
         }
+        if (skyLater)
+        {
+            skyDrawer.Draw(RaylibColors.ToVector3(fogTop), RaylibColors.ToVector3(fogBottom), height);
+        }
+        Rlgl.EnableColorBlend();
         for (var i = 0; i < seeThroughCount; i++)
         {
             DrawItem(in seeThrough[i]);
@@ -278,6 +300,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         ref var item = ref Next(color.A < 1f);
+        item.PixelLit = NeedsPixelLight(gpu, radius, depth);
         item.Mesh = gpu;
         item.Color = color;
         item.Emission = material?.Emission ?? GameColor.Black;
@@ -285,6 +308,17 @@ public sealed class SceneRenderer : IDisposable
         item.Model = ToRaylibModel(localToWorld);
         item.Depth = depth;
         item.Order = gathered++;
+    }
+
+    // Lighting per corner looks the same as per pixel on flat faces, and on curved ones small on screen; fog per
+    // corner looks the same on things small beside the fog's depth. Everything else is lit per pixel.
+    private bool NeedsPixelLight(GpuMesh gpu, float radius, float depth)
+    {
+        if (fogRange.Y > fogRange.X && fogRange.X > 0f && depth + radius > fogRange.X && radius > (fogRange.Y - fogRange.X) * FogEvenShare)
+        {
+            return true;
+        }
+        return !gpu.FlatFaces && sight.PixelRadius(radius, depth - radius) > VertexLitPixels;
     }
 
     private ref DrawItem Next(bool seeThroughPass)
@@ -306,11 +340,11 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawItem(in DrawItem item)
     {
-        shader.SetSurface(item.Color, item.Emission, item.Unlit);
+        var material = shader.SetSurface(item.Color, item.Emission, item.Unlit, item.PixelLit);
         var parts = item.Mesh.Parts;
         for (var p = 0; p < parts.Length; p++)
         {
-            Raylib.DrawMesh(parts[p], shader.Material, item.Model);
+            Raylib.DrawMesh(parts[p], material, item.Model);
         }
         DrawCalls += parts.Length;
         Triangles += item.Mesh.TriangleCount;

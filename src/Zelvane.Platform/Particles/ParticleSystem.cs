@@ -211,7 +211,8 @@ public sealed class ParticleSystem : Behaviour
 
     private void Simulate(float dt)
     {
-        if (!(dt > 0f))
+        // An idle system (nothing alive, nothing to let out) has nothing to do.
+        if (!(dt > 0f) || (count == 0 && !emitting))
         {
             return;
         }

@@ -217,7 +217,8 @@ public abstract class Tween
 
     /// <summary>
     /// Makes this tween of a kind and target start over, with a new duration (its end set by the caller), as if new:
-    /// no delay, the default ease, no callback or link. One still running goes on from where its target now is.
+    /// no delay, the default ease, no callback or link, and last in the order of the running tweens. One still running
+    /// goes on from where its target now is.
     /// </summary>
     private protected void Restart(float newDurationOrSpeed, Scene? scene)
     {
@@ -233,13 +234,17 @@ public abstract class Tween
         IsCompleted = false;
         if (!IsDone)
         {
+            // Still running: it goes to the end of the order, where a new tween would stand, so that among
+            // tweens writing the same value the one started last still prevails.
+            runner?.MoveToEnd(this);
             return;
         }
         IsDone = false;
         if (Listed && runner is not null && runner.Scene == scene)
         {
-            // Still in the list: it runs again where it stands.
+            // Ended but still in the list: it runs again, from the end of the order.
             runner.OnRestarted();
+            runner.MoveToEnd(this);
             return;
         }
         Launch(this, scene);

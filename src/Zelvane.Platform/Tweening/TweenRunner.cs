@@ -50,6 +50,23 @@ public sealed class TweenRunner
         running++;
     }
 
+    // Moves a listed tween to the end of the order, as if just added. During a step the order is being walked,
+    // so it stays where it is and is first stepped again on the next step anyway.
+    internal void MoveToEnd(Tween tween)
+    {
+        if (stepping)
+        {
+            return;
+        }
+        var at = tweens.LastIndexOf(tween);
+        if (at < 0 || at == tweens.Count - 1)
+        {
+            return;
+        }
+        tweens.RemoveAt(at);
+        tweens.Add(tween);
+    }
+
     internal void OnEnded()
     {
         running--;

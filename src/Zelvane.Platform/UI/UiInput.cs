@@ -209,6 +209,11 @@ public sealed class UiInput
             }
             pendingPresses.RemoveRange(0, n);
         }
+        // A button hidden under a still mouse (its screen went away) does not come back looking hovered.
+        if (hovered is { IsShown: false })
+        {
+            SetHovered(null);
+        }
     }
 
     // A focused button that was hidden, switched off or covered by a panel no longer has the focus: the ring would

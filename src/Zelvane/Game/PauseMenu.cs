@@ -72,5 +72,10 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Asks the host to close the game.</summary>
     public void Quit() => QuitRequested = true;
 
-    protected override void Awake() => Overlay?.SetActive(false);
+    // A scene built afresh (a reset from the paused settings) starts unpaused, and so do its sounds.
+    protected override void Awake()
+    {
+        Overlay?.SetActive(false);
+        Services.Audio.SetPaused(false);
+    }
 }

@@ -88,7 +88,7 @@ public sealed class UiInputTests
     }
 
     [Fact]
-    public void Press_OnAButton_IsTheButtons_AndNeverAFinger()
+    public void Press_IsTheButtonsAndNeverAFinger_OnAButton()
     {
         var (h, canvas) = Fixture();
         var clicks = 0;
@@ -110,7 +110,7 @@ public sealed class UiInputTests
     }
 
     [Fact]
-    public void Press_ReleasedOffTheButton_ClicksNothing_AndStaysOffTheFingers()
+    public void Press_ClicksNothingAndStaysOffTheFingers_WhenReleasedOffTheButton()
     {
         var (h, canvas) = Fixture();
         var clicks = 0;
@@ -127,7 +127,7 @@ public sealed class UiInputTests
     }
 
     [Fact]
-    public void Press_BesideEveryButton_IsAFinger_HeldUntilItsLastSourceLetsGo()
+    public void Press_IsAFingerHeldUntilItsLastSourceLetsGo_BesideEveryButton()
     {
         var (h, canvas) = Fixture();
         AddButton(h, canvas, "Go", Vector2.Zero, new Vector2(200f, 200f));
