@@ -1,3 +1,4 @@
+using Zelvane.Platform.Core;
 using Zelvane.Platform.Services;
 using Zelvane.Runtime;
 
@@ -7,23 +8,14 @@ namespace Zelvane.Bench;
 public static class BenchSession
 {
     /// <summary>The frame length every benchmark steps, seconds.</summary>
-    public const float FrameSeconds = 1f / 120f;
+    public const float FrameSeconds = GameClock.DefaultFixedDeltaTime;
 
     /// <summary>A new session on seed <paramref name="seed"/>, its level starts counted, autoplay on.</summary>
     public static GameSession Create(int seed, out CountingAnalytics counts)
     {
         counts = new CountingAnalytics(new RecordingAnalytics());
-        var services = new GameServices
-        {
-            Store = new MemoryKeyValueStore(),
-            Analytics = counts,
-            Haptics = new NullHaptics(),
-            Audio = new SilentAudio(),
-            Urls = new RecordingUrlOpener(),
-            Device = new FixedDeviceInfo("com.zelvane.bench", "00000000000000000000000000000000"),
-            Random = new SeededRandomSource(seed),
-            Log = new RecordingLog(),
-        };
+        // Silent sound and no pulses: a recording of every clip would grow all through a long run.
+        var services = RecordingServices.Create(seed, analytics: counts, haptics: new NullHaptics(), audio: new SilentAudio());
         var session = new GameSession(services, counts);
         session.EnableAutoplay();
         return session;

@@ -10,7 +10,8 @@ namespace Zelvane.Bench;
 /// <item><c>alloc</c>: bytes per frame of steady play and per level build (<c>--frames N</c>, default 100,000; <c>--warmup N</c>, default 20,000).</item>
 /// <item><c>replay</c>: two processes play one seed (<c>--seed</c>, default 7; <c>--frames</c>, default 150,000) and must agree.</item>
 /// <item><c>long</c>: a long run (<c>--frames</c>, default 1,000,000) in which a level must start at least every 60 s of game time.</item>
-/// <item><c>all</c>: all four with their defaults.</item>
+/// <item><c>parts</c>: bytes allocated by random draws, running tweens and warm physics steps (each must be 0).</item>
+/// <item><c>all</c>: all five with their defaults.</item>
 /// <item><c>--write-clips DIR</c>: writes the game's sound clips as WAV files into DIR.</item>
 /// </list>
 /// </summary>
@@ -46,8 +47,11 @@ public static class Program
                 return Replay.Compare(seed ?? 7, Option("--frames") ?? 150_000);
             case "long":
                 return LongRun.Run(seed ?? 7, Option("--frames") ?? 1_000_000, 60.0);
+            case "parts":
+                return PartAllocations.Run();
             case "all":
-                var failed = FrameCost.Run(20_000, null);
+                var failed = PartAllocations.Run();
+                failed |= FrameCost.Run(20_000, null);
                 failed |= Allocations.Run(100_000, 20_000);
                 failed |= Replay.Compare(7, 150_000);
                 failed |= LongRun.Run(7, 1_000_000, 60.0);
@@ -59,7 +63,7 @@ public static class Program
             case "dump":
                 return Replay.Dump(Arg(1), Arg(2), Arg(3));
             default:
-                Console.Error.WriteLine($"unknown mode '{mode}': frame, alloc, replay, long or all");
+                Console.Error.WriteLine($"unknown mode '{mode}': frame, alloc, replay, long, parts or all");
                 return 2;
         }
     }

@@ -21,6 +21,7 @@ public sealed class TrailRenderer : Behaviour
     private int count;
     private Mesh? ribbon;
     private SceneObject? holder;
+    private MeshRenderer? drawer;
 
     /// <summary>Seconds a point lasts.</summary>
     public float Lifetime { get; set; } = 4f;
@@ -64,10 +65,10 @@ public sealed class TrailRenderer : Behaviour
         }
         ribbon = new Mesh("Trail", vertices, normals, indices);
         holder = Scene.CreateObject(SceneObject.Name + "Ribbon");
-        var r = holder.AddComponent<MeshRenderer>();
-        r.Mesh = ribbon;
-        r.SharedMaterial = Material;
-        r.Unlit = true;
+        drawer = holder.AddComponent<MeshRenderer>();
+        drawer.Mesh = ribbon;
+        drawer.SharedMaterial = Material;
+        drawer.Unlit = true;
         Drop(Transform.Position);
         Rebuild();
     }
@@ -85,9 +86,9 @@ public sealed class TrailRenderer : Behaviour
         {
             Drop(p);
         }
-        if (holder?.GetComponent<MeshRenderer>() is { } r)
+        if (drawer is not null)
         {
-            r.SharedMaterial = Material;
+            drawer.SharedMaterial = Material;
         }
         Rebuild();
     }

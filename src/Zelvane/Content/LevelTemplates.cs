@@ -241,8 +241,8 @@ internal static class LevelTemplates
             level.IsGrowingTramboline = true;
         }, (s, l, row) =>
         {
-            PorterTemplate.Place(s, l, new Vector3(row[2].X + 5f, GroundTemplate.Top, 9f));
-            PorterTemplate.Place(s, l, new Vector3(row[7].X + 5f, GroundTemplate.Top, 9f));
+            PorterTemplate.Place(s, l, new Vector3(row[2].X + 5f, GroundTemplate.Top, 12f));
+            PorterTemplate.Place(s, l, new Vector3(row[7].X + 5f, GroundTemplate.Top, 12f));
             Plinths(s, l, row);
             FinishAreaTemplate.Place(s, l, row[^1] + new Vector3(0f, 0f, 4f), new Vector2(16f, 14f));
         }, dancers: 5)),

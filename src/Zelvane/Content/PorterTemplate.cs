@@ -18,6 +18,8 @@ internal static class PorterTemplate
     public static SceneObject Place(Scene scene, Transform level, Vector3 foot)
     {
         var root = Shapes.Empty(scene, "Porter", level, foot);
+        // Twice a jumper's size, so its ball reads from the camera across the row.
+        root.Transform.LocalScale = new Vector3(1.8f);
         var r = root.Transform;
         Shapes.Part(scene, "PorterBody", r, MeshFactory.Box, Body, new Vector3(0f, 1.6f, 0f), new Vector3(1.2f, 2.2f, 0.8f));
         Shapes.Part(scene, "PorterHead", r, MeshFactory.Sphere, Palette.Skin, new Vector3(0f, 3.1f, 0f), new Vector3(0.8f));

@@ -11,7 +11,7 @@ public sealed class FocusWatchTests
     [InlineData("-FF--F-", "4,7")]
     [InlineData("FFMMF", "3")]
     [InlineData("--M-", "3")]
-    public void Lost_PausesWhenAFocusItHadGoes_OrOnMinimise_ButNeverForAFocusItNeverHad(string frames, string pauses)
+    public void FocusWatch_PausesWhenAFocusItHadGoesOrOnMinimise_ButNeverForAFocusItNeverHad(string frames, string pauses)
     {
         var watch = new FocusWatch();
         var paused = new List<int>();

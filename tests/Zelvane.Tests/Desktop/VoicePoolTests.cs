@@ -65,7 +65,7 @@ public sealed class VoicePoolTests
     }
 
     [Fact]
-    public void Pause_HoldsWhatSounds_APlayMeanwhileCutsNone_AndResumeLetsOnlyTheHeldOnesGoOn()
+    public void Pause_HoldsWhatSoundsAndResumeLetsOnlyThoseGoOn_WithAPlayMeanwhileCuttingNone()
     {
         var pool = new FakeVoices(2);
         pool.Play(1f);

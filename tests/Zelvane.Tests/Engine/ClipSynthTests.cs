@@ -88,7 +88,7 @@ public sealed class ClipSynthTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new ClipSynth(seconds));
 
     [Fact]
-    public void WavFile_Write_GivesA16BitMonoPcmFile_WithTheSamples()
+    public void WavFileWrite_GivesA16BitMonoPcmFile_WithTheSamples()
     {
         var clip = new AudioClip("t", 22050, [0, 1000, -1000, 32767, -32767]);
         using var stream = new MemoryStream();

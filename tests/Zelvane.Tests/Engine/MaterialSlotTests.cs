@@ -73,7 +73,7 @@ public sealed class MaterialSlotTests
     }
 
     [Fact]
-    public void Trail_DropsPointsAsItsObjectMoves_ForgetsThemAfterItsLifetime_AndNarrowsToTheTail()
+    public void Trail_DropsPointsNarrowingToTheTail_AndForgetsThemAfterItsLifetime()
     {
         var h = new EngineHarness();
         var o = h.Scene.CreateObject("Comet");

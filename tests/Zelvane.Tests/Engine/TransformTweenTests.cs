@@ -210,30 +210,6 @@ public sealed class TransformTweenTests
         Assert.NotEqual(Run(5), Run(6));
     }
 
-    [Fact]
-    public void Stepping_running_tweens_allocates_nothing()
-    {
-        var obj = h.Scene.CreateObject("busy");
-        var rect = obj.AddComponent<RectTransform>();
-        var label = obj.AddComponent<TextLabel>();
-        var value = 0f;
-        Tween.To(() => value, v => value = v, 100f, 5f).SetEase(Ease.OutBounce);
-        obj.Transform.TweenPosition(Vector3.One * 50f, 5f);
-        obj.Transform.TweenLocalRotation(new Vector3(0f, 170f, 0f), 5f).SetEase(Ease.InOutSine);
-        obj.Transform.TweenScale(Vector3.One * 4f, 5f).SetDelay(0.1f);
-        obj.Transform.ShakeRotation(5f, new Vector3(10f, 10f, 10f), vibrato: 30);
-        rect.TweenAnchoredPosition(new Vector2(10f, 10f), 5f);
-        label.TweenColor(Color.Black, 5f);
-        h.Frames(30);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        h.Frames(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(7, h.Scene.Tweens.Count);
-        Assert.Equal(0, allocated);
-    }
-
     private sealed class Vector3Near : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) < 1e-5f;

@@ -38,7 +38,7 @@ public sealed class GameSoundTests
     }
 
     [Fact]
-    public void GameplaySounds_AreSilent_WhenTheSoundIsOff_AndThePlayIsTheSame()
+    public void GameplaySounds_AreSilentWithThePlayTheSame_WhenTheSoundIsOff()
     {
         var (offGame, off) = Autoplayed(0, 3000);
         var offStats = (M_Game.I!.Stats.Flips, M_Game.I!.Stats.Bounces, offGame.Counts.Started, M_Game.I!.CurrentPlayer!.Transform.Position);

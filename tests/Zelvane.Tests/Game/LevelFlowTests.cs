@@ -7,7 +7,7 @@ namespace Zelvane.Tests.Game;
 public sealed class LevelFlowTests
 {
     [Fact]
-    public void FirstRun_BuildsLevelZero_ReportsItAsZero_AndLabelsItOne()
+    public void FirstRun_BuildsLevelZeroReportedAsZero_AndLabelsItOne()
     {
         var g = new TestGame();
         Assert.Null(M_Level.I!.CurrentLevel);

@@ -185,7 +185,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void ResetProgress_AsksFirst_ThenStartsAgainAtLevelOne_WithBothSwitchesOn()
+    public void ResetProgress_StartsAgainAtLevelOneWithBothSwitchesOn_AfterAskingFirst()
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("LevelNumber", 3);
@@ -270,7 +270,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void Back_ClosesTheSettingsFirst_ThenPauses_ThenGoesOn()
+    public void Back_ClosesTheSettingsThenPausesThenGoesOn_PressByPress()
     {
         var g = new TestGame();
         g.Frames(5);
@@ -307,7 +307,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void Report_NamesTheScreensOnShow_ThePause_AndTheLinksOpened()
+    public void Report_NamesTheScreensThePauseAndTheLinks_OpenedInTheRun()
     {
         var g = new TestGame();
         g.Frames(5);
@@ -325,7 +325,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void KeyboardOnly_TabToTheGear_OpensTheSettings_AndAfterClosingThemSpaceFlipsAgain()
+    public void TabToTheGear_OpensTheSettingsAndSpaceFlipsAfterClosing_WithTheKeyboardOnly()
     {
         var g = new TestGame();
         g.Frames(5);

@@ -52,7 +52,7 @@ public sealed class BarTests
     }
 
     [Fact]
-    public void Refresh_DoesNothing_WhenTheEnergyIsUnchanged_EvenIfTheHeightChanged()
+    public void Refresh_DoesNothing_WhenTheEnergyIsUnchangedEvenIfTheHeightChanged()
     {
         var f = Refreshed(2, 20f);
         var before = M_Bar.I!.BarSlider!.MaxValue;
@@ -66,7 +66,7 @@ public sealed class BarTests
     }
 
     [Fact]
-    public void Reset_LeavesMaximumAndValueAtOne_AndTheArrowAtTheFullEnd_WithNoRefresh()
+    public void Reset_LeavesMaximumAndValueAtOneAndTheArrowAtTheFullEnd_WithNoRefresh()
     {
         var f = new HudFixture();
         M_Bar.I!.Reset();
@@ -91,7 +91,7 @@ public sealed class BarTests
     }
 
     [Fact]
-    public void GoToZero_HalfWayThroughARefresh_BothPairsRunToTheirEnds_TheLaterWins()
+    public void GoToZero_RunsBothPairsToTheirEndsTheLaterWinning_HalfWayThroughARefresh()
     {
         var f = new HudFixture();
         f.Player.Energy = 2;

@@ -44,7 +44,7 @@ public sealed class GoldTests
         Assert.Equal(gold, M_Gold.WinGold(place, flips));
 
     [Fact]
-    public void GameComplete_StoresTheAwardAtOnce_ShowsPlusN_AndCountsUpIntoTheTotal()
+    public void GameComplete_StoresTheAwardAtOnceShowsPlusN_AndCountsUpIntoTheTotal()
     {
         var g = new TestGame(store: new MemoryKeyValueStore([new(M_Gold.TotalGoldKey, 100)]));
         g.Frames(3);

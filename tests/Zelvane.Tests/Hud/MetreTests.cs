@@ -9,7 +9,7 @@ namespace Zelvane.Tests.Hud;
 public sealed class MetreTests
 {
     [Fact]
-    public void Start_AddsFiftyMarks_TenToFiveHundred_128Apart()
+    public void MetreStart_AddsFiftyMarksTenToFiveHundred_128Apart()
     {
         _ = new HudFixture();
         var strip = M_Metre.I!.MetreRectTransform!.Transform;

@@ -22,7 +22,7 @@ public sealed class TextFeedBackTests
     [InlineData(0, false)]
     [InlineData(1, false)]
     [InlineData(1, true)]
-    public void ComboText_ShowsNothing_BelowACombo_OfTwo(int combo, bool arc)
+    public void ComboText_ShowsNothing_BelowAComboOfTwo(int combo, bool arc)
     {
         var f = new HudFixture();
         f.Player.Combo = combo;
@@ -44,7 +44,7 @@ public sealed class TextFeedBackTests
     [InlineData(2, false, "2x")]
     [InlineData(12, false, "12x")]
     [InlineData(5, true, "")]
-    public void ComboText_ShowsTheCount_OverACompliment_InOneBrightColour(int combo, bool arc, string shown)
+    public void ComboText_ShowsTheCountInOneBrightColour_OverACompliment(int combo, bool arc, string shown)
     {
         var f = new HudFixture();
         f.Player.Combo = combo;
@@ -67,7 +67,7 @@ public sealed class TextFeedBackTests
     }
 
     [Fact]
-    public void ComboText_GrowsAndTurnsUpright_ThenRisesShrinksAndFades_AndIsTakenBackAtTwoSeconds()
+    public void ComboText_GrowsTurnsUprightRisesShrinksAndFades_AndIsTakenBackAtTwoSeconds()
     {
         var f = new HudFixture();
         f.Player.Combo = 3;
@@ -95,7 +95,7 @@ public sealed class TextFeedBackTests
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 0)]
-    public void ComboTexts_OfThreeFlips_AreTwo_OnTwoPooledObjects_EachWithItsTap(bool haptics, int taps)
+    public void ComboTexts_AreTwoOnTwoPooledObjectsEachWithItsTap_ForThreeFlips(bool haptics, int taps)
     {
         var f = new HudFixture();
         M_Haptic.I!.IsActive = haptics;
@@ -139,7 +139,7 @@ public sealed class TextFeedBackTests
     }
 
     [Fact]
-    public void ComplimentText_FliesToOneSide_ThenBurstsThereASecondLater_InItsColour()
+    public void ComplimentText_FliesToOneSideAndBurstsThereASecondLater_InItsColour()
     {
         var f = new HudFixture();
         M_TextFeedBack.I!.AddComplimentText();

@@ -21,7 +21,7 @@ public sealed class DecorationTests
         }));
 
     [Fact]
-    public void LevelEndCharacter_DropsFromSixtyToEightyNineAbove_AtTwentyFivePerSecond_ThenDances()
+    public void LevelEndCharacter_DropsFromSixtyToEightyNineAboveThenDances_AtTwentyFivePerSecond()
     {
         var g = new TestGame(seed: 3);
         var scene = g.Session.Scene;
@@ -96,7 +96,7 @@ public sealed class DecorationTests
     }
 
     [Fact]
-    public void TwoPointTrail_TenUnitsAtSpeedTwo_ArrivesAfterFiveSeconds_ThenFollowsTheEndMarker()
+    public void TwoPointTrail_ArrivesAfterFiveSecondsThenFollowsTheEndMarker_TenUnitsAtSpeedTwo()
     {
         var h = new EngineHarness();
         var start = h.Scene.CreateObject("Start");
@@ -123,7 +123,7 @@ public sealed class DecorationTests
     }
 
     [Fact]
-    public void mParent_StartsOnTheGround_AndHandThenBackInOneFrame_EndsOnTheBack()
+    public void MParent_StartsOnTheGroundAndEndsOnTheBack_AfterTheHandAndBackInOneFrame()
     {
         var h = new EngineHarness();
         var ball = h.Scene.CreateObject("Ball");
@@ -162,7 +162,7 @@ public sealed class DecorationTests
     }
 
     [Fact]
-    public void FPSCounter_OnAFullHdScreen_DrawsA1920By21LabelInFont32_WithTheSmoothedFrameTime()
+    public void FPSCounter_DrawsA1920By21LabelInFont32WithTheSmoothedFrameTime_OnAFullHdScreen()
     {
         Assert.Equal((1920, 21, 32), FPSCounter.Layout(1920, 1080));
 

@@ -100,7 +100,7 @@ public sealed class PaletteTests
     }
 
     [Fact]
-    public void RandomColorPlatforms_ColoursTwoPrivateCopies_TheSecondAtSixTenthsWithAlpha_AndFreesThem()
+    public void RandomColorPlatforms_ColoursTwoPrivateCopiesTheSecondAtSixTenthsWithAlpha_AndFreesThem()
     {
         var g = new TestGame();
         M_Color.I!.PlatformColors = [new Color(0.5f, 1f, 0.2f, 1f)];

@@ -133,19 +133,4 @@ public sealed class SeededRandomSourceTests
         Assert.InRange(r.Value, 0f, 1f);
     }
 
-    [Fact]
-    public void Drawing_allocates_nothing()
-    {
-        var r = new SeededRandomSource(9);
-        Draw(r);
-        var sink = 0f;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
-        {
-            sink += r.Range(0, 10) + r.Range(0f, 1f) + r.Value + r.Rotation.W;
-        }
-        var after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(before, after);
-        Assert.True(float.IsFinite(sink));
-    }
 }

@@ -88,7 +88,7 @@ public sealed class UiInputTests
     }
 
     [Fact]
-    public void Press_OnAButton_IsTheButtons_AndNeverAFinger()
+    public void Press_IsTheButtonsAndNeverAFinger_OnAButton()
     {
         var (h, canvas) = Fixture();
         var clicks = 0;
@@ -110,7 +110,7 @@ public sealed class UiInputTests
     }
 
     [Fact]
-    public void Press_ReleasedOffTheButton_ClicksNothing_AndStaysOffTheFingers()
+    public void Press_ClicksNothingAndStaysOffTheFingers_WhenReleasedOffTheButton()
     {
         var (h, canvas) = Fixture();
         var clicks = 0;
@@ -127,7 +127,7 @@ public sealed class UiInputTests
     }
 
     [Fact]
-    public void Press_BesideEveryButton_IsAFinger_HeldUntilItsLastSourceLetsGo()
+    public void Press_IsAFingerHeldUntilItsLastSourceLetsGo_BesideEveryButton()
     {
         var (h, canvas) = Fixture();
         AddButton(h, canvas, "Go", Vector2.Zero, new Vector2(200f, 200f));
@@ -252,5 +252,34 @@ public sealed class UiInputTests
         Assert.Null(ui.Focused);
         h.Frames(1);
         Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void ArrowFocus_GoesToTheNearestButtonThatWay_AndStaysAtTheEdge()
+    {
+        var (h, canvas) = Fixture();
+        // Two switches side by side over a column of two wide buttons, as on the settings card.
+        AddButton(h, canvas, "Sound", new Vector2(-190f, 300f), new Vector2(200f, 200f));
+        AddButton(h, canvas, "Haptic", new Vector2(190f, 300f), new Vector2(200f, 200f));
+        AddButton(h, canvas, "Rate", new Vector2(0f, 0f), new Vector2(640f, 140f));
+        AddButton(h, canvas, "Reset", new Vector2(0f, -200f), new Vector2(640f, 140f));
+        var ui = h.Scene.Ui;
+        var visited = new List<string>();
+        void Go(float x, float y)
+        {
+            ui.MoveFocus(new Vector2(x, y));
+            visited.Add(ui.Focused!.Name);
+        }
+
+        Go(0f, 1f);
+        Go(1f, 0f);
+        Go(1f, 0f);
+        Go(0f, 1f);
+        Go(0f, 1f);
+        Go(0f, 1f);
+        Go(0f, -1f);
+        Go(-1f, 0f);
+
+        Assert.Equal(new[] { "Sound", "Haptic", "Haptic", "Rate", "Reset", "Reset", "Rate", "Rate" }, visited);
     }
 }
