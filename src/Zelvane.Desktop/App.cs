@@ -48,7 +48,7 @@ public static class App
         ArgumentNullException.ThrowIfNull(stderr);
         try
         {
-            return RunChecked(options, stderr, environment ?? HostEnvironment.Current, cancel);
+            return RunChecked(options, stdout, stderr, environment ?? HostEnvironment.Current, cancel);
         }
         catch (Exception e)
         {
@@ -56,8 +56,27 @@ public static class App
         }
     }
 
-    private static int RunChecked(HostOptions options, TextWriter stderr, HostEnvironment environment, CancellationToken cancel)
+    private static int RunChecked(HostOptions options, TextWriter stdout, TextWriter stderr, HostEnvironment environment, CancellationToken cancel)
     {
+        // A window benchmark is a seeded run that plays itself on fixed frames, so two builds draw the same frames.
+        var bench = options.BenchWindow is { } benchMode ? new WindowBenchmark(benchMode == WindowBenchMode.Uncapped) : null;
+        if (bench is not null)
+        {
+            options = options with { Autoplay = true, FixedStep = true, Seed = options.Seed ?? 1 };
+            if (options.DataDir is null)
+            {
+                // A benchmark starts from no saved progress and leaves the player's own untouched.
+                var fresh = Directory.CreateTempSubdirectory("zelvane-bench-").FullName;
+                try
+                {
+                    return RunChecked(options with { DataDir = fresh }, stdout, stderr, environment, cancel);
+                }
+                finally
+                {
+                    Directory.Delete(fresh, recursive: true);
+                }
+            }
+        }
         if (options.Headless && options.Screenshot is not null)
         {
             OneLine.Write(stderr, "--screenshot needs a window; it cannot be used with --headless.");
@@ -72,6 +91,13 @@ public static class App
         if (!options.Headless && !environment.HasDisplay(out var noDisplay))
         {
             OneLine.Write(stderr, noDisplay + "; --headless runs without one.");
+            return ExitUsage;
+        }
+        // The files written at the end are checked now, so a run is never wasted on one that cannot be written.
+        if ((options.Report is { } report && !OutputFile.TryCheck("--report", report, out var noOutput))
+            || (options.Screenshot is { } shot && !OutputFile.TryCheck("--screenshot", shot, out noOutput)))
+        {
+            OneLine.Write(stderr, noOutput ?? "an output file cannot be written.");
             return ExitUsage;
         }
 
@@ -92,7 +118,10 @@ public static class App
         }
 
         var log = new TextWriterLog(stderr, null);
-        var (services, counts) = RealServices.Create(dataDir, options.Seed, log, TimeProvider.System);
+        // Sound and rumble belong to the window; a headless run opens no sound device and says nothing of one.
+        using var audio = options.Headless ? null : RaylibAudio.TryOpen(log);
+        var (services, counts) = RealServices.Create(
+            dataDir, options.Seed, log, TimeProvider.System, audio: audio, haptics: options.Headless ? null : new GamepadHaptics());
         var session = new GameSession(services, counts);
         if (options.Autoplay)
         {
@@ -104,10 +133,16 @@ public static class App
         {
             HeadlessRunner.Run(session, options.Frames, cancel);
         }
-        else if (!DesktopWindow.Run(session.Scene, session.Step, options, log, cancel, out var windowError))
+        else if (!DesktopWindow.Run(session.Scene, session.Step, options, log, cancel, out var windowError, bench))
         {
             OneLine.Write(stderr, windowError ?? "the window failed.");
-            code = ExitFailure;
+            // No frame ran: the window never opened, which is the machine's set-up, not the game failing.
+            code = session.Frames == 0 ? ExitUsage : ExitFailure;
+        }
+        if (bench is not null)
+        {
+            stdout.WriteLine(bench.Summary(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, session.Scene.Clock.TargetFrameRate, WindowOpener.Multisampled, WindowOpener.Renderer));
+            stdout.Flush();
         }
 
         if (options.Report is not null && !ReportWriter.TryWrite(session, options.Report, out var reportError))

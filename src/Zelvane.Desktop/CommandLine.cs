@@ -6,7 +6,8 @@ namespace Zelvane.Desktop;
 
 /// <summary>
 /// Reads the command line. Errors come back as one line for standard error, worded by us; the parser never
-/// prints anything itself, and response files (@file) are not expanded.
+/// prints anything itself, and response files (@file) are not expanded. Single-dash words are not split into
+/// bundled letters: "-headless" is an unknown option, not "-h" (help) followed by more letters.
 /// </summary>
 public static class CommandLine
 {
@@ -26,6 +27,8 @@ public static class CommandLine
         "  --report FILE       write the run's report as JSON to FILE at exit\n" +
         "  --autoplay          let a built-in player hold and release, so the run plays itself\n" +
         "  --fixed-step        with a window too, run frames of 1/120 s (a seeded run then replays as headless)\n" +
+        "  --bench-window M    measure the window (M = capped or uncapped): a seeded autoplay run on fixed\n" +
+        "                      frames that prints draw calls, triangles and frame times at the end\n" +
         "  -h, --help          show this help\n";
 
     private const string HelpHint = " Try --help.";
@@ -52,6 +55,7 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { CustomParser = r => ParsePath(r, "--data-dir", "a folder") };
         var screenshot = new Option<string?>("--screenshot") { CustomParser = r => ParsePath(r, "--screenshot", "a file name") };
         var report = new Option<string?>("--report") { CustomParser = r => ParsePath(r, "--report", "a file name") };
+        var bench = new Option<WindowBenchMode?>("--bench-window") { CustomParser = ParseBenchMode };
 
         var command = new Command(ProgramName);
         command.Options.Add(headless);
@@ -63,8 +67,9 @@ public static class CommandLine
         command.Options.Add(dataDir);
         command.Options.Add(screenshot);
         command.Options.Add(report);
+        command.Options.Add(bench);
 
-        var result = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var result = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null, EnablePosixBundling = false });
         if (result.GetValue(help))
         {
             helpShown = true;
@@ -86,10 +91,16 @@ public static class CommandLine
             DataDir = result.GetValue(dataDir),
             Screenshot = result.GetValue(screenshot),
             Report = result.GetValue(report),
+            BenchWindow = result.GetValue(bench),
         };
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless." + HelpHint;
+            return false;
+        }
+        if (options.Headless && options.BenchWindow is not null)
+        {
+            error = "--bench-window needs a window; it cannot be used with --headless." + HelpHint;
             return false;
         }
         return true;
@@ -141,6 +152,23 @@ public static class CommandLine
             return null;
         }
         return value;
+    }
+
+    private static WindowBenchMode? ParseBenchMode(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        switch (text)
+        {
+            case "capped":
+                return WindowBenchMode.Capped;
+            case "uncapped":
+                return WindowBenchMode.Uncapped;
+            default:
+                result.AddError(LooksLikeOption(text)
+                    ? "--bench-window needs a value."
+                    : "--bench-window needs 'capped' or 'uncapped', not '" + text + "'.");
+                return null;
+        }
     }
 
     private static string? ParsePath(ArgumentResult result, string name, string what)

@@ -11,6 +11,10 @@ public sealed class GpuMesh
     public GpuMesh(Raylib_cs.Mesh[] parts, int[]?[] sources, int version)
     {
         Parts = parts;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            TriangleCount += parts[i].TriangleCount;
+        }
         Sources = sources;
         Scratch = new Vector3[]?[parts.Length];
         Version = version;
@@ -24,6 +28,21 @@ public sealed class GpuMesh
 
     /// <summary>Per part: the buffer gathered vertices are written to before re-upload (made on first need).</summary>
     public Vector3[]?[] Scratch { get; }
+
+    /// <summary>Triangles over all parts.</summary>
+    public int TriangleCount { get; }
+
+    /// <summary>The centre of a sphere around every vertex the mesh can take (blend shapes at full weight included).</summary>
+    public Vector3 BoundsCentre { get; set; }
+
+    /// <summary>That sphere's radius.</summary>
+    public float BoundsRadius { get; set; }
+
+    /// <summary>True when every triangle's corners share one normal (a box): such faces light the same per corner as per pixel.</summary>
+    public bool FlatFaces { get; set; }
+
+    /// <summary>The mesh's coarser stand-ins for when it is small on screen, if it has any.</summary>
+    public Zelvane.Platform.Rendering.MeshDetailLevels? Detail { get; set; }
 
     /// <summary>The game mesh's version the GPU copy was made from.</summary>
     public int Version { get; set; }

@@ -26,4 +26,10 @@ public sealed record HostOptions
 
     /// <summary>A JSON file to write the run's report to at exit.</summary>
     public string? Report { get; init; }
+
+    /// <summary>
+    /// A window benchmark: a seeded autoplay run on fixed frames that prints draw calls, triangles and frame times
+    /// at the end; null for a normal run.
+    /// </summary>
+    public WindowBenchMode? BenchWindow { get; init; }
 }

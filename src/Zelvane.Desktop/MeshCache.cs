@@ -35,6 +35,12 @@ public sealed class MeshCache : IDisposable
         if (!cache.TryGetValue(mesh, out var gpu))
         {
             gpu = Upload(mesh);
+            if (!ReferenceEquals(gpu, Unusable))
+            {
+                SetBounds(mesh, gpu);
+                gpu.FlatFaces = HasFlatFaces(mesh);
+                gpu.Detail = Zelvane.Platform.Rendering.MeshFactory.DetailLevelsOf(mesh);
+            }
             cache[mesh] = gpu;
         }
         if (ReferenceEquals(gpu, Unusable))
@@ -87,14 +93,14 @@ public sealed class MeshCache : IDisposable
         var triangles = indices.Length / 3;
         if (vertices.Length == 0 || triangles == 0)
         {
-            log?.Error("mesh '" + mesh.Name + "' has nothing to draw; it is skipped.");
+            log?.Problem("mesh '" + mesh.Name + "' has nothing to draw; it is skipped.");
             return Unusable;
         }
         for (var i = 0; i < triangles * 3; i++)
         {
             if ((uint)indices[i] >= (uint)vertices.Length)
             {
-                log?.Error("mesh '" + mesh.Name + "' has a vertex index out of range; it is skipped.");
+                log?.Problem("mesh '" + mesh.Name + "' has a vertex index out of range; it is skipped.");
                 return Unusable;
             }
         }
@@ -138,6 +144,63 @@ public sealed class MeshCache : IDisposable
             sources[p] = map;
         }
         return new GpuMesh(parts, sources, mesh.Version);
+    }
+
+    // A sphere around the base vertices, grown by the longest offset of each blend shape, so a deformed mesh stays
+    // inside it at any weights up to 100.
+    private static void SetBounds(GameMesh mesh, GpuMesh gpu)
+    {
+        var vertices = mesh.BaseVertices;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        var centre = (min + max) * 0.5f;
+        var radius = 0f;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            radius = MathF.Max(radius, Vector3.Distance(centre, vertices[i]));
+        }
+        for (var s = 0; s < mesh.BlendShapes.Count; s++)
+        {
+            var shape = mesh.BlendShapes[s];
+            var longest = 0f;
+            for (var i = 0; shape is not null && i < shape.Length; i++)
+            {
+                longest = MathF.Max(longest, shape[i].Length());
+            }
+            radius += longest;
+        }
+        if (!float.IsFinite(centre.X + centre.Y + centre.Z) || !float.IsFinite(radius))
+        {
+            // A mesh with a broken vertex is never culled, rather than culled by a meaningless sphere.
+            centre = Vector3.Zero;
+            radius = float.PositiveInfinity;
+        }
+        gpu.BoundsCentre = centre;
+        gpu.BoundsRadius = radius;
+    }
+
+    private static bool HasFlatFaces(GameMesh mesh)
+    {
+        var normals = mesh.Normals;
+        var indices = mesh.Indices;
+        if (mesh.BlendShapes.Count > 0 || normals.Length < mesh.Vertices.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var n = normals[indices[i]];
+            if (normals[indices[i + 1]] != n || normals[indices[i + 2]] != n)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static Raylib_cs.Mesh MakePart(int vertexCount, int triangleCount)

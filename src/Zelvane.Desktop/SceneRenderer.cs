@@ -25,6 +25,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Frames between sweeps of meshes that are no longer drawn.</summary>
     public const int SweepInterval = 300;
 
+    /// <summary>Curved meshes up to this on-screen radius, pixels, are lit per corner.</summary>
+    public const float VertexLitPixels = 40f;
+
+    /// <summary>Things up to this share of the fog's depth across are fogged per corner.</summary>
+    public const float FogEvenShare = 0.05f;
+
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly Raylib_cs.Color NoCameraColor = new(24, 26, 32, 255);
 
@@ -34,7 +40,16 @@ public sealed class SceneRenderer : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly RaylibGui gui;
     private readonly ParticleDrawer particles;
+    private readonly HudParticleDrawer hudParticles;
     private readonly Text3DDrawer labels;
+    private readonly SkyDrawer skyDrawer;
+    private DrawItem[] opaque = new DrawItem[256];
+    private DrawItem[] seeThrough = new DrawItem[16];
+    private int opaqueCount;
+    private int seeThroughCount;
+    private int gathered;
+    private ViewVolume sight;
+    private Vector2 fogRange;
     private int frame;
     private bool disposed;
 
@@ -47,12 +62,20 @@ public sealed class SceneRenderer : IDisposable
         canvases = new CanvasRenderer(text);
         gui = new RaylibGui(text);
         particles = new ParticleDrawer();
+        hudParticles = new HudParticleDrawer();
         labels = new Text3DDrawer(text);
+        skyDrawer = new SkyDrawer();
         if (!shader.IsOwn)
         {
-            log?.Error("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
+            log?.Problem("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
         }
     }
+
+    /// <summary>The world's mesh draw calls in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The triangles those calls drew.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Meshes uploaded to the GPU now.</summary>
     public int UploadedMeshes => meshes.Count;
@@ -93,6 +116,8 @@ public sealed class SceneRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(scene);
         frame++;
+        DrawCalls = 0;
+        Triangles = 0;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var camera = FindMainCamera(scene);
@@ -103,11 +128,12 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             camera.Aspect = width / (float)Math.Max(1, height);
-            var fog = DrawBackground(scene.RenderSettings, camera, width, height);
-            DrawWorld(scene, camera, fog);
+            var (horizon, top, skyLater) = DrawBackground(scene.RenderSettings, camera, width, height);
+            DrawWorld(scene, camera, horizon, top, skyLater, height);
             labels.Draw(scene, camera, width, height);
         }
         canvases.Draw(scene, width, height);
+        hudParticles.Draw(scene, width, height);
         scene.RunGui(gui);
         if (frame % SweepInterval == 0)
         {
@@ -123,37 +149,57 @@ public sealed class SceneRenderer : IDisposable
         }
         disposed = true;
         meshes.Dispose();
+        skyDrawer.Dispose();
         particles.Dispose();
+        hudParticles.Dispose();
         shader.Dispose();
         text.Dispose();
     }
 
-    // Returns the colour distant things fade to.
-    private static GameColor DrawBackground(RenderSettings settings, GameCamera camera, int width, int height)
+    // Clears the screen; returns what is drawn behind the world at the bottom and at the top of the screen (distant
+    // things fade to it), and whether the sky's gradient is still to be drawn, after the opaque world.
+    private (GameColor Bottom, GameColor Top, bool SkyLater) DrawBackground(RenderSettings settings, GameCamera camera, int width, int height)
     {
         if (camera.ClearMode == CameraClearMode.Skybox && settings.Skybox is { } sky)
         {
             var horizon = RaylibColors.ToRaylib(sky.Horizon);
             Raylib.ClearBackground(horizon);
-            Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColors.ToRaylib(sky.Top), horizon);
-            return sky.Horizon;
+            if (!skyDrawer.IsOwn)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColors.ToRaylib(sky.Top), horizon);
+            }
+            return (sky.Horizon, sky.Top, skyDrawer.IsOwn);
         }
         Raylib.ClearBackground(RaylibColors.ToRaylib(camera.BackgroundColor));
-        return camera.BackgroundColor;
+        return (camera.BackgroundColor, camera.BackgroundColor, false);
     }
 
-    private void DrawWorld(Scene scene, GameCamera camera, GameColor fog)
+    private void DrawWorld(Scene scene, GameCamera camera, GameColor fogBottom, GameColor fogTop, bool skyLater, int height)
     {
         var t = camera.Transform;
         var position = t.Position;
-        var view = ToRaylibView(position, t.Forward, t.Up, camera.FieldOfView);
+        var forward = t.Forward;
+        var view = ToRaylibView(position, forward, t.Up, camera.FieldOfView);
         var near = camera.NearClip > 0f ? camera.NearClip : 0.01f;
         var far = camera.FarClip > near ? camera.FarClip : near + 1000f;
         Rlgl.SetClipPlanes(near, far);
+        sight = ViewVolume.Of(position, forward, t.Up, t.Right, view.FovY, camera.Aspect, near, far, height);
 
         var settings = scene.RenderSettings;
+        fogRange = new Vector2(settings.FogStart, settings.FogEnd);
         var sun = settings.SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
+
+        opaqueCount = 0;
+        seeThroughCount = 0;
+        gathered = 0;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Gather(roots[i], Matrix4x4.Identity);
+        }
+        Array.Sort(opaque, 0, opaqueCount, DrawItemOrder.FrontToBack);
+        Array.Sort(seeThrough, 0, seeThroughCount, DrawItemOrder.BackToFront);
 
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
@@ -162,19 +208,35 @@ public sealed class SceneRenderer : IDisposable
             RaylibColors.ToVector3(settings.SunColor),
             RaylibColors.ToVector3(settings.AmbientColor),
             MirrorX(position),
-            RaylibColors.ToVector3(fog),
-            new Vector2(settings.FogStart, settings.FogEnd));
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
+            RaylibColors.ToVector3(fogBottom),
+            RaylibColors.ToVector3(fogTop),
+            height,
+            // Distance fog reads the camera's depth: only a camera with its depth texture on fades the far scene.
+            camera.DepthTexture ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
+        // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
+        Rlgl.DisableColorBlend();
+        for (var i = 0; i < opaqueCount; i++)
         {
-            DrawTree(roots[i], Matrix4x4.Identity);
+            DrawItem(in opaque[i]);
         }
+        if (skyLater)
+        {
+            skyDrawer.Draw(RaylibColors.ToVector3(fogTop), RaylibColors.ToVector3(fogBottom), height);
+        }
+        Rlgl.EnableColorBlend();
+        for (var i = 0; i < seeThroughCount; i++)
+        {
+            DrawItem(in seeThrough[i]);
+        }
+        // Drop the references so unloaded meshes are not kept alive by a stale list.
+        Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(seeThrough, 0, seeThroughCount);
         particles.Draw(scene, camera);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
 
-    private void DrawTree(SceneObject o, Matrix4x4 parentToWorld)
+    private void Gather(SceneObject o, Matrix4x4 parentToWorld)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed)
         {
@@ -187,20 +249,24 @@ public sealed class SceneRenderer : IDisposable
         {
             if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false, Mesh: { } mesh } renderer)
             {
-                DrawRenderer(renderer.SharedMaterial, renderer.Unlit, mesh, localToWorld);
+                // Each sub-mesh with its own material slot (a plain mesh is its own single sub-mesh).
+                for (var s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    Add(renderer.GetSharedMaterial(s), renderer.Unlit, mesh.GetSubMesh(s), localToWorld);
+                }
             }
             else if (components[i] is SkinnedMeshRenderer { Enabled: true, IsDestroyed: false } skinned && skinned.CurrentMesh is { } deformed)
             {
-                DrawRenderer(skinned.SharedMaterial, skinned.Unlit, deformed, localToWorld);
+                Add(skinned.SharedMaterial, skinned.Unlit, deformed, localToWorld);
             }
         }
         for (var i = 0; i < t.ChildCount; i++)
         {
-            DrawTree(t.GetChild(i).SceneObject, localToWorld);
+            Gather(t.GetChild(i).SceneObject, localToWorld);
         }
     }
 
-    private void DrawRenderer(Zelvane.Platform.Rendering.Material? material, bool unlit, GameMesh mesh, Matrix4x4 localToWorld)
+    private void Add(Zelvane.Platform.Rendering.Material? material, bool unlit, GameMesh mesh, Matrix4x4 localToWorld)
     {
         // The shared material is read as it is; asking for the renderer's own would copy it.
         var color = material?.Color ?? GameColor.White;
@@ -213,13 +279,75 @@ public sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        shader.SetSurface(color, material?.Emission ?? GameColor.Black, unlit);
-        var model = ToRaylibModel(localToWorld);
-        var parts = gpu.Parts;
+        // Rows of a row-vector matrix are the local axes as placed in the world: their lengths are the scales.
+        var scale = new Vector3(
+            new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length(),
+            new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).Length(),
+            new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length());
+        var centre = Vector3.Transform(gpu.BoundsCentre, localToWorld);
+        var radius = gpu.BoundsRadius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        if (!sight.Sees(centre, radius, out var depth))
+        {
+            return;
+        }
+        if (gpu.Detail is { } detail)
+        {
+            var across = detail.Axes * scale;
+            var feature = detail.Radius * MathF.Max(across.X, MathF.Max(across.Y, across.Z));
+            if (sight.PixelRadius(feature, depth - radius) is var pixels && detail.For(pixels) is { } coarse && meshes.Get(coarse, frame) is { } level)
+            {
+                gpu = level;
+            }
+        }
+        ref var item = ref Next(color.A < 1f);
+        item.PixelLit = NeedsPixelLight(gpu, radius, depth);
+        item.Mesh = gpu;
+        item.Color = color;
+        item.Emission = material?.Emission ?? GameColor.Black;
+        item.Unlit = unlit;
+        item.Model = ToRaylibModel(localToWorld);
+        item.Depth = depth;
+        item.Order = gathered++;
+    }
+
+    // Lighting per corner looks the same as per pixel on flat faces, and on curved ones small on screen; fog per
+    // corner looks the same on things small beside the fog's depth. Everything else is lit per pixel.
+    private bool NeedsPixelLight(GpuMesh gpu, float radius, float depth)
+    {
+        if (fogRange.Y > fogRange.X && fogRange.X > 0f && depth + radius > fogRange.X && radius > (fogRange.Y - fogRange.X) * FogEvenShare)
+        {
+            return true;
+        }
+        return !gpu.FlatFaces && sight.PixelRadius(radius, depth - radius) > VertexLitPixels;
+    }
+
+    private ref DrawItem Next(bool seeThroughPass)
+    {
+        if (seeThroughPass)
+        {
+            if (seeThroughCount == seeThrough.Length)
+            {
+                Array.Resize(ref seeThrough, seeThrough.Length * 2);
+            }
+            return ref seeThrough[seeThroughCount++];
+        }
+        if (opaqueCount == opaque.Length)
+        {
+            Array.Resize(ref opaque, opaque.Length * 2);
+        }
+        return ref opaque[opaqueCount++];
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        var material = shader.SetSurface(item.Color, item.Emission, item.Unlit, item.PixelLit);
+        var parts = item.Mesh.Parts;
         for (var p = 0; p < parts.Length; p++)
         {
-            Raylib.DrawMesh(parts[p], shader.Material, model);
+            Raylib.DrawMesh(parts[p], material, item.Model);
         }
+        DrawCalls += parts.Length;
+        Triangles += item.Mesh.TriangleCount;
     }
 
     private static GameCamera? FindCamera(SceneObject o, ref GameCamera? any)

@@ -21,7 +21,7 @@ public sealed class Camera : Component
     /// <summary>The clear colour in <see cref="CameraClearMode.SolidColor"/>.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
-    /// <summary>Whether a depth texture is rendered (kept for effects that ask for it; the host ignores it).</summary>
+    /// <summary>Whether a depth texture is rendered; the host fades distant things into the fog only for a camera with it on.</summary>
     public bool DepthTexture { get; set; }
 
     /// <summary>Width over height of the view; the host keeps it equal to the window's.</summary>

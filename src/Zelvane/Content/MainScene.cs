@@ -18,7 +18,9 @@ public static class MainScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var camera = BuildCamera(scene);
-        var canvas = BuildCanvas(scene, out var levelLabel);
+        var canvas = BuildCanvas(scene);
+        var screens = Screens.Build(scene, canvas.Transform, out var playScreen, out var menuLevelLabel);
+        var levelLabel = BuildLevelLabel(scene, playScreen);
 
         var game = Manager<M_Game>(scene);
         game.TrambolinePrefab = TrambolineTemplate.Standard;
@@ -29,8 +31,12 @@ public static class MainScene
         level.LevelFirstPrefabs.AddRange(LevelTemplates.First);
         level.LevelLoopPrefabs.AddRange(LevelTemplates.Loop);
         level.LevelInfoText.Add(levelLabel);
+        level.LevelInfoText.Add(menuLevelLabel);
 
-        Manager<M_Menu>(scene);
+        var menu = Manager<M_Menu>(scene);
+        menu.Scenes_00.AddRange(screens);
+        menu.StoreAddress = StoreAddress;
+        menu.SupportEmail = SupportEmail;
         var rig = Manager<M_Camera>(scene);
         rig.MainCamera = camera;
         rig.FramingCamera = camera.GetComponent<FramingCamera>();
@@ -38,22 +44,44 @@ public static class MainScene
         rig.CameraTargetB = scene.CreateObject("CameraTargetB").Transform;
         // The old camera track frames the jumper together with the trampoline it stands on or flies to.
         rig.FramingCamera?.SetTargets([rig.CameraTargetA, rig.CameraTargetB]);
-        Manager<M_Bar>(scene);
+        var bar = Manager<M_Bar>(scene);
         var colors = Manager<M_Color>(scene);
         colors.MainCamera = camera;
         colors.CameraBackgroundColors = Palette.CameraBackgrounds;
         colors.LevelEndCharacterMaterials = Palette.Characters;
+        colors.ParticleColors = Palette.ParticleColors;
+        colors.Colors_00 = Palette.Bright;
+        colors.Colors_01 = Palette.Soft;
+        colors.CubeColors = Palette.Cubes;
+        colors.PlatformColors = Palette.Platforms;
         Manager<M_FlipParticle>(scene);
-        Manager<M_Gold>(scene);
-        Manager<M_Haptic>(scene);
-        BuildLeaderBoard(scene, canvas, Manager<M_LeaderBoard>(scene));
-        Manager<M_Metre>(scene);
+        var gold = Manager<M_Gold>(scene);
+        var haptic = Manager<M_Haptic>(scene);
+        BuildLeaderBoard(scene, playScreen, Manager<M_LeaderBoard>(scene));
+        var metre = Manager<M_Metre>(scene);
+        // The HUD: the metre and the bar belong with play, the gold counter is always shown, the award with a won level.
+        HudContent.BuildMetre(scene, screens[1].Transform, metre);
+        HudContent.BuildEnergyBar(scene, screens[1].Transform, bar);
+        HudContent.BuildGoldCounter(scene, screens[6].Transform, gold);
+        HudContent.BuildGoldAward(scene, screens[2].Transform, gold);
         Manager<M_Pool>(scene).Objects.AddRange(PoolTemplates.Entries(BuildFloatingTextLayer(scene, canvas)));
-        Manager<M_Settings>(scene);
+        var settings = Manager<M_Settings>(scene);
         Manager<M_TextFeedBack>(scene);
-        Manager<M_Audio>(scene);
-        _ = canvas;
+        var audio = Manager<M_Audio>(scene);
+        GameSounds.Equip(audio);
+
+        // Over the screens and the floating texts: the pause overlay, and over that the settings panel it opens.
+        PauseOverlay.Build(scene, canvas.Transform);
+        settings.SettingsButtonCont = SettingsPanel.Build(scene, canvas.Transform, audio, haptic);
+        // The frame-time readout, hidden until F3 shows it.
+        scene.CreateObject(nameof(FPSCounter)).AddComponent<FPSCounter>().SceneObject.SetActive(false);
     }
+
+    /// <summary>The store the game's page is on.</summary>
+    public const string StoreAddress = "https://play.google.com";
+
+    /// <summary>Where the support mail goes.</summary>
+    public const string SupportEmail = "support@zelvane.games";
 
     private static T Manager<T>(Scene scene) where T : Behaviour, new() =>
         scene.CreateObject(typeof(T).Name).AddComponent<T>();
@@ -67,6 +95,8 @@ public static class MainScene
         o.Tag = Camera.MainCameraTag;
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 60f;
+        // Depth for the distance fog.
+        o.AddComponent<DepthTexture>();
         // Looking across the row, which runs to the right of the screen, a little from above; the jumpers and the
         // camera rig steer it from here.
         var framing = o.AddComponent<FramingCamera>();
@@ -107,29 +137,37 @@ public static class MainScene
         return cam;
     }
 
-    private static SceneObject BuildCanvas(Scene scene, out TextLabel levelLabel)
+    private static SceneObject BuildCanvas(Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
-        var label = scene.CreateObject("LevelText", canvas.Transform);
-        var rect = label.AddComponent<RectTransform>().Anchor(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -90f);
-        rect.SizeDelta = new Vector2(700f, 110f);
-        levelLabel = label.AddComponent<TextLabel>();
-        levelLabel.FontSize = 84f;
-        levelLabel.Color = Color.White;
         return canvas;
     }
 
-    // The leaderboard: a column at the top left, under the level label. Each row is its name, a badge on its right
+    // The level label: top middle of the play screen, inside the top band the camera keeps the jumper out of.
+    private static TextLabel BuildLevelLabel(Scene scene, SceneObject playScreen)
+    {
+        var label = scene.CreateObject("LevelText", playScreen.Transform);
+        var rect = label.AddComponent<RectTransform>().Anchor(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -40f);
+        rect.SizeDelta = new Vector2(440f, 120f);
+        var levelLabel = label.AddComponent<TextLabel>();
+        levelLabel.FontSize = 88f;
+        levelLabel.Color = Color.White;
+        levelLabel.Shadow = true;
+        levelLabel.Bold = true;
+        return levelLabel;
+    }
+
+    // The leaderboard: a column at the top left of the play screen, beside the level label. Each row is its name, a badge on its right
     // whose colour marks the leader, and the leader's dot on the badge.
-    private static void BuildLeaderBoard(Scene scene, SceneObject canvas, M_LeaderBoard board)
+    private static void BuildLeaderBoard(Scene scene, SceneObject playScreen, M_LeaderBoard board)
     {
         board.BGColors.AddRange([Color.FromHex("#F5C518"), Color.FromHex("#334155").WithAlpha(0.9f)]);
 
-        var root = scene.CreateObject("LeaderBoard", canvas.Transform);
+        var root = scene.CreateObject("LeaderBoard", playScreen.Transform);
         var rect = root.AddComponent<RectTransform>().Anchor(0f, 1f);
-        rect.AnchoredPosition = new Vector2(30f, -232f);
+        rect.AnchoredPosition = new Vector2(30f, -36f);
         rect.SizeDelta = new Vector2(300f, 160f);
         // A dim panel behind the rows, a little taller than they are, so the names read against any sky.
         var panel = scene.CreateObject("Panel", root.Transform);

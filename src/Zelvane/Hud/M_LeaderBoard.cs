@@ -28,6 +28,11 @@ public sealed class M_LeaderBoard : Behaviour
     // The jumpers in rank order after the last refresh; refilled in place so a refresh allocates no list.
     private readonly List<Player> players = new(3);
 
+    // Each row's three tweens, started over at every move instead of made anew (rows are few and move often).
+    private readonly Tween?[] rowMoves = new Tween?[3];
+    private readonly Tween?[] rowMarkers = new Tween?[3];
+    private readonly Tween?[] rowColors = new Tween?[3];
+
     // Display names of the first opponent's row.
     private readonly List<string> NameTexts_00 = ["Nalu", "Tamsa", "Reyla", "Brisa", "Kemi"];
 
@@ -109,7 +114,7 @@ public sealed class M_LeaderBoard : Behaviour
 
         for (var r = 0; r < players.Count; r++)
         {
-            MoveRow(PlayersRectTransforms[players[r].LeaderBoardIndex], r);
+            MoveRow(players[r].LeaderBoardIndex, r);
         }
     }
 
@@ -187,21 +192,35 @@ public sealed class M_LeaderBoard : Behaviour
         return Progress(a) > Progress(b);
     }
 
-    // Starts the row's move to rank r, its marker's scale and its background's colour, all at once. Earlier tweens
-    // are left running: the new ones head for the new targets.
-    private void MoveRow(RectTransform row, int rank)
+    // Starts the row's move to rank r, its marker's scale and its background's colour, all at once. A row's tweens
+    // are started over, each from where its value now is, toward the new targets.
+    private void MoveRow(int index, int rank)
     {
+        var row = PlayersRectTransforms[index];
         var leader = rank == 0;
-        row.TweenAnchoredPosition(new Vector2(RowX, -RowStep * rank), MoveTime);
-
+        var slot = index < rowMoves.Length ? index : -1;
         var t = row.Transform;
+        if (slot < 0)
+        {
+            row.TweenAnchoredPosition(new Vector2(RowX, -RowStep * rank), MoveTime);
+            if (t.ChildCount > 1)
+            {
+                t.GetChild(1).TweenScale(leader ? Vector3.One : Vector3.Zero, MoveTime).SetEase(Ease.OutExpo);
+            }
+            if (t.ChildCount > 0 && BGColors.Count > 1 && t.GetChild(0).SceneObject.GetComponent<Image>() is { } bg)
+            {
+                bg.TweenColor(BGColors[leader ? 0 : 1], MoveTime).SetEase(Ease.OutExpo);
+            }
+            return;
+        }
+        row.TweenAnchoredPosition(new Vector2(RowX, -RowStep * rank), MoveTime, ref rowMoves[slot]);
         if (t.ChildCount > 1)
         {
-            t.GetChild(1).TweenScale(leader ? Vector3.One : Vector3.Zero, MoveTime).SetEase(Ease.OutExpo);
+            t.GetChild(1).TweenScale(leader ? Vector3.One : Vector3.Zero, MoveTime, ref rowMarkers[slot]).SetEase(Ease.OutExpo);
         }
         if (t.ChildCount > 0 && BGColors.Count > 1 && t.GetChild(0).SceneObject.GetComponent<Image>() is { } background)
         {
-            background.TweenColor(BGColors[leader ? 0 : 1], MoveTime).SetEase(Ease.OutExpo);
+            background.TweenColor(BGColors[leader ? 0 : 1], MoveTime, ref rowColors[slot]).SetEase(Ease.OutExpo);
         }
     }
 

@@ -92,6 +92,7 @@ public sealed partial class Player
         }
         if (isPlayer)
         {
+            M_Audio.I?.PlayerKill();
             var haptic = M_Haptic.I;
             if (haptic is null)
             {

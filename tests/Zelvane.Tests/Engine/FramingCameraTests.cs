@@ -96,7 +96,7 @@ public sealed class FramingCameraTests
     [InlineData(20f, 0f, 0f)]
     [InlineData(50f, -30f, 0f)]
     [InlineData(-15f, 90f, 10f)]
-    public void TheRotationIsTakenAtOnce(float pitch, float yaw, float roll)
+    public void FramingCamera_TakesItsRotationAtOnce_WhateverTheMoveSmoothing(float pitch, float yaw, float roll)
     {
         var rig = new Rig(1f, new Vector3(0f, 0f, 0f));
         rig.Framing.MoveSmoothingTime = 5f;
@@ -131,7 +131,7 @@ public sealed class FramingCameraTests
         rig.Camera.Transform.Position = start;
 
         // One smooth-damp step from rest: the spring's share for x = 2 dt / smoothing.
-        var x = 2f * EngineHarness.Frame / smoothing;
+        var x = 2f * GameClock.DefaultFixedDeltaTime / smoothing;
         var keep = (1f + x) / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
 
         rig.Harness.Frames(1);

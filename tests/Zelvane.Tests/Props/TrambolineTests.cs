@@ -62,7 +62,7 @@ public sealed class TrambolineTests
     }
 
     [Fact]
-    public void EnergyRing_ShowsTheEnergy_PartByPart_AndTurnsToKeepItCentred()
+    public void EnergyRing_ShowsTheEnergyPartByPart_AndTurnsToKeepItCentred()
     {
         var g = TestLevels.Playing(TestLevels.Row(3, level => level.IsOpenEnergyBar = true));
         g.Frames(3);

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Zelvane.Platform.Core;
+
+namespace Zelvane.Platform.Rendering;
+
+/// <summary>
+/// A ribbon left behind a moving object: it drops a point whenever the object has moved far enough, each point
+/// lives <see cref="Lifetime"/> seconds of game time, and the ribbon narrows from <see cref="StartWidth"/> at the
+/// object to <see cref="EndWidth"/> at its oldest point. The ribbon stands upright (its width along world y), so a
+/// camera looking across the scene sees its face. It is drawn through a mesh renderer on an object of its own at
+/// the scene's root, whose mesh is rewritten in place each frame; nothing is allocated after creation.
+/// </summary>
+public sealed class TrailRenderer : Behaviour
+{
+    /// <summary>The most points the ribbon keeps; older ones are dropped first.</summary>
+    public const int MaxPoints = 96;
+
+    private readonly Vector3[] points = new Vector3[MaxPoints];
+    private readonly double[] born = new double[MaxPoints];
+    private int first;
+    private int count;
+    private Mesh? ribbon;
+    private SceneObject? holder;
+    private MeshRenderer? drawer;
+
+    /// <summary>Seconds a point lasts.</summary>
+    public float Lifetime { get; set; } = 4f;
+
+    /// <summary>Width at the object, units.</summary>
+    public float StartWidth { get; set; } = 0.6f;
+
+    /// <summary>Width at the oldest point, units.</summary>
+    public float EndWidth { get; set; }
+
+    /// <summary>How far the object moves before a new point is dropped, units.</summary>
+    public float MinVertexDistance { get; set; } = 0.5f;
+
+    /// <summary>The ribbon's material (drawn unlit).</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Points the ribbon has now, the newest last.</summary>
+    public int PointCount => count;
+
+    /// <summary>A point of the ribbon, 0 the oldest.</summary>
+    public Vector3 GetPoint(int index) => points[(first + Math.Clamp(index, 0, Math.Max(0, count - 1))) % MaxPoints];
+
+    /// <summary>The ribbon's mesh, in world coordinates.</summary>
+    public Mesh? Ribbon => ribbon;
+
+    protected internal override void Awake()
+    {
+        var vertices = new Vector3[MaxPoints * 2];
+        var normals = new Vector3[MaxPoints * 2];
+        Array.Fill(normals, -Vector3.UnitZ);
+        var indices = new int[(MaxPoints - 1) * 6];
+        for (var i = 0; i < MaxPoints - 1; i++)
+        {
+            var v = i * 2;
+            indices[i * 6] = v;
+            indices[(i * 6) + 1] = v + 1;
+            indices[(i * 6) + 2] = v + 2;
+            indices[(i * 6) + 3] = v + 2;
+            indices[(i * 6) + 4] = v + 1;
+            indices[(i * 6) + 5] = v + 3;
+        }
+        ribbon = new Mesh("Trail", vertices, normals, indices);
+        holder = Scene.CreateObject(SceneObject.Name + "Ribbon");
+        drawer = holder.AddComponent<MeshRenderer>();
+        drawer.Mesh = ribbon;
+        drawer.SharedMaterial = Material;
+        drawer.Unlit = true;
+        Drop(Transform.Position);
+        Rebuild();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var now = Time;
+        while (count > 1 && now - born[first] > Lifetime)
+        {
+            first = (first + 1) % MaxPoints;
+            count--;
+        }
+        var p = Transform.Position;
+        if (count == 0 || Vector3.DistanceSquared(p, points[(first + count - 1) % MaxPoints]) >= MinVertexDistance * MinVertexDistance)
+        {
+            Drop(p);
+        }
+        if (drawer is not null)
+        {
+            drawer.SharedMaterial = Material;
+        }
+        Rebuild();
+    }
+
+    protected internal override void OnDestroy() => Destroy(holder);
+
+    private void Drop(Vector3 p)
+    {
+        if (count == MaxPoints)
+        {
+            first = (first + 1) % MaxPoints;
+            count--;
+        }
+        var i = (first + count) % MaxPoints;
+        points[i] = p;
+        born[i] = Time;
+        count++;
+    }
+
+    // The newest point follows the object between drops; slots not in use fold onto it at no width.
+    private void Rebuild()
+    {
+        if (ribbon is null)
+        {
+            return;
+        }
+        var v = ribbon.Vertices;
+        var head = Transform.Position;
+        for (var k = 0; k < MaxPoints; k++)
+        {
+            var used = k < count;
+            var p = used && k < count - 1 ? points[(first + k) % MaxPoints] : head;
+            var f = used && count > 1 ? k / (float)(count - 1) : 1f;
+            var half = used ? 0.5f * (EndWidth + ((StartWidth - EndWidth) * f)) : 0f;
+            v[k * 2] = p + new Vector3(0f, half, 0f);
+            v[(k * 2) + 1] = p - new Vector3(0f, half, 0f);
+        }
+        ribbon.MarkVerticesChanged();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Zelvane.Desktop;
+using Zelvane.Platform.Rendering;
+
+namespace Zelvane.Tests.Desktop;
+
+public sealed class DrawingTests
+{
+    // A portrait camera at the origin looking along +z: 60 degrees high, 540 x 960, clipped at 0.3 and 100.
+    private static readonly ViewVolume Sight = ViewVolume.Of(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, 60f, 540f / 960f, 0.3f, 100f, 960);
+
+    // Columns: sphere centre x, y, z, radius, whether any of it can be seen.
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -10f, 0.5f, false)]
+    [InlineData(0f, 0f, -0.5f, 1f, true)]
+    [InlineData(20f, 0f, 10f, 0.5f, false)]
+    [InlineData(-20f, 0f, 10f, 0.5f, false)]
+    [InlineData(0f, 20f, 10f, 0.5f, false)]
+    [InlineData(0f, -20f, 10f, 0.5f, false)]
+    [InlineData(3.9f, 0f, 10f, 1f, true)]
+    [InlineData(4.6f, 0f, 10f, 1f, false)]
+    [InlineData(0f, 0f, 150f, 1f, false)]
+    [InlineData(0f, 0f, 100.5f, 1f, true)]
+    public void ViewVolume_Sees_OnlySpheresReachingIntoTheView(float x, float y, float z, float radius, bool seen)
+    {
+        Assert.Equal(seen, Sight.Sees(new Vector3(x, y, z), radius, out _));
+    }
+
+    [Fact]
+    public void ViewVolume_Sees_UnboundedThingsAlwaysAndLast()
+    {
+        Assert.True(Sight.Sees(new Vector3(0f, 0f, -50f), float.PositiveInfinity, out var depth));
+        Assert.Equal(float.MaxValue, depth);
+    }
+
+    [Fact]
+    public void ViewVolume_PixelRadius_MatchesTheProjection()
+    {
+        // Half the view's height at depth 10 is 10 tan 30 units, and it spans 480 pixels.
+        var half = 10f * MathF.Tan(MathF.PI / 6f);
+
+        Assert.Equal(480f, Sight.PixelRadius(half, 10f), 2);
+        Assert.Equal(float.PositiveInfinity, Sight.PixelRadius(1f, 0.2f));
+    }
+
+    public static TheoryData<string> RoundMeshes => new() { "sphere", "cylinder", "torus" };
+
+    [Theory]
+    [MemberData(nameof(RoundMeshes))]
+    public void DetailLevels_For_GetFinerAsTheMeshGrowsOnScreen(string name)
+    {
+        var full = Round(name);
+        var levels = MeshFactory.DetailLevelsOf(full);
+
+        Assert.NotNull(levels);
+        Assert.True(levels.Count >= 3);
+        var triangles = 0;
+        var fineUpTo = 0f;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            Assert.True(level.Indices.Length / 3 > triangles, "each level is finer than the one before");
+            Assert.True(levels.MaxPixelRadius(i) > fineUpTo, "and is fine up to a larger size");
+            Assert.Same(level, levels.For(levels.MaxPixelRadius(i)));
+            triangles = level.Indices.Length / 3;
+            fineUpTo = levels.MaxPixelRadius(i);
+        }
+        Assert.True(full.Indices.Length / 3 > triangles);
+        Assert.Null(levels.For(fineUpTo + 1f));
+    }
+
+    [Theory]
+    [MemberData(nameof(RoundMeshes))]
+    public void DetailLevels_KeepTheMeshsSizeAndFacing(string name)
+    {
+        var full = Round(name);
+        var levels = MeshFactory.DetailLevelsOf(full)!;
+        var (min, max) = Extent(full);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var (lmin, lmax) = Extent(levels[i]);
+            // A coarse outline's corners stay on the fine one; its flats cut inside it by at most a few percent.
+            Assert.True(Vector3.Distance(max, lmax) < 0.08f && Vector3.Distance(min, lmin) < 0.08f, name + " level " + i + " keeps its size");
+            Assert.Equal(levels[i].Vertices.Length, levels[i].Normals.Length);
+        }
+    }
+
+    [Fact]
+    public void DetailLevels_UseATenthOfTheTriangles_ForAMarkerSphereAFewPixelsAcross()
+    {
+        var full = MeshFactory.Sphere;
+        var small = MeshFactory.DetailLevelsOf(full)!.For(3f);
+
+        Assert.NotNull(small);
+        Assert.True(small.Indices.Length * 10 <= full.Indices.Length, "a sphere 6 pixels across needs a tenth of the triangles");
+    }
+
+    [Fact]
+    public void DetailLevels_AreNotGiven_ToMeshesWithoutCurves()
+    {
+        Assert.Null(MeshFactory.DetailLevelsOf(MeshFactory.Box));
+        Assert.Null(MeshFactory.DetailLevelsOf(MeshFactory.Sphere.Copy()));
+    }
+
+    [Fact]
+    public void DrawItemOrder_SortsByDepth_AndKeepsTheSceneOrderForTies()
+    {
+        DrawItem[] items = [Item(5f, 0), Item(1f, 1), Item(5f, 2), Item(3f, 3)];
+
+        Array.Sort(items, DrawItemOrder.FrontToBack);
+        Assert.Equal([1, 3, 0, 2], items.Select(i => i.Order));
+
+        Array.Sort(items, DrawItemOrder.BackToFront);
+        Assert.Equal([0, 2, 3, 1], items.Select(i => i.Order));
+    }
+
+    private static DrawItem Item(float depth, int order) => new() { Depth = depth, Order = order };
+
+    private static Mesh Round(string name) => name switch
+    {
+        "sphere" => MeshFactory.Sphere,
+        "cylinder" => MeshFactory.Cylinder,
+        _ => MeshFactory.Torus(0.12f),
+    };
+
+    private static (Vector3 Min, Vector3 Max) Extent(Mesh mesh)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in mesh.Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return (min, max);
+    }
+}
