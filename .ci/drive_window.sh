@@ -15,12 +15,13 @@ eval "$(xdotool getwindowgeometry --shell "$wid")"
 xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT * 42 / 100))
 sleep 0.3
 xdotool mousedown 1
-sleep 2.5
+sleep 4
 xdotool mouseup 1
 sleep 0.5
-# A key held for a moment, as a person presses it (a press and release inside one frame is no press at all).
+# A key held for a moment, as a person presses it: a press and release inside one frame is no press at all, and
+# a loaded machine may draw only a few frames a second.
 xdotool keydown Escape
-sleep 0.15
+sleep 0.4
 xdotool keyup Escape
 sleep 1
 kill -TERM "$pid"

@@ -93,21 +93,26 @@ public sealed class WindowInput
             var back = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
             ui.MoveFocus(back ? -1 : 1);
         }
-        if (Pressed(KeyboardKey.Up) || Pressed(KeyboardKey.Left)
-            || (pad && (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceUp) || Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceLeft))))
-        {
-            ui.MoveFocus(-1);
-        }
-        if (Pressed(KeyboardKey.Down) || Pressed(KeyboardKey.Right)
-            || (pad && (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceDown) || Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceRight))))
-        {
-            ui.MoveFocus(1);
-        }
+        // The arrows and the D-pad go to the nearest button that way; Tab walks the reading order.
+        Arrow(ui, Pressed(KeyboardKey.Up) || PadPressed(pad, GamepadButton.LeftFaceUp), new Vector2(0f, -1f));
+        Arrow(ui, Pressed(KeyboardKey.Down) || PadPressed(pad, GamepadButton.LeftFaceDown), new Vector2(0f, 1f));
+        Arrow(ui, Pressed(KeyboardKey.Left) || PadPressed(pad, GamepadButton.LeftFaceLeft), new Vector2(-1f, 0f));
+        Arrow(ui, Pressed(KeyboardKey.Right) || PadPressed(pad, GamepadButton.LeftFaceRight), new Vector2(1f, 0f));
         BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight));
         FullscreenPressed = Raylib.IsKeyPressed(KeyboardKey.F11);
     }
 
     private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+
+    private static bool PadPressed(bool pad, GamepadButton button) => pad && Raylib.IsGamepadButtonPressed(Pad, button);
+
+    private static void Arrow(UiInput ui, bool pressed, Vector2 direction)
+    {
+        if (pressed)
+        {
+            ui.MoveFocus(direction);
+        }
+    }
 
     private static Vector2 Centre() => new(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f);
 

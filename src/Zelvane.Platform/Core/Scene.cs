@@ -68,6 +68,9 @@ public sealed class Scene
     /// <summary>The physics world's queries, once a physics world is attached.</summary>
     public IPhysicsQuery? Physics { get; set; }
 
+    /// <summary>Raised by every change to a transform that carries physics, or to a collider's size; lets ray casts skip syncing when nothing moved.</summary>
+    internal int PhysicalChanges { get; set; }
+
     /// <summary>True while a template or the scene is being built.</summary>
     public bool IsBuilding => building > 0;
 

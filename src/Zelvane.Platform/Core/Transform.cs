@@ -62,6 +62,18 @@ public sealed class Transform
         }
     }
 
+    /// <summary>True once a physics component sits on this transform or below it: its changes concern the physics world.</summary>
+    internal bool Physical { get; private set; }
+
+    /// <summary>Marks this transform and every one above it as carrying physics.</summary>
+    internal void MarkPhysical()
+    {
+        for (var t = this; t is not null && !t.Physical; t = t.Parent)
+        {
+            t.Physical = true;
+        }
+    }
+
     /// <summary>The direct child at an index, in sibling order.</summary>
     public Transform GetChild(int index) => children[index];
 
@@ -240,6 +252,10 @@ public sealed class Transform
         SceneObject.Scene.OnReparent(SceneObject, Parent, parent);
         Parent = parent;
         Invalidate();
+        if (Physical)
+        {
+            parent?.MarkPhysical();
+        }
         parent?.children.Add(this);
         if (keepWorld)
         {
@@ -326,6 +342,10 @@ public sealed class Transform
     {
         Version++;
         Invalidate();
+        if (Physical)
+        {
+            SceneObject.Scene.PhysicalChanges++;
+        }
     }
 
     // Forgets the world values of this transform and of every one below it.

@@ -60,6 +60,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     private readonly List<(Rigidbody Body, Collider Other)> ignored = new();
     private bool dirty;
 
+    // The scene's count of physical changes when bodies and transforms last agreed; a ray cast syncs only past it.
+    private int syncedChanges = -1;
+
     private PhysicsWorld(Scene scene)
     {
         Scene = scene;
@@ -168,6 +171,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
             rigidbodies[i].FinishStep();
         }
         WriteToTransforms();
+        // Bodies and transforms agree now: until something moves, a ray cast need not sync.
+        syncedChanges = Scene.PhysicalChanges;
         Deliver();
     }
 
@@ -242,7 +247,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
             return false;
         }
         var dir = direction / length;
-        SyncFromTransforms();
+        if (dirty || Scene.PhysicalChanges != syncedChanges)
+        {
+            SyncFromTransforms();
+            syncedChanges = Scene.PhysicalChanges;
+        }
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;

@@ -331,6 +331,7 @@ public sealed class Rigidbody : Component
 
     internal override void OnAwake()
     {
+        Transform.MarkPhysical();
         world = PhysicsWorld.For(Scene);
         world.Add(this);
     }

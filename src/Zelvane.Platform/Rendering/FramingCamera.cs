@@ -39,6 +39,9 @@ public sealed class FramingCamera : Behaviour
     /// <summary>The nearest target is kept at least this far in front of the camera, world units.</summary>
     public const float MinimumDistance = 1f;
 
+    /// <summary>Smoothing time, seconds, of a held padding's ease in once its hold is over.</summary>
+    public const float HeldPaddingEaseTime = 1.5f;
+
     /// <summary>How many focus balls and how many path points one step can be given.</summary>
     public const int HintCapacity = 16;
 
@@ -70,6 +73,13 @@ public sealed class FramingCamera : Behaviour
     private float maxLeadYaw = 75f;
     private float leadSmoothingTime = 0.5f;
     private float verticalBias;
+    private float paddingHoldTime;
+    private bool heldStarted;
+    private Vector4 held;
+    private Vector4 heldVelocity;
+    private readonly Vector4[] holdBuckets = new Vector4[8];
+    private int bucket;
+    private float bucketTime;
     private bool viewStarted;
     private bool cut;
     private float viewPitch;
@@ -222,6 +232,16 @@ public sealed class FramingCamera : Behaviour
         set => verticalBias = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : verticalBias;
     }
 
+    /// <summary>
+    /// Seconds over which each padding keeps the widest value it was set to: a wider one is taken at once, a narrower
+    /// one only once the wider has not been asked for that long. 0 (the default) uses the paddings as set.
+    /// </summary>
+    public float PaddingHoldTime
+    {
+        get => paddingHoldTime;
+        set => paddingHoldTime = float.IsFinite(value) && value >= 0f ? value : paddingHoldTime;
+    }
+
     /// <summary>The pitch the view uses now, degrees.</summary>
     public float ViewPitch => viewStarted ? viewPitch : ClampPitch(pitch);
 
@@ -342,6 +362,7 @@ public sealed class FramingCamera : Behaviour
     /// <summary>Runs one step of the framing now (each physics step runs one); after <see cref="Cut"/>, puts the camera in place.</summary>
     public void Refresh()
     {
+        var room = HeldPaddings(DeltaTime);
         var count = 0;
         for (var i = 0; i < targets.Count; i++)
         {
@@ -353,7 +374,7 @@ public sealed class FramingCamera : Behaviour
             var p = t.Position;
             if (IsFinite(p))
             {
-                points[count++] = new FramingPoint(p, PaddingOrNone(leftPadding), PaddingOrNone(rightPadding), PaddingOrNone(topPadding), PaddingOrNone(bottomPadding));
+                points[count++] = new FramingPoint(p, room.X, room.Y, room.Z, room.W);
             }
         }
         if (count == 0)
@@ -362,7 +383,7 @@ public sealed class FramingCamera : Behaviour
         }
         for (var i = 0; i < pathCount; i++)
         {
-            points[count++] = new FramingPoint(path[i], PaddingOrNone(leftPadding), PaddingOrNone(rightPadding), PaddingOrNone(topPadding), PaddingOrNone(bottomPadding));
+            points[count++] = new FramingPoint(path[i], room.X, room.Y, room.Z, room.W);
         }
         if (!view.IsAlive())
         {
@@ -416,6 +437,52 @@ public sealed class FramingCamera : Behaviour
             smoothed = Vector3.Transform(held, Quaternion.Conjugate(toView));
         }
         Transform.Position = smoothed;
+    }
+
+    // The paddings in use: the widest each was set to over the last hold time (kept in a few buckets of equal
+    // length), taken at once when it widens and eased in when it narrows. Paddings that close in over every flight
+    // and open out between flights so hold their wider value, and the view does not breathe with each hop.
+    private Vector4 HeldPaddings(float dt)
+    {
+        var want = new Vector4(PaddingOrNone(leftPadding), PaddingOrNone(rightPadding), PaddingOrNone(topPadding), PaddingOrNone(bottomPadding));
+        if (!heldStarted || cut || !(paddingHoldTime > 0f))
+        {
+            heldStarted = true;
+            held = want;
+            heldVelocity = Vector4.Zero;
+            for (var i = 0; i < holdBuckets.Length; i++)
+            {
+                holdBuckets[i] = want;
+            }
+            bucketTime = 0f;
+            return held;
+        }
+        bucketTime += MathF.Max(0f, dt);
+        if (bucketTime >= paddingHoldTime / holdBuckets.Length)
+        {
+            bucketTime = 0f;
+            bucket = (bucket + 1) % holdBuckets.Length;
+            holdBuckets[bucket] = want;
+        }
+        holdBuckets[bucket] = Vector4.Max(holdBuckets[bucket], want);
+        var goal = holdBuckets[0];
+        for (var i = 1; i < holdBuckets.Length; i++)
+        {
+            goal = Vector4.Max(goal, holdBuckets[i]);
+        }
+        held = new Vector4(Ease(held.X, goal.X, ref heldVelocity.X, dt), Ease(held.Y, goal.Y, ref heldVelocity.Y, dt),
+            Ease(held.Z, goal.Z, ref heldVelocity.Z, dt), Ease(held.W, goal.W, ref heldVelocity.W, dt));
+        return held;
+    }
+
+    private static float Ease(float held, float goal, ref float velocity, float dt)
+    {
+        if (goal >= held)
+        {
+            velocity = 0f;
+            return goal;
+        }
+        return Mathx.SmoothDamp(held, goal, ref velocity, HeldPaddingEaseTime, dt);
     }
 
     /// <summary>At the next step the camera takes its place and rotation at once, without easing (a new scene or level).</summary>

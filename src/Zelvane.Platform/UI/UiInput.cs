@@ -138,6 +138,53 @@ public sealed class UiInput
         Focused = focusable[next];
     }
 
+    /// <summary>
+    /// Moves the focus to the nearest shown button that lies the given way on the window (an arrow key, the D-pad;
+    /// y down), keeping it where it is when none does. With no focus yet, the first button in reading order takes it.
+    /// </summary>
+    public void MoveFocus(Vector2 direction)
+    {
+        CollectFocusable();
+        if (focusable.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+        if (Focused is null || !focusable.Contains(Focused))
+        {
+            Focused = focusable[0];
+            return;
+        }
+        var from = ScreenBox(Focused).Centre;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in focusable)
+        {
+            if (ReferenceEquals(b, Focused))
+            {
+                continue;
+            }
+            var d = ScreenBox(b).Centre - from;
+            var along = Vector2.Dot(d, direction);
+            var across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
+            // Only what lies within 45 degrees of the way asked; straight ahead beats off to the side.
+            if (along <= 1f || along < across)
+            {
+                continue;
+            }
+            var score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+        if (best is not null)
+        {
+            Focused = best;
+        }
+    }
+
     /// <summary>Drops the keyboard focus (the mouse was used).</summary>
     public void ClearFocus() => Focused = null;
 

@@ -44,7 +44,7 @@ internal static class HudContent
     });
 
     /// <summary>
-    /// The energy bar at the bottom of the screen: a dark gauge, its bright fill, and the arrow that slides with
+    /// The energy bar along the bottom edge, under the power badge and the tip line: a dark gauge, its bright fill, and the arrow that slides with
     /// the gauge's value over its maximum. The arrow travels 50 units; it rides on a track stretched to the
     /// gauge's width, so 50 units of the track span the whole gauge.
     /// </summary>
@@ -53,7 +53,7 @@ internal static class HudContent
         var root = scene.CreateObject("EnergyBar", parent);
         var rect = root.AddComponent<RectTransform>().Anchor(0.5f, 0f);
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = new Vector2(0f, 170f);
+        rect.AnchoredPosition = new Vector2(0f, 50f);
         rect.SizeDelta = new Vector2(BarWidth, 40f);
         var back = root.AddComponent<Image>();
         back.Color = BarBack;

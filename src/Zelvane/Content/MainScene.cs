@@ -115,7 +115,7 @@ public static class MainScene
         framing.SafeRight = 0.03f;
         framing.MinPitch = 14f;
         framing.MaxPitch = 55f;
-        framing.RotationSmoothingTime = 0.45f;
+        framing.RotationSmoothingTime = 0.6f;
         framing.MaxFocusDistance = 37f;
         framing.MaxLeadYaw = 70f;
         framing.LeadSmoothingTime = 0.6f;
@@ -123,6 +123,9 @@ public static class MainScene
         // side, and the row sits low in the picture with the air for the jumps above it.
         framing.YawOffset = 25f;
         framing.VerticalBias = 0.6f;
+        // The jumpers' paddings close in over every flight and open out between them; held open, they do not make the
+        // view breathe with each hop.
+        framing.PaddingHoldTime = 4f;
         // Start where the framing camera will want to be over the first trampoline.
         var rotation = Angles.ToQuaternion(new Vector3(framing.Pitch, framing.Yaw, framing.Roll));
         o.Transform.LocalRotation = rotation;

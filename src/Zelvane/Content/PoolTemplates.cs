@@ -47,7 +47,7 @@ internal static class PoolTemplates
         var root = scene.CreateObject("ComplimentBurst");
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = Vector2.Zero;
-        var p = Burst(root, count: 48, speed: new ParticleRange(260f, 620f), size: 26f, lifetime: new ParticleRange(0.55f, 0.95f),
+        var p = Burst(root, count: 48, speed: new ParticleRange(260f, 620f), size: 32f, lifetime: new ParticleRange(0.55f, 0.95f),
             Color.White);
         p.Shape = ParticleShape.Sphere;
         p.ShapeRadius = 20f;

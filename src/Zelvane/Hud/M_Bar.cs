@@ -45,6 +45,11 @@ public sealed class M_Bar : Behaviour
     /// <summary>The launch speed of a hop in place, which needs no energy, units per second.</summary>
     public const float HopSpeed = 14f;
 
+    // The running (or last) tweens of the maximum and the value. A new tween of one of them starts the old one over
+    // toward its new end: all last half a second, so the one started last writes last and decides each frame just as
+    // a tween made anew would, and a refresh allocates nothing.
+    private Tween? maxTween;
+    private Tween? valueTween;
     private Func<float>? getMax;
     private Action<float>? setMax;
     private Func<float>? getValue;
@@ -94,10 +99,7 @@ public sealed class M_Bar : Behaviour
         }
         lastEnergy = player.Energy;
         var max = MaximumFor(player.TrambolineDeltaY, Launch.Gravity);
-        Bind();
-        var link = BarSlider.SceneObject;
-        Tween.To(getMax!, setMax!, max, TweenTime).SetLink(link);
-        Tween.To(getValue!, setValue!, max - player.Energy, TweenTime).SetLink(link);
+        TweenTo(max, max - player.Energy);
     }
 
     /// <summary>Puts the gauge at maximum 1 and value 1 at once, for a new level.</summary>
@@ -118,10 +120,7 @@ public sealed class M_Bar : Behaviour
         {
             return;
         }
-        Bind();
-        var link = BarSlider.SceneObject;
-        Tween.To(getMax!, setMax!, 1f, TweenTime).SetLink(link);
-        Tween.To(getValue!, setValue!, 1f, TweenTime).SetLink(link);
+        TweenTo(1f, 1f);
     }
 
     protected override void Awake() => II = this;
@@ -157,7 +156,16 @@ public sealed class M_Bar : Behaviour
         BarSlider.Value = value + (DeltaTime * max * CreepPerSecond);
     }
 
-    // The tweens' getters and setters, made once so that a refresh allocates only its tweens.
+    // Half-second tweens of the maximum and the value, with the tweening library's default ease.
+    private void TweenTo(float max, float value)
+    {
+        Bind();
+        var link = BarSlider!.SceneObject;
+        Tween.To(getMax!, setMax!, max, TweenTime, ref maxTween).SetLink(link);
+        Tween.To(getValue!, setValue!, value, TweenTime, ref valueTween).SetLink(link);
+    }
+
+    // The tweens' getters and setters, made once.
     private void Bind()
     {
         if (getMax is not null)

@@ -276,7 +276,9 @@ public sealed class M_Camera : Behaviour
     {
         var body = player.Rigidbody;
         var v = body.IsAlive() ? body!.Velocity : Vector3.Zero;
-        if (!(v.Y > 0f) || !arcStarted)
+        // On the canvas (in contact, flipping held) the spring's push says nothing yet of the next arc: the last
+        // one is kept until the jumper is off the surface again.
+        if (!(v.Y > 0f) || !arcStarted || !player.isRotatable)
         {
             return arcStarted && ReferenceEquals(arcOf, player)
                 ? new Vector3(feet.X, MathF.Max(apexGoal.Y, feet.Y + (2f * BodyCentreHeight)), feet.Z)

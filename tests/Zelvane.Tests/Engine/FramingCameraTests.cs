@@ -340,6 +340,32 @@ public sealed class FramingCameraTests
         }
     }
 
+    [Fact]
+    public void PaddingHoldTime_KeepsAWiderPaddingForItsTime_ThenEasesIn()
+    {
+        var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f));
+        var f = rig.Framing;
+        f.MoveSmoothingTime = 0f;
+        f.PaddingHoldTime = 1f;
+        f.TopPadding = f.BottomPadding = f.LeftPadding = f.RightPadding = 5f;
+        rig.Harness.Frames(10);
+        var wide = rig.Camera.Transform.Position;
+
+        // Narrowed for a moment, as a flight's tweens do, then wide again: the view does not move in between.
+        f.TopPadding = f.BottomPadding = f.LeftPadding = f.RightPadding = 1f;
+        rig.Harness.Frames(EngineHarness.FramesFor(0.5f));
+        AssertClose(wide, rig.Camera.Transform.Position);
+        f.TopPadding = f.BottomPadding = f.LeftPadding = f.RightPadding = 5f;
+        rig.Harness.Frames(EngineHarness.FramesFor(0.5f));
+        AssertClose(wide, rig.Camera.Transform.Position);
+
+        // Narrowed for good: once the hold is over the view closes in to the narrow fit.
+        f.TopPadding = f.BottomPadding = f.LeftPadding = f.RightPadding = 1f;
+        rig.Harness.Frames(EngineHarness.FramesFor(12f));
+        AssertClose(Goal(rig), rig.Camera.Transform.Position);
+        Assert.True(Vector3.Distance(wide, Goal(rig)) > 1f);
+    }
+
     private static Vector3 Goal(Rig rig)
     {
         var points = new Vector3[rig.Targets.Count];

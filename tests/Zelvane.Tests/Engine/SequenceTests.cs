@@ -35,6 +35,36 @@ public sealed class SequenceTests
         Assert.Equal(0, h.Scene.Sequences.Count);
     }
 
+    [Fact]
+    public void Waits_OfSequencesRunningTogether_EachKeepTheirOwnSeconds()
+    {
+        // Timed waits are reused once read: waits made one after another, and back to back in one routine, must
+        // still each last their own time.
+        var runner = h.Scene.CreateObject("runner").AddComponent<Runner>();
+        var marks = new List<(string Name, double At)>();
+        IEnumerator Twice(string name, float a, float b)
+        {
+            yield return Wait.Seconds(a);
+            marks.Add((name + "1", runner.Now));
+            yield return Wait.Seconds(b);
+            marks.Add((name + "2", runner.Now));
+        }
+        var start = h.Scene.Clock.Time;
+        runner.StartSequence(Twice("a", 0.5f, 0.25f));
+        runner.StartSequence(Twice("b", 0.25f, 1f));
+        runner.StartSequence(Twice("c", 1f, 0.1f));
+        h.Frames(EngineHarness.FramesFor(1.5f));
+
+        double At(string name) => marks.Find(m => m.Name == name).At - start;
+        Assert.Equal(6, marks.Count);
+        Assert.InRange(At("a1"), 0.5, 0.52);
+        Assert.InRange(At("a2"), 0.75, 0.78);
+        Assert.InRange(At("b1"), 0.25, 0.27);
+        Assert.InRange(At("b2"), 1.25, 1.28);
+        Assert.InRange(At("c1"), 1.0, 1.02);
+        Assert.InRange(At("c2"), 1.1, 1.13);
+    }
+
     public static TheoryData<string> Endings() => new() { "destroy object", "destroy parent", "destroy behaviour", "deactivate", "deactivate parent" };
 
     [Theory]

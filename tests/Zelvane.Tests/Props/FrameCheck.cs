@@ -53,6 +53,27 @@ internal sealed class FrameCheck
 
     public List<string> Faults { get; } = new();
 
+    /// <summary>The camera's distance from the spot under the jumper, frame by frame: how much the view zooms.</summary>
+    public List<float> Zoom { get; } = new();
+
+    /// <summary>
+    /// The most the view's distance swings out and back, as a share of it, within any stretch of
+    /// <paramref name="window"/> frames over the second half of the run: near 0 for a view that frames whole hops,
+    /// large for one that pumps with each.
+    /// </summary>
+    public float Pumping(int window)
+    {
+        var worst = 0f;
+        for (var start = Zoom.Count / 2; start + window <= Zoom.Count; start += window / 4)
+        {
+            var part = Zoom.Skip(start).Take(window).ToList();
+            // A steady glide in or out (the view settling) is not a swing: only what comes back counts.
+            var swing = part.Max() - part.Min() - MathF.Abs(part[^1] - part[0]);
+            worst = MathF.Max(worst, swing / part.Average());
+        }
+        return worst;
+    }
+
     public int Frames { get; private set; }
 
     public int ApexFrames { get; private set; }
@@ -95,6 +116,7 @@ internal sealed class FrameCheck
         {
             FramesSinceEnd++;
         }
+        Zoom.Add(Vector3.Distance(camera.Transform.Position, player.Transform.Position with { Y = player.CurrentTramboline?.Transform.Position.Y ?? 0f }));
         CheckBody(player);
         CheckFigureSize(player);
         CheckFlight(player);

@@ -15,6 +15,12 @@ public sealed class FramingCheckTests(ITestOutputHelper output)
     /// <summary>The built-in player: long enough to finish or die, and to retry once or twice.</summary>
     public const int AutoplayFrames = 4800;
 
+    /// <summary>The most the view's distance may swing out and back within a hop in place, as a share of it.</summary>
+    public const float MaxPumping = 0.08f;
+
+    /// <summary>About one hop in place, frames.</summary>
+    public const int HopFrames = 300;
+
     // seed, level number (0-based), the built-in player plays
     public static TheoryData<int, int, bool> Runs()
     {
@@ -42,12 +48,19 @@ public sealed class FramingCheckTests(ITestOutputHelper output)
         {
             output.WriteLine($"misses: below 0 {m.Count(x => x < 0)}, <1 {m.Count(x => x >= 0 && x < 1)}, <3 {m.Count(x => x >= 1 && x < 3)}, <10 {m.Count(x => x >= 3 && x < 10)}, more {m.Count(x => x >= 10)}");
         }
+        var pumping = autoplay ? 0f : check.Pumping(HopFrames);
+        if (!autoplay)
+        {
+            output.WriteLine($"idle: the view's distance swings by up to {100f * pumping:F1}% within a hop");
+        }
         foreach (var stray in check.Strays.Take(12))
         {
             output.WriteLine(stray);
         }
         // Grouped by kind, a few of each, so one kind of fault does not hide the others.
         var kinds = check.Faults.GroupBy(f => string.Join(' ', f[(f.IndexOf(": ", StringComparison.Ordinal) + 2)..].Split(' ').Take(3)));
+        // Hopping in place, the view frames the whole hop and holds still.
+        Assert.InRange(pumping, 0f, MaxPumping);
         Assert.True(check.Faults.Count == 0, $"{check.Faults.Count} faults:\n" +
             string.Join("\n", kinds.Select(k => $"{k.Count()} x {k.Key}:\n  " + string.Join("\n  ", k.Take(3)))));
     }

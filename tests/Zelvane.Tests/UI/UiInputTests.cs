@@ -253,4 +253,33 @@ public sealed class UiInputTests
         h.Frames(1);
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void ArrowFocus_GoesToTheNearestButtonThatWay_AndStaysAtTheEdge()
+    {
+        var (h, canvas) = Fixture();
+        // Two switches side by side over a column of two wide buttons, as on the settings card.
+        AddButton(h, canvas, "Sound", new Vector2(-190f, 300f), new Vector2(200f, 200f));
+        AddButton(h, canvas, "Haptic", new Vector2(190f, 300f), new Vector2(200f, 200f));
+        AddButton(h, canvas, "Rate", new Vector2(0f, 0f), new Vector2(640f, 140f));
+        AddButton(h, canvas, "Reset", new Vector2(0f, -200f), new Vector2(640f, 140f));
+        var ui = h.Scene.Ui;
+        var visited = new List<string>();
+        void Go(float x, float y)
+        {
+            ui.MoveFocus(new Vector2(x, y));
+            visited.Add(ui.Focused!.Name);
+        }
+
+        Go(0f, 1f);
+        Go(1f, 0f);
+        Go(1f, 0f);
+        Go(0f, 1f);
+        Go(0f, 1f);
+        Go(0f, 1f);
+        Go(0f, -1f);
+        Go(-1f, 0f);
+
+        Assert.Equal(new[] { "Sound", "Haptic", "Haptic", "Rate", "Reset", "Reset", "Rate", "Rate" }, visited);
+    }
 }
