@@ -12,7 +12,8 @@ namespace Zelvane.Tests.Props;
 /// Looks at every frame as a player on a 540 x 960 screen would, through the game's own camera, and notes each
 /// frame where the player could not judge the next jump or trust the result:
 /// <list type="bullet">
-/// <item>the jumper's body (its ragdoll's parts once dead) reaches outside the screen or into the HUD's top band;</item>
+/// <item>the jumper's body (its ragdoll's parts once dead) reaches outside the screen or into the HUD's top band (or
+/// the bottom one, where the power badge and the hints are);</item>
 /// <item>from the top of a flight on, the centre of the trampoline (or podium block) it comes down on is off screen;</item>
 /// <item>the living jumper is drawn shorter than <see cref="MinimumFigurePixels"/>;</item>
 /// <item>the fail screens come before the ragdoll has been seen flying for a second;</item>
@@ -166,10 +167,12 @@ internal sealed class FrameCheck
                 maxY = MathF.Max(maxY, s.Y);
             }
         }
+        // Clear of the top band, and of the power badge and hints along the bottom too.
         var band = MainScene.HudBand * Height;
-        if (behind || minX < -Tolerance || maxX > Width + Tolerance || minY < band - Tolerance || maxY > Height + Tolerance)
+        var bottom = (1f - MainScene.BottomHudBand) * Height;
+        if (behind || minX < -Tolerance || maxX > Width + Tolerance || minY < band - Tolerance || maxY > bottom + Tolerance)
         {
-            Fault($"{(player.IsDead ? "ragdoll" : "body")} box x {minX:F0}..{maxX:F0} y {minY:F0}..{maxY:F0} (band ends at {band:F0}){(behind ? ", behind the camera" : "")}");
+            Fault($"{(player.IsDead ? "ragdoll" : "body")} box x {minX:F0}..{maxX:F0} y {minY:F0}..{maxY:F0} (free from {band:F0} to {bottom:F0}){(behind ? ", behind the camera" : "")}");
         }
     }
 
