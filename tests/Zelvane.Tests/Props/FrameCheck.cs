@@ -45,6 +45,8 @@ internal sealed class FrameCheck
     private int deathFrame = -1;
     private int finishedSeen;
     private bool ragdollShown;
+    private int expectedScreen = -1;
+    private int finishFrame;
 
     public FrameCheck(Scene scene, string name)
     {
@@ -112,6 +114,7 @@ internal sealed class FrameCheck
             finishedSeen = 0;
             FramesSinceEnd = -1;
             ragdollShown = false;
+            expectedScreen = -1;
         }
         if (player!.IsDead || player.isLevelComplete)
         {
@@ -123,6 +126,30 @@ internal sealed class FrameCheck
         CheckFlight(player);
         CheckDeath(player);
         CheckFinish(game, player);
+        CheckOutcome(player);
+    }
+
+    // The complete or fail screens, once the player is on its block: the ones its block means, within two seconds.
+    private void CheckOutcome(Player player)
+    {
+        if (expectedScreen < 0)
+        {
+            return;
+        }
+        var shown = M_Menu.SelectedSN00;
+        if (shown == CompleteScreen || shown == FailScreen)
+        {
+            if (shown != expectedScreen)
+            {
+                Fault($"the player on block {player.selectedPlatformIndex} sees screen {shown}");
+            }
+            expectedScreen = -1;
+        }
+        else if (Frames - finishFrame > 240)
+        {
+            Fault("no end screen two seconds after the finish");
+            expectedScreen = -1;
+        }
     }
 
     private void Fault(string what)
@@ -326,10 +353,9 @@ internal sealed class FrameCheck
         if (player.isLevelComplete)
         {
             var won = player.selectedPlatformIndex == 0;
-            if (M_Menu.SelectedSN00 != (won ? CompleteScreen : FailScreen))
-            {
-                Fault($"the player on block {player.selectedPlatformIndex} sees screen {M_Menu.SelectedSN00}");
-            }
+            // The end screens come a moment after the landing: which one is checked when it comes.
+            expectedScreen = won ? CompleteScreen : FailScreen;
+            finishFrame = Frames;
             if (won && finished.Any(j => !ReferenceEquals(j, player) && j.selectedPlatformIndex < player.selectedPlatformIndex))
             {
                 Fault("the player won but another jumper stands on a better block");
