@@ -77,6 +77,20 @@ public static class TweenExtensions
         return reuse = ColorTween.Again(reuse, image, end, duration);
     }
 
+    /// <summary>Like <see cref="TweenLocalRotation(Transform, Vector3, float)"/>, reusing the tween in <paramref name="reuse"/> (see <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>).</summary>
+    public static Tween TweenLocalRotation(this Transform transform, Vector3 endEuler, float duration, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return reuse = RotationTween.Again(reuse, transform, endEuler, duration);
+    }
+
+    /// <summary>Like <see cref="TweenColor(TextLabel, Color, float)"/>, reusing the tween in <paramref name="reuse"/> (see <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>).</summary>
+    public static Tween TweenColor(this TextLabel label, Color end, float duration, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        return reuse = ColorTween.Again(reuse, label, end, duration);
+    }
+
     private static Tween OnTransform(Tween tween, Transform transform) => Tween.Launch(tween, transform.SceneObject.Scene);
 
     private static Tween OnComponent(Tween tween, Component component) => Tween.Launch(tween, component.SceneObject.Scene);

@@ -57,6 +57,9 @@ public sealed class M_TextFeedBack : Behaviour
 
     private readonly List<ParticleSystem> systems = new();
 
+    // Slots for a floating text that carries none of its own: replaced after each use, so each such show makes new tweens.
+    private FloatingTextTweens scratch = new();
+
     /// <summary>The main label of a combo: the combo count and "x".</summary>
     public static string ComboLabel(int combo)
     {
@@ -159,12 +162,18 @@ public sealed class M_TextFeedBack : Behaviour
         t.LocalScale = Vector3.Zero;
         t.Rotation = random.Rotation;
 
-        t.TweenScale(Vector3.One, 1f).SetEase(Ease.OutExpo);
-        t.TweenLocalRotation(Vector3.Zero, 1f).SetEase(Ease.OutBounce);
-        rect.TweenAnchoredPosition(new Vector2(random.Range(-300f, 300f), ComboEndY), 2f).SetEase(Ease.OutExpo);
-        main.TweenColor(FadedWhite, 1f).SetDelay(1f).SetEase(Ease.OutExpo);
-        sub?.TweenColor(FadedWhite, 1f).SetDelay(1f).SetEase(Ease.OutExpo);
-        t.TweenScale(new Vector3(0.3f), 1f).SetDelay(1f).SetEase(Ease.OutSine);
+        // The text's own tween slots when it has them (the game's template does), else new tweens each time.
+        var slots = text.GetComponent<FloatingTextTweens>() ?? scratch;
+        t.TweenScale(Vector3.One, 1f, ref slots.ScaleIn).SetEase(Ease.OutExpo);
+        t.TweenLocalRotation(Vector3.Zero, 1f, ref slots.Turn).SetEase(Ease.OutBounce);
+        rect.TweenAnchoredPosition(new Vector2(random.Range(-300f, 300f), ComboEndY), 2f, ref slots.Move).SetEase(Ease.OutExpo);
+        main.TweenColor(FadedWhite, 1f, ref slots.MainFade).SetDelay(1f).SetEase(Ease.OutExpo);
+        sub?.TweenColor(FadedWhite, 1f, ref slots.SubFade).SetDelay(1f).SetEase(Ease.OutExpo);
+        t.TweenScale(new Vector3(0.3f), 1f, ref slots.ScaleOut).SetDelay(1f).SetEase(Ease.OutSine);
+        if (ReferenceEquals(slots, scratch))
+        {
+            scratch = new FloatingTextTweens();
+        }
 
         M_Haptic.I?.ImpactFeedbackLight();
     }
