@@ -74,7 +74,7 @@ public static class MainScene
         PauseOverlay.Build(scene, canvas.Transform);
         settings.SettingsButtonCont = SettingsPanel.Build(scene, canvas.Transform, audio, haptic);
         // The frame-time readout, hidden until F3 shows it.
-        scene.CreateObject(nameof(FPSCounter)).AddComponent<FPSCounter>().SceneObject.SetActive(false);
+        scene.CreateObject(nameof(FPSCounter)).AddComponent<FPSCounter>().Enabled = false;
     }
 
     /// <summary>The store the game's page is on.</summary>
