@@ -17,7 +17,7 @@ public sealed class ReusedTweenTests : IDisposable
     [Theory]
     [InlineData(30)]
     [InlineData(120)]
-    public void LabelColour_StartedOver_IsTheSameTween_AndEndsAtTheNewColour(int framesBefore)
+    public void LabelColourTween_StaysTheSameTweenAndEndsAtTheNewColour_WhenStartedOver(int framesBefore)
     {
         var label = h.Scene.CreateObject("Text").AddComponent<TextLabel>();
         Tween? slot = null;
@@ -35,7 +35,7 @@ public sealed class ReusedTweenTests : IDisposable
     }
 
     [Fact]
-    public void LocalRotation_StartedOverMidway_TurnsFromWhereItIs_ToTheNewAngles()
+    public void LocalRotationTween_TurnsFromWhereItIsToTheNewAngles_WhenStartedOverMidway()
     {
         var t = h.Scene.CreateObject("Turner").Transform;
         Tween? slot = null;
