@@ -1,83 +1,70 @@
-using System.Diagnostics;
 using System.Globalization;
-using Zelvane.Platform.Services;
-using Zelvane.Runtime;
 
 namespace Zelvane.Bench;
 
 /// <summary>
-/// Frame cost of the real scene, headless: warms up, then times each of 10,000 frames of 1/120 s and counts the
-/// managed bytes allocated, with the built-in player playing. Run with: dotnet run -c Release --project bench/Zelvane.Bench [-- --frames N]
+/// The simulation's benchmarks, headless, with the built-in player on a seeded game. Run with
+/// <c>dotnet run -c Release --project bench/Zelvane.Bench -- [mode] [options]</c>:
+/// <list type="bullet">
+/// <item><c>frame</c> (the default): frame cost, physics engine step against the rest (<c>--frames N</c>, <c>--warmup N</c> for a fixed warm-up instead of "until steady").</item>
+/// <item><c>alloc</c>: bytes per frame of steady play and per level build (<c>--frames N</c>, default 100,000; <c>--warmup N</c>, default 20,000).</item>
+/// <item><c>replay</c>: two processes play one seed (<c>--seed</c>, default 7; <c>--frames</c>, default 150,000) and must agree.</item>
+/// <item><c>long</c>: a long run (<c>--frames</c>, default 1,000,000) in which a level must start at least every 60 s of game time.</item>
+/// <item><c>parts</c>: bytes allocated by random draws, running tweens and warm physics steps (each must be 0).</item>
+/// <item><c>all</c>: all five with their defaults.</item>
+/// <item><c>--write-clips DIR</c>: writes the game's sound clips as WAV files into DIR.</item>
+/// </list>
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var frames = 10_000;
-        var warmup = 2_000;
-        for (var i = 0; i + 1 < args.Length; i++)
+        if (args.Length == 2 && args[0] == "--write-clips")
         {
-            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0)
+            return ClipWriter.Run(args[1]);
+        }
+        var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "frame";
+        int? Option(string name)
+        {
+            for (var i = 0; i + 1 < args.Length; i++)
             {
-                frames = f;
+                if (args[i] == name && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0)
+                {
+                    return v;
+                }
             }
-            if (args[i] == "--warmup" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) && w >= 0)
-            {
-                warmup = w;
-            }
+            return null;
         }
-
-        var analytics = new CountingAnalytics(new RecordingAnalytics());
-        var services = new GameServices
+        int Arg(int i) => int.Parse(args[i], CultureInfo.InvariantCulture);
+        var seed = Option("--seed");
+        switch (mode)
         {
-            Store = new MemoryKeyValueStore(),
-            Analytics = analytics,
-            Haptics = new NullHaptics(),
-            Audio = new SilentAudio(),
-            Urls = new RecordingUrlOpener(),
-            Device = new FixedDeviceInfo("com.zelvane.bench", "00000000000000000000000000000000"),
-            Random = new SeededRandomSource(1),
-            Log = new RecordingLog(),
-        };
-        var session = new GameSession(services, analytics);
-        // The built-in player keeps the jumpers flipping, launching and finishing levels while it is measured.
-        session.EnableAutoplay();
-        const float dt = 1f / 120f;
-        session.Run(warmup, dt);
-
-        var ticks = new long[frames];
-        var bytes = new long[frames];
-        GC.Collect();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var gcBefore = GC.CollectionCount(0);
-        for (var i = 0; i < frames; i++)
-        {
-            var b0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            session.Step(dt);
-            ticks[i] = Stopwatch.GetTimestamp() - t0;
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            case "frame":
+                return FrameCost.Run(Option("--frames") ?? 20_000, Option("--warmup"), seed ?? 1);
+            case "alloc":
+                return Allocations.Run(Option("--frames") ?? 100_000, Option("--warmup") ?? 20_000, seed ?? 1);
+            case "replay":
+                return Replay.Compare(seed ?? 7, Option("--frames") ?? 150_000);
+            case "long":
+                return LongRun.Run(seed ?? 7, Option("--frames") ?? 1_000_000, 60.0);
+            case "parts":
+                return PartAllocations.Run();
+            case "all":
+                var failed = PartAllocations.Run();
+                failed |= FrameCost.Run(20_000, null);
+                failed |= Allocations.Run(100_000, 20_000);
+                failed |= Replay.Compare(7, 150_000);
+                failed |= LongRun.Run(7, 1_000_000, 60.0);
+                return failed;
+            case "play":
+                return Replay.Play(Arg(1), Arg(2), args[3]);
+            case "play-second":
+                return Replay.PlaySecond(Arg(1), Arg(2), args[3]);
+            case "dump":
+                return Replay.Dump(Arg(1), Arg(2), Arg(3));
+            default:
+                Console.Error.WriteLine($"unknown mode '{mode}': frame, alloc, replay, long, parts or all");
+                return 2;
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var gcs = GC.CollectionCount(0) - gcBefore;
-
-        var allocating = 0;
-        foreach (var b in bytes)
-        {
-            allocating += b > 0 ? 1 : 0;
-        }
-        Array.Sort(bytes);
-        Array.Sort(ticks);
-        double Micro(long t) => t * 1_000_000.0 / Stopwatch.Frequency;
-        var median = Micro(ticks[frames / 2]);
-        var p99 = Micro(ticks[Math.Min(frames - 1, (int)(frames * 0.99))]);
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"frames: {frames} after {warmup} warm-up frames"));
-        Console.WriteLine(string.Create(inv, $"median: {median:F1} us/frame"));
-        Console.WriteLine(string.Create(inv, $"p99: {p99:F1} us/frame"));
-        Console.WriteLine(string.Create(inv, $"allocated: {(double)allocated / frames:F1} managed bytes/frame ({allocated} in all, {gcs} gen-0 collections)"));
-        Console.WriteLine(string.Create(inv, $"frames that allocated: {allocating} of {frames}; median {bytes[frames / 2]} bytes, p99 {bytes[Math.Min(frames - 1, (int)(frames * 0.99))]} bytes"));
-        Console.WriteLine(string.Create(inv, $"levels started: {analytics.Started}, completed: {analytics.Completed}, failed: {analytics.Failed}"));
-        return 0;
     }
 }

@@ -93,6 +93,13 @@ public static class App
             OneLine.Write(stderr, noDisplay + "; --headless runs without one.");
             return ExitUsage;
         }
+        // The files written at the end are checked now, so a run is never wasted on one that cannot be written.
+        if ((options.Report is { } report && !OutputFile.TryCheck("--report", report, out var noOutput))
+            || (options.Screenshot is { } shot && !OutputFile.TryCheck("--screenshot", shot, out noOutput)))
+        {
+            OneLine.Write(stderr, noOutput ?? "an output file cannot be written.");
+            return ExitUsage;
+        }
 
         var dataDir = options.DataDir;
         if (dataDir is null)
@@ -111,7 +118,10 @@ public static class App
         }
 
         var log = new TextWriterLog(stderr, null);
-        var (services, counts) = RealServices.Create(dataDir, options.Seed, log, TimeProvider.System);
+        // Sound and rumble belong to the window; a headless run opens no sound device and says nothing of one.
+        using var audio = options.Headless ? null : RaylibAudio.TryOpen(log);
+        var (services, counts) = RealServices.Create(
+            dataDir, options.Seed, log, TimeProvider.System, audio: audio, haptics: options.Headless ? null : new GamepadHaptics());
         var session = new GameSession(services, counts);
         if (options.Autoplay)
         {
@@ -126,7 +136,8 @@ public static class App
         else if (!DesktopWindow.Run(session.Scene, session.Step, options, log, cancel, out var windowError, bench))
         {
             OneLine.Write(stderr, windowError ?? "the window failed.");
-            code = ExitFailure;
+            // No frame ran: the window never opened, which is the machine's set-up, not the game failing.
+            code = session.Frames == 0 ? ExitUsage : ExitFailure;
         }
         if (bench is not null)
         {

@@ -2,22 +2,35 @@ using System.Numerics;
 using Raylib_cs;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.UI;
+using RlColor = Raylib_cs.Color;
 using UiImage = Zelvane.Platform.UI.Image;
 
 namespace Zelvane.Desktop;
 
 /// <summary>
 /// Draws the scene's canvases over the world: each active canvas in sort order (equal orders in scene order), its
-/// objects depth first in sibling order, images as (rounded) rectangles and labels as text in their rectangles.
-/// Canvas units are y-up from the bottom left; the window is y-down from the top left.
+/// objects depth first in sibling order (a later sibling over an earlier one), an inactive object hiding its
+/// whole subtree. Each object is drawn in its own frame: its anchored position, rotation and scale composed with
+/// its parent's, so a spinning, shrinking text spins and shrinks. Buttons show their hover, pressed and disabled
+/// looks, and the focused one a ring.
 /// </summary>
 public sealed class CanvasRenderer
 {
     /// <summary>Labels at least this tall (reference units) are set in the bold face.</summary>
     public const float HeadingSize = 90f;
 
+    /// <summary>The focus ring's width and its gap from the button, reference units.</summary>
+    public const float FocusRingWidth = 9f;
+
+    private const float FocusRingGap = 10f;
+
+    private static readonly Platform.Color IconShadowColor = new(0.03f, 0.05f, 0.15f, 0.4f);
+    private static readonly RlColor FocusOuter = new((byte)255, (byte)255, (byte)255, (byte)255);
+    private static readonly RlColor FocusInner = new((byte)20, (byte)30, (byte)60, (byte)230);
+
     private readonly List<Canvas> canvases = new();
     private readonly TextRenderer text;
+    private Button? focused;
 
     public CanvasRenderer(TextRenderer text) => this.text = text ?? throw new ArgumentNullException(nameof(text));
 
@@ -32,17 +45,26 @@ public sealed class CanvasRenderer
             Collect(roots[i]);
         }
         SortByOrder();
+        focused = scene.Ui.Focused;
+        // Flat shapes are wound either way once they turn; nothing on a canvas has a back to hide.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             var (scale, size) = canvas.Fit(screenWidth, screenHeight);
             var t = canvas.Transform;
+            var root = UiFrame.Root(size);
             for (var c = 0; c < t.ChildCount; c++)
             {
-                DrawTree(t.GetChild(c).SceneObject, scale, size);
+                DrawTree(t.GetChild(c).SceneObject, root, scale, size.Y, 1f);
             }
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         canvases.Clear();
+        focused = null;
     }
 
     /// <summary>
@@ -50,6 +72,19 @@ public sealed class CanvasRenderer
     /// </summary>
     public static Rectangle ToScreen(Vector2 min, Vector2 size, float scale, float canvasHeight) =>
         new(min.X * scale, (canvasHeight - (min.Y + size.Y)) * scale, size.X * scale, size.Y * scale);
+
+    /// <summary>
+    /// Splits a drawing map with no reflection into the translation, turn (degrees) and scale that raylib's matrix
+    /// stack takes.
+    /// </summary>
+    public static (Vector2 Translation, float Degrees, Vector2 Scale) Decompose(Matrix3x2 m)
+    {
+        var sx = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        var angle = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        var det = (m.M11 * m.M22) - (m.M12 * m.M21);
+        var sy = sx > 0f ? det / sx : 0f;
+        return (new Vector2(m.M31, m.M32), angle, new Vector2(sx, sy));
+    }
 
     private void Collect(SceneObject o)
     {
@@ -89,7 +124,7 @@ public sealed class CanvasRenderer
         }
     }
 
-    private void DrawTree(SceneObject o, float scale, Vector2 canvasSize)
+    private void DrawTree(SceneObject o, UiFrame parent, float scale, float canvasHeight, float alpha)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed)
         {
@@ -97,66 +132,144 @@ public sealed class CanvasRenderer
         }
         var components = o.Components;
         RectTransform? rect = null;
+        Button? button = null;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Canvas)
+            switch (components[i])
             {
-                // A canvas inside a canvas is drawn as a canvas of its own.
-                return;
-            }
-            if (rect is null && components[i] is RectTransform r && !r.IsDestroyed)
-            {
-                rect = r;
+                case Canvas:
+                    // A canvas inside a canvas is drawn as a canvas of its own.
+                    return;
+                case RectTransform r when rect is null && !r.IsDestroyed:
+                    rect = r;
+                    break;
+                case Button b when button is null && !b.IsDestroyed:
+                    button = b;
+                    break;
+                default:
+                    break;
             }
         }
+        var frame = parent;
         if (rect is not null)
         {
-            var (min, size) = rect.GetRect(canvasSize);
-            var screen = ToScreen(min, size, scale, canvasSize.Y);
-            var (x, y, w, h) = (screen.X, screen.Y, screen.Width, screen.Height);
-            for (var i = 0; i < components.Count; i++)
+            frame = parent.Child(rect);
+            if (button is not null)
             {
-                switch (components[i])
+                var look = button.LookScale;
+                if (look != 1f)
                 {
-                    case UiImage { Enabled: true, IsDestroyed: false } image:
-                        DrawImage(image, x, y, w, h);
-                        break;
-                    case TextLabel { Enabled: true, IsDestroyed: false } label:
-                        text.Draw(label.Text, x, y, w, h, label.FontSize * scale, label.Alignment, true,
-                            RaylibColors.ToRaylib(label.Color), label.Outline, label.FontSize >= HeadingSize);
-                        break;
-                    default:
-                        break;
+                    frame = frame.ScaledAboutCentre(look);
                 }
+                if (button.State == ButtonState.Disabled)
+                {
+                    alpha *= 0.6f;
+                }
+            }
+            var (w, h) = (frame.Size.X, frame.Size.Y);
+            var (move, degrees, stretch) = Decompose(frame.DrawToScreen(scale, canvasHeight));
+            // A frame shrunk to nothing draws nothing (a pooled text waiting to pop, a marker at scale 0), and neither
+            // does one whose numbers went bad.
+            if (MathF.Abs(stretch.X * stretch.Y) > 1e-6f && float.IsFinite(stretch.X * stretch.Y)
+                && float.IsFinite(move.X) && float.IsFinite(move.Y) && float.IsFinite(degrees))
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(move.X, move.Y, 0f);
+                if (degrees != 0f)
+                {
+                    Rlgl.Rotatef(degrees, 0f, 0f, 1f);
+                }
+                Rlgl.Scalef(stretch.X, stretch.Y, 1f);
+                for (var i = 0; i < components.Count; i++)
+                {
+                    switch (components[i])
+                    {
+                        case UiImage { Enabled: true, IsDestroyed: false } image:
+                            DrawImage(image, button, w, h, alpha);
+                            break;
+                        case TextLabel { Enabled: true, IsDestroyed: false } label:
+                            text.Draw(label.Text, 0f, 0f, w, h, label.FontSize, label.Alignment, true,
+                                RaylibColors.ToRaylib(label.Color, alpha), label.Outline, label.Bold || label.FontSize >= HeadingSize, label.Shadow);
+                            break;
+                        default:
+                            break;
+                    }
+                }
+                if (button is not null && ReferenceEquals(button, focused))
+                {
+                    DrawFocusRing(w, h, components);
+                }
+                Rlgl.PopMatrix();
             }
         }
         var t = o.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            DrawTree(t.GetChild(i).SceneObject, scale, canvasSize);
+            DrawTree(t.GetChild(i).SceneObject, frame, scale, canvasHeight, alpha);
         }
     }
 
-    private static void DrawImage(UiImage image, float x, float y, float w, float h)
+    private static void DrawImage(UiImage image, Button? button, float w, float h, float alpha)
     {
         if (!(w > 0f) || !(h > 0f))
         {
             return;
         }
-        var color = RaylibColors.ToRaylib(image.Color);
-        if (color.A == 0)
-        {
-            return;
-        }
-        var rect = new Rectangle(x, y, w, h);
+        var fill = button is null ? image.Color : button.Tint(image.Color);
+        var color = RaylibColors.ToRaylib(fill, alpha);
+        var rect = new Rectangle(0f, 0f, w, h);
         var roundness = Math.Clamp(image.Roundness, 0f, 1f);
-        if (roundness > 0f)
+        if (color.A > 0)
         {
-            Raylib.DrawRectangleRounded(rect, roundness, 12, color);
+            if (image.Border > 0f)
+            {
+                var b = image.Border;
+                var rim = RaylibColors.ToRaylib(image.BorderColor, alpha);
+                var outer = new Rectangle(-b, -b, w + (2f * b), h + (2f * b));
+                if (roundness > 0f)
+                {
+                    Raylib.DrawRectangleRounded(outer, roundness, 16, rim);
+                }
+                else
+                {
+                    Raylib.DrawRectangleRec(outer, rim);
+                }
+            }
+            if (roundness > 0f)
+            {
+                Raylib.DrawRectangleRounded(rect, roundness, 16, color);
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(rect, color);
+            }
         }
-        else
+        if (image.Icon != UiIcon.None)
         {
-            Raylib.DrawRectangleRec(rect, color);
+            var r = MathF.Min(w, h) * 0.5f * Math.Clamp(image.IconScale, 0f, 1f);
+            if (image.IconShadow)
+            {
+                var drop = new Vector2(0.05f * r, 0.08f * r);
+                IconDrawer.Draw(image.Icon, new Vector2(w * 0.5f, h * 0.5f) + drop, r, RaylibColors.ToRaylib(IconShadowColor, alpha), default);
+            }
+            IconDrawer.Draw(image.Icon, new Vector2(w * 0.5f, h * 0.5f), r, RaylibColors.ToRaylib(image.IconColor, alpha), color);
         }
+    }
+
+    private static void DrawFocusRing(float w, float h, IReadOnlyList<Component> components)
+    {
+        var roundness = 0.3f;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiImage image)
+            {
+                roundness = Math.Clamp(image.Roundness, 0.15f, 1f);
+                break;
+            }
+        }
+        var g = FocusRingGap;
+        var outer = new Rectangle(-g - FocusRingWidth, -g - FocusRingWidth, w + (2f * (g + FocusRingWidth)), h + (2f * (g + FocusRingWidth)));
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 16, FocusRingWidth + 4f, FocusInner);
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 16, FocusRingWidth, FocusOuter);
     }
 }

@@ -6,7 +6,8 @@ namespace Zelvane.Desktop;
 
 /// <summary>
 /// Reads the command line. Errors come back as one line for standard error, worded by us; the parser never
-/// prints anything itself, and response files (@file) are not expanded.
+/// prints anything itself, and response files (@file) are not expanded. Single-dash words are not split into
+/// bundled letters: "-headless" is an unknown option, not "-h" (help) followed by more letters.
 /// </summary>
 public static class CommandLine
 {
@@ -68,7 +69,7 @@ public static class CommandLine
         command.Options.Add(report);
         command.Options.Add(bench);
 
-        var result = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var result = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null, EnablePosixBundling = false });
         if (result.GetValue(help))
         {
             helpShown = true;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zelvane.Game;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Services;
 
@@ -7,7 +8,9 @@ namespace Zelvane.Desktop;
 /// <summary>
 /// The game in a resizable portrait window. Frames are paced by the game's target frame rate; each frame feeds
 /// the input, runs the game for the real time since the last one (at most 0.1 s, so a stall does not fling the
-/// jumper) and draws. Esc does not quit; closing the window does, cleanly.
+/// jumper) and draws. Esc pauses and goes on (it never quits); the game also pauses when the window loses the
+/// focus it had or is minimised. F11 switches fullscreen, and the choice is kept. Closing the window, or Quit on
+/// the pause overlay, ends the game cleanly.
 /// </summary>
 public static class DesktopWindow
 {
@@ -17,6 +20,9 @@ public static class DesktopWindow
 
     /// <summary>The longest frame the game is told of, seconds.</summary>
     public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>The store key of the fullscreen choice: 1 fullscreen, anything else a window.</summary>
+    public const string FullscreenKey = "FULLSCREEN";
 
     /// <summary>
     /// Opens the window and runs until it is closed, <paramref name="cancel"/> fires or the frame count of
@@ -36,6 +42,10 @@ public static class DesktopWindow
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (scene.Services.Store.GetInt(FullscreenKey, 0) == 1)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
 
         var ok = true;
         try
@@ -46,10 +56,12 @@ public static class DesktopWindow
             var pacer = new FramePacer();
             Raylib.SetTargetFPS(0);
             var frames = 0;
+            var focus = new FocusWatch();
             pacer.Start();
             while (true)
             {
-                if (Raylib.WindowShouldClose() || cancel.IsCancellationRequested)
+                scene.MakeActive();
+                if (Raylib.WindowShouldClose() || cancel.IsCancellationRequested || (PauseMenu.I?.QuitRequested ?? false))
                 {
                     if (options.Screenshot is { } closingShot)
                     {
@@ -64,6 +76,7 @@ public static class DesktopWindow
 
                 pacer.TargetFrameRate = bench is { Uncapped: true } ? 0 : scene.Clock.TargetFrameRate;
                 input.Feed(scene);
+                WindowKeys(scene, input, focus);
                 step(options.FixedStep ? HeadlessRunner.FrameSeconds : MathF.Min((float)pacer.FrameSeconds, MaxFrameSeconds));
                 frames++;
                 var last = options.Frames is { } count && frames >= count;
@@ -88,5 +101,24 @@ public static class DesktopWindow
             Raylib.CloseWindow();
         }
         return ok;
+    }
+
+    // Esc, F11 and the window's focus: what the window itself does about them.
+    private static void WindowKeys(Scene scene, WindowInput input, FocusWatch focus)
+    {
+        var pause = PauseMenu.I;
+        if (focus.Lost(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+        {
+            pause?.Pause();
+        }
+        if (input.BackPressed)
+        {
+            pause?.Back();
+        }
+        if (input.FullscreenPressed)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            scene.Services.Store.SetInt(FullscreenKey, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? 1 : 0);
+        }
     }
 }

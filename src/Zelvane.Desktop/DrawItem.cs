@@ -7,7 +7,7 @@ namespace Zelvane.Desktop;
 /// One mesh to draw this frame with one surface: what the renderer gathers from the scene before sorting. A mesh
 /// with several material slots would give one item per slot.
 /// </summary>
-public struct DrawItem
+internal struct DrawItem
 {
     /// <summary>The uploaded mesh (the detail level chosen for its size on screen).</summary>
     public GpuMesh Mesh;

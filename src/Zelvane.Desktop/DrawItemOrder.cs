@@ -1,7 +1,7 @@
 namespace Zelvane.Desktop;
 
 /// <summary>Orders draw items by depth: nearest first for opaque ones, farthest first for see-through ones.</summary>
-public sealed class DrawItemOrder : IComparer<DrawItem>
+internal sealed class DrawItemOrder : IComparer<DrawItem>
 {
     /// <summary>Nearest first, so nearer surfaces hide farther ones before their pixels are shaded.</summary>
     public static readonly DrawItemOrder FrontToBack = new(false);

@@ -4,10 +4,16 @@ namespace Zelvane.Desktop;
 /// What the host reads from the machine before it opens a window: environment variables, whether windows go
 /// through a display server (Linux and the BSDs), and a check that the X display named can really be opened.
 /// A missing or refusing display must be caught before the window library is touched: it crashes on one.
+/// The window library in this build opens its windows through X11 only, so a Wayland session counts for nothing
+/// by itself: its X server (XWayland) must be named by DISPLAY and answer, as on any other desktop.
 /// </summary>
 public sealed class HostEnvironment
 {
     private const string NoDisplay = "there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set)";
+
+    private const string WaylandOnly =
+        "there is no X display to open a window on: WAYLAND_DISPLAY is set, but the game's window needs X11 "
+        + "and DISPLAY is not set (is XWayland running?)";
 
     /// <param name="variable">Reads an environment variable; null when unset.</param>
     /// <param name="usesDisplayServer">True where windows need DISPLAY or WAYLAND_DISPLAY.</param>
@@ -48,8 +54,13 @@ public sealed class HostEnvironment
             problem = NoDisplay;
             return false;
         }
-        // A Wayland session is taken at its word; an X display alone is asked first.
-        if (string.IsNullOrEmpty(wayland) && !string.IsNullOrEmpty(display) && X11Problem is { } check)
+        if (string.IsNullOrEmpty(display))
+        {
+            problem = WaylandOnly;
+            return false;
+        }
+        // Whatever else is set, the X display the window will use is asked first.
+        if (X11Problem is { } check)
         {
             problem = check(display);
             return problem is null;

@@ -108,14 +108,14 @@ public sealed class MeshCache : IDisposable
         var triangles = indices.Length / 3;
         if (vertices.Length == 0 || triangles == 0)
         {
-            log?.Error("mesh '" + mesh.Name + "' has nothing to draw; it is skipped.");
+            log?.Problem("mesh '" + mesh.Name + "' has nothing to draw; it is skipped.");
             return Unusable;
         }
         for (var i = 0; i < triangles * 3; i++)
         {
             if ((uint)indices[i] >= (uint)vertices.Length)
             {
-                log?.Error("mesh '" + mesh.Name + "' has a vertex index out of range; it is skipped.");
+                log?.Problem("mesh '" + mesh.Name + "' has a vertex index out of range; it is skipped.");
                 return Unusable;
             }
         }

@@ -88,6 +88,14 @@ public sealed class ParticleDrawer : IDisposable
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            // Particles on a canvas are the HUD's, drawn over the world by the HUD's own drawer.
+            if (components[i] is Zelvane.Platform.UI.Canvas)
+            {
+                return;
+            }
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
             if (components[i] is ParticleSystem { IsDestroyed: false, IsActiveAndEnabled: true, ParticleCount: > 0 } system)
             {
                 DrawSystem(system, right, up);

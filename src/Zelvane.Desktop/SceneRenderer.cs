@@ -40,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly CanvasRenderer canvases;
     private readonly RaylibGui gui;
     private readonly ParticleDrawer particles;
+    private readonly HudParticleDrawer hudParticles;
     private readonly Text3DDrawer labels;
     private readonly SkyDrawer skyDrawer;
     private DrawItem[] opaque = new DrawItem[256];
@@ -61,11 +62,12 @@ public sealed class SceneRenderer : IDisposable
         canvases = new CanvasRenderer(text);
         gui = new RaylibGui(text);
         particles = new ParticleDrawer();
+        hudParticles = new HudParticleDrawer();
         labels = new Text3DDrawer(text);
         skyDrawer = new SkyDrawer();
         if (!shader.IsOwn)
         {
-            log?.Error("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
+            log?.Problem("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
         }
     }
 
@@ -131,6 +133,7 @@ public sealed class SceneRenderer : IDisposable
             labels.Draw(scene, camera, width, height);
         }
         canvases.Draw(scene, width, height);
+        hudParticles.Draw(scene, width, height);
         scene.RunGui(gui);
         if (frame % SweepInterval == 0)
         {
@@ -148,6 +151,7 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         skyDrawer.Dispose();
         particles.Dispose();
+        hudParticles.Dispose();
         shader.Dispose();
         text.Dispose();
     }
@@ -207,7 +211,8 @@ public sealed class SceneRenderer : IDisposable
             RaylibColors.ToVector3(fogBottom),
             RaylibColors.ToVector3(fogTop),
             height,
-            new Vector2(settings.FogStart, settings.FogEnd));
+            // Distance fog reads the camera's depth: only a camera with its depth texture on fades the far scene.
+            camera.DepthTexture ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
         // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
         Rlgl.DisableColorBlend();
         for (var i = 0; i < opaqueCount; i++)
@@ -244,7 +249,11 @@ public sealed class SceneRenderer : IDisposable
         {
             if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false, Mesh: { } mesh } renderer)
             {
-                Add(renderer.SharedMaterial, renderer.Unlit, mesh, localToWorld);
+                // Each sub-mesh with its own material slot (a plain mesh is its own single sub-mesh).
+                for (var s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    Add(renderer.GetSharedMaterial(s), renderer.Unlit, mesh.GetSubMesh(s), localToWorld);
+                }
             }
             else if (components[i] is SkinnedMeshRenderer { Enabled: true, IsDestroyed: false } skinned && skinned.CurrentMesh is { } deformed)
             {

@@ -42,10 +42,11 @@ public sealed unsafe class TextRenderer : IDisposable
 
     /// <summary>
     /// Draws text in a rectangle (window pixels, origin top left): aligned left, centred or right, and centred
-    /// vertically when <paramref name="centreVertically"/>, else from the top.
+    /// vertically when <paramref name="centreVertically"/>, else from the top; with a dark outline and or a drop
+    /// shadow, so that light letters read over a light sky.
     /// </summary>
     public void Draw(string text, float x, float y, float width, float height, float pixels, TextAlignment alignment,
-        bool centreVertically, RlColor color, bool outline, bool heavy)
+        bool centreVertically, RlColor color, bool outline, bool heavy, bool shadow = false)
     {
         if (string.IsNullOrEmpty(text) || !(pixels >= 1f) || color.A == 0)
         {
@@ -68,6 +69,7 @@ public sealed unsafe class TextRenderer : IDisposable
         var top = centreVertically ? y + ((height - block) * 0.5f) : y;
         var outlineWidth = MathF.Max(1f, MathF.Round(pixels / 22f));
         var outlineColor = new RlColor((byte)10, (byte)14, (byte)24, (byte)(color.A * 0.8f));
+        var shadowColor = new RlColor((byte)8, (byte)12, (byte)30, (byte)(color.A * 0.45f));
 
         var start = 0;
         for (var line = 0; line < lines; line++)
@@ -98,6 +100,11 @@ public sealed unsafe class TextRenderer : IDisposable
                     _ => x,
                 };
                 var at = new Vector2(MathF.Round(left), MathF.Round(top + (line * lineStep)));
+                if (shadow)
+                {
+                    var drop = MathF.Max(1f, MathF.Round(pixels / 14f));
+                    Raylib.DrawTextEx(font, s, at + new Vector2(drop * 0.6f, drop), pixels, spacing, shadowColor);
+                }
                 if (outline)
                 {
                     for (var dy = -1; dy <= 1; dy++)

@@ -69,10 +69,10 @@ public sealed class Animator : Behaviour
     public bool GetBool(int id) => slots.TryGetValue(id, out var slot) && values[slot] != 0f;
 
     /// <summary>Sets a float parameter, making it on first use; a value that is not a number is taken as 0.</summary>
-    public void SetFloat(string name, float value) => Set(name, StringToHash(name), AnimatorParameterType.Float, value);
+    public void SetFloat(string name, float value) => Set(name, StringToHash(name), AnimatorParameterType.Number, value);
 
     /// <summary>Sets a float parameter by its hash, making it on first use.</summary>
-    public void SetFloat(int id, float value) => Set(null, id, AnimatorParameterType.Float, value);
+    public void SetFloat(int id, float value) => Set(null, id, AnimatorParameterType.Number, value);
 
     /// <summary>A float parameter; 0 when there is none by that name. A bool reads as 1 or 0.</summary>
     public float GetFloat(string name) => GetFloat(StringToHash(name));

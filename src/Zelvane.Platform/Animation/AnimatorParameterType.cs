@@ -10,5 +10,5 @@ public enum AnimatorParameterType
     Bool,
 
     /// <summary>A number.</summary>
-    Float,
+    Number,
 }

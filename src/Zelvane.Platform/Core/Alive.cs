@@ -1,14 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zelvane.Platform.Core;
 
 /// <summary>Checks for references that may point at destroyed objects.</summary>
 public static class Alive
 {
     /// <summary>True when the component exists and has not been destroyed.</summary>
-    public static bool IsAlive(this Component? c) => c is not null && !c.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this Component? c) => c is not null && !c.IsDestroyed;
 
     /// <summary>True when the transform exists and its object has not been destroyed.</summary>
-    public static bool IsAliveTransform(this Transform? t) => t is not null && !t.SceneObject.IsDestroyed;
+    public static bool IsAliveTransform([NotNullWhen(true)] this Transform? t) => t is not null && !t.SceneObject.IsDestroyed;
 
     /// <summary>True when the object exists and has not been destroyed.</summary>
-    public static bool IsAlive(this SceneObject? o) => o is not null && !o.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this SceneObject? o) => o is not null && !o.IsDestroyed;
 }

@@ -42,7 +42,7 @@ public abstract class Behaviour : Component
     protected GameClock Clock => Scene.Clock;
 
     /// <summary>Seconds of game time since the start, as of this frame.</summary>
-    protected float Time => Scene.Clock.Time;
+    protected double Time => Scene.Clock.Time;
 
     /// <summary>This frame's time step (the physics step inside <see cref="FixedUpdate"/>).</summary>
     protected float DeltaTime => Scene.Clock.DeltaTime;

@@ -19,6 +19,20 @@ public sealed class GameLoop
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFixedSteps { get; private set; }
 
+    /// <summary>
+    /// A frame of a paused game: game time stands still and nothing runs but the buttons' presses (and what they
+    /// destroy or a reload they ask for).
+    /// </summary>
+    public void StepPaused()
+    {
+        Scene.MakeActive();
+        LastFixedSteps = 0;
+        Scene.Clock.DeltaTime = 0f;
+        Scene.Ui.Dispatch();
+        Scene.ProcessDestroyQueue();
+        Scene.ProcessReload();
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds of game time.</summary>
     public void Step(float deltaTime)
     {
@@ -32,6 +46,8 @@ public sealed class GameLoop
         clock.Time += deltaTime;
         clock.DeltaTime = deltaTime;
 
+        // Presses on buttons are taken first; the rest become fingers, handed out straight after.
+        Scene.Ui.Dispatch();
         Scene.Input.Dispatch();
         Scene.RunStarts();
 

@@ -4,5 +4,5 @@ namespace Zelvane.Platform.Core;
 public interface IFixedStepSystem
 {
     /// <summary>Advances the system by one physics step.</summary>
-    void Step(float deltaTime);
+    void Advance(float deltaTime);
 }

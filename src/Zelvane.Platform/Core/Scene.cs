@@ -3,6 +3,7 @@ using Zelvane.Platform.Input;
 using Zelvane.Platform.Rendering;
 using Zelvane.Platform.Services;
 using Zelvane.Platform.Tweening;
+using Zelvane.Platform.UI;
 
 namespace Zelvane.Platform.Core;
 
@@ -33,6 +34,7 @@ public sealed class Scene
         Clock = clock ?? new GameClock();
         Sequences = new SequenceRunner(this);
         Tweens = new TweenRunner(this);
+        Ui = new UiInput(this);
         Active = this;
     }
 
@@ -51,8 +53,11 @@ public sealed class Scene
     /// <summary>The running tweens.</summary>
     public TweenRunner Tweens { get; }
 
-    /// <summary>Finger gestures, fed by the host.</summary>
+    /// <summary>Finger gestures, fed by the host (through <see cref="Ui"/>, which keeps the presses on buttons).</summary>
     public FingerInput Input { get; } = new();
+
+    /// <summary>The pointers, keys and pad as the canvas sees them: presses on buttons, the focus, the rest as fingers.</summary>
+    public UiInput Ui { get; }
 
     /// <summary>Sky, ambient light, the sun.</summary>
     public RenderSettings RenderSettings { get; } = new();
@@ -62,6 +67,9 @@ public sealed class Scene
 
     /// <summary>The physics world's queries, once a physics world is attached.</summary>
     public IPhysicsQuery? Physics { get; set; }
+
+    /// <summary>Raised by every change to a transform that carries physics, or to a collider's size; lets ray casts skip syncing when nothing moved.</summary>
+    internal int PhysicalChanges { get; set; }
 
     /// <summary>True while a template or the scene is being built.</summary>
     public bool IsBuilding => building > 0;
@@ -117,6 +125,7 @@ public sealed class Scene
         Sequences.Clear();
         Tweens.Clear();
         Input.Clear();
+        Ui.Clear();
         fixedSystems.Clear();
         updates.Clear();
         lateUpdates.Clear();
@@ -256,7 +265,7 @@ public sealed class Scene
     {
         foreach (var s in fixedSystems)
         {
-            s.Step(dt);
+            s.Advance(dt);
         }
         Walk(fixedUpdates, static b => b.FixedUpdate());
     }
@@ -429,7 +438,7 @@ public sealed class Scene
         c.OnAwake();
     }
 
-    private void Walk(HookList list, Action<Behaviour> call)
+    private static void Walk(HookList list, Action<Behaviour> call)
     {
         list.BeginWalk();
         try

@@ -1,16 +1,19 @@
 using System.Collections;
+using System.Globalization;
 
 namespace Zelvane.Platform.Core;
 
 /// <summary>A routine that runs across frames, owned by the behaviour that started it.</summary>
 public sealed class Sequence
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The routine running now; the ones it was started from wait below it (made only when a routine nests one).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
 
     internal Sequence(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        stack.Push(routine);
+        top = routine;
     }
 
     /// <summary>The behaviour that started it.</summary>
@@ -20,22 +23,23 @@ public sealed class Sequence
     public bool IsDone { get; private set; }
 
     internal SequenceState State { get; set; }
-    internal float ResumeAt { get; set; }
+    internal double ResumeAt { get; set; }
     internal int StartedFrame { get; set; }
 
     internal void End()
     {
         IsDone = true;
-        stack.Clear();
+        top = null;
+        below?.Clear();
     }
 
     /// <summary>Runs the routine up to its next wait; sets how and when it resumes.</summary>
-    internal void Advance(float now)
+    internal void Advance(double now)
     {
-        while (stack.Count > 0)
+        while (top is not null)
         {
-            var top = stack.Peek();
-            var more = top.MoveNext();
+            var routine = top;
+            var more = routine.MoveNext();
             if (IsDone)
             {
                 // The routine ended its own sequence (it switched its object off, say).
@@ -43,10 +47,10 @@ public sealed class Sequence
             }
             if (!more)
             {
-                stack.Pop();
+                top = below is { Count: > 0 } ? below.Pop() : null;
                 continue;
             }
-            switch (top.Current)
+            switch (routine.Current)
             {
                 case null:
                     State = SequenceState.NextFrame;
@@ -57,23 +61,39 @@ public sealed class Sequence
                 case Wait.SecondsWait s:
                     State = SequenceState.Seconds;
                     ResumeAt = now + s.Duration;
+                    Wait.Recycle(s);
                     return;
-                case Wait:
+                case Wait w when ReferenceEquals(w, Wait.NextFrame):
                     State = SequenceState.NextFrame;
                     return;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    Push(nested);
                     continue;
                 case Sequence other:
                     // Waiting on another sequence: check again each frame.
-                    stack.Push(WaitFor(other));
+                    Push(WaitFor(other));
                     continue;
-                default:
-                    State = SequenceState.NextFrame;
-                    return;
+                case var unknown:
+                    // A wait the engine does not know (a bare number for seconds, say) would otherwise pass for a
+                    // frame and hide the mistake.
+                    End();
+                    throw new InvalidOperationException(Unknown(unknown));
             }
         }
         End();
+    }
+
+    private void Push(IEnumerator nested)
+    {
+        (below ??= new Stack<IEnumerator>()).Push(top!);
+        top = nested;
+    }
+
+    private string Unknown(object value)
+    {
+        return "A sequence of " + Owner.GetType().Name + " on '" + Owner.Name + "' yielded "
+            + Convert.ToString(value, CultureInfo.InvariantCulture) + " (" + value.GetType().Name + "), which is not a wait: "
+            + "yield null or Wait.NextFrame for the next frame, Wait.EndOfFrame, Wait.Seconds(s), a routine or a sequence.";
     }
 
     private static IEnumerator WaitFor(Sequence other)

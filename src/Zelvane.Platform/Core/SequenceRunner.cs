@@ -27,10 +27,13 @@ public sealed class SequenceRunner
         }
         s.StartedFrame = scene.Clock.FrameCount;
         running.Add(s);
-        s.Advance(scene.Clock.Time);
-        if (s.IsDone)
+        try
         {
-            dirty = true;
+            s.Advance(scene.Clock.Time);
+        }
+        finally
+        {
+            dirty |= s.IsDone;
         }
         return s;
     }
@@ -56,8 +59,14 @@ public sealed class SequenceRunner
             // A sequence started this frame waits for the next one.
             if (due && s.StartedFrame != scene.Clock.FrameCount)
             {
-                s.Advance(now);
-                dirty |= s.IsDone;
+                try
+                {
+                    s.Advance(now);
+                }
+                finally
+                {
+                    dirty |= s.IsDone;
+                }
             }
         }
         Compact();
@@ -80,8 +89,14 @@ public sealed class SequenceRunner
             if (!s.IsDone)
             {
                 s.StartedFrame = scene.Clock.FrameCount;
-                s.Advance(scene.Clock.Time);
-                dirty |= s.IsDone;
+                try
+                {
+                    s.Advance(scene.Clock.Time);
+                }
+                finally
+                {
+                    dirty |= s.IsDone;
+                }
             }
         }
         endOfFrame.Clear();

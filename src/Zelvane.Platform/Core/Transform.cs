@@ -5,14 +5,30 @@ namespace Zelvane.Platform.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent, with the ordered list of children.
-/// World values are derived on demand from the parent chain.
+/// World values are derived from the parent chain when first read and kept until this transform or one above it
+/// changes; writing a value a transform already has changes nothing.
 /// </summary>
 public sealed class Transform
 {
+    private const byte PositionCached = 1;
+    private const byte RotationCached = 2;
+    private const byte MatrixCached = 4;
+    private const byte ScaleCached = 8;
+    private const byte VersionRead = 16;
+
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    // World values kept from their last computation. A transform whose flags are all clear has every transform
+    // below it clear too (a value is only worked out from its parent's), so a change stops at the first clear one.
+    private byte cached;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private Matrix4x4 localToWorld;
+    private Vector3 lossyScale;
+    private int worldVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -25,8 +41,38 @@ public sealed class Transform
     /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
 
-    /// <summary>Raised by every write; the physics layer uses it to move bodies that scripts place by hand.</summary>
+    /// <summary>Raised by every write that changes a value; the physics layer uses it to move bodies that scripts place by hand.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// A number that changes whenever this transform's world placement or scale may have changed since it was last
+    /// read: a write to it or to any transform above it, or a new parent. The physics layer uses it to tell which
+    /// bodies and shapes a script has moved, without walking up the parents.
+    /// </summary>
+    public int WorldVersion
+    {
+        get
+        {
+            // Marked as read up the chain, so that a change anywhere above reaches it.
+            for (var t = this; t is not null && (t.cached & VersionRead) == 0; t = t.Parent)
+            {
+                t.cached |= VersionRead;
+            }
+            return worldVersion;
+        }
+    }
+
+    /// <summary>True once a physics component sits on this transform or below it: its changes concern the physics world.</summary>
+    internal bool Physical { get; private set; }
+
+    /// <summary>Marks this transform and every one above it as carrying physics.</summary>
+    internal void MarkPhysical()
+    {
+        for (var t = this; t is not null && !t.Physical; t = t.Parent)
+        {
+            t.Physical = true;
+        }
+    }
 
     /// <summary>The direct child at an index, in sibling order.</summary>
     public Transform GetChild(int index) => children[index];
@@ -35,21 +81,46 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Touch(); }
+        set
+        {
+            if (value == localPosition)
+            {
+                return;
+            }
+            localPosition = value;
+            Touch();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == localRotation)
+            {
+                return;
+            }
+            localRotation = q;
+            Touch();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Touch(); }
+        set
+        {
+            if (value == localScale)
+            {
+                return;
+            }
+            localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Euler angles relative to the parent, degrees, each read back in [0, 360).</summary>
@@ -69,7 +140,19 @@ public sealed class Transform
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
+        get
+        {
+            if (Parent is null)
+            {
+                return localPosition;
+            }
+            if ((cached & PositionCached) == 0)
+            {
+                worldPosition = Vector3.Transform(localPosition, Parent.LocalToWorld);
+                cached |= PositionCached;
+            }
+            return worldPosition;
+        }
         set
         {
             if (Parent is null)
@@ -84,19 +167,49 @@ public sealed class Transform
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Parent.Rotation * localRotation;
+        get
+        {
+            if ((cached & RotationCached) == 0)
+            {
+                worldRotation = Parent is null ? localRotation : Parent.Rotation * localRotation;
+                cached |= RotationCached;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>The scale in world space, ignoring any shear from rotated parents.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if ((cached & ScaleCached) == 0)
+            {
+                lossyScale = Parent is null ? localScale : Parent.LossyScale * localScale;
+                cached |= ScaleCached;
+            }
+            return lossyScale;
+        }
+    }
 
     /// <summary>The matrix from this object's space to the parent's.</summary>
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
     /// <summary>The matrix from this object's space to the world (row-vector convention: v * M).</summary>
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if ((cached & MatrixCached) == 0)
+            {
+                localToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+                cached |= MatrixCached;
+            }
+            return localToWorld;
+        }
+    }
 
     /// <summary>The object's forward (+z) direction in the world.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -138,6 +251,11 @@ public sealed class Transform
         Parent?.children.Remove(this);
         SceneObject.Scene.OnReparent(SceneObject, Parent, parent);
         Parent = parent;
+        Invalidate();
+        if (Physical)
+        {
+            parent?.MarkPhysical();
+        }
         parent?.children.Add(this);
         if (keepWorld)
         {
@@ -214,9 +332,36 @@ public sealed class Transform
 
     internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
 
-    internal void ClearParentForDestroy() => Parent = null;
+    internal void ClearParentForDestroy()
+    {
+        Parent = null;
+        Invalidate();
+    }
 
-    private void Touch() => Version++;
+    private void Touch()
+    {
+        Version++;
+        Invalidate();
+        if (Physical)
+        {
+            SceneObject.Scene.PhysicalChanges++;
+        }
+    }
+
+    // Forgets the world values of this transform and of every one below it.
+    private void Invalidate()
+    {
+        if (cached == 0)
+        {
+            return;
+        }
+        cached = 0;
+        worldVersion++;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].Invalidate();
+        }
+    }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 }

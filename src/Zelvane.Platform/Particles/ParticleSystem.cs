@@ -6,7 +6,8 @@ namespace Zelvane.Platform.Particles;
 
 /// <summary>
 /// A CPU particle emitter on its object: lets particles out at a steady rate and in bursts while it plays, and moves,
-/// ages, tints and retires them each frame. Particles live in a preallocated array of <see cref="MaxParticles"/>;
+/// ages, tints and retires them each frame. Particles live in an array made on the system's first frame, as large as
+/// its bursts and rate can fill (growing, up to <see cref="MaxParticles"/>, only if its settings later ask for more);
 /// the host draws <see cref="Particles"/>. Every random pick comes from the scene's random source, so a seeded run
 /// plays out the same every time. On an inactive object nothing moves and nothing is drawn.
 /// </summary>
@@ -25,6 +26,7 @@ public sealed class ParticleSystem : Behaviour
     private const int MaxCyclesPerStep = 64;
 
     private Particle[] particles = [];
+    private bool built;
     private int count;
     private int maxParticles = 256;
     private float playbackTime;
@@ -98,9 +100,9 @@ public sealed class ParticleSystem : Behaviour
                 return;
             }
             maxParticles = n;
-            if (particles.Length != 0 || count != 0)
+            if (particles.Length > n)
             {
-                Reallocate();
+                Reallocate(n);
             }
         }
     }
@@ -166,6 +168,11 @@ public sealed class ParticleSystem : Behaviour
     /// <inheritdoc />
     protected internal override void Update()
     {
+        if (!built)
+        {
+            // Built on its first frame, once its settings are in: playing never has to allocate.
+            Reallocate(Capacity());
+        }
         if (autoPlayPending)
         {
             autoPlayPending = false;
@@ -189,9 +196,9 @@ public sealed class ParticleSystem : Behaviour
         emitting = true;
         playbackTime = 0f;
         emitCarry = 0f;
-        if (particles.Length != maxParticles)
+        if (!built)
         {
-            Reallocate();
+            Reallocate(Capacity());
         }
     }
 
@@ -204,7 +211,8 @@ public sealed class ParticleSystem : Behaviour
 
     private void Simulate(float dt)
     {
-        if (!(dt > 0f))
+        // An idle system (nothing alive, nothing to let out) has nothing to do.
+        if (!(dt > 0f) || (count == 0 && !emitting))
         {
             return;
         }
@@ -345,13 +353,13 @@ public sealed class ParticleSystem : Behaviour
 
     private void Spawn(int n, Matrix4x4 toWorld, Quaternion rotation, bool world)
     {
-        if (particles.Length != maxParticles)
-        {
-            Reallocate();
-        }
         var random = Services.Random;
         for (var k = 0; k < n && count < maxParticles; k++)
         {
+            if (count == particles.Length && particles.Length < maxParticles)
+            {
+                Reallocate(Math.Min(maxParticles, Math.Max(16, 2 * particles.Length)));
+            }
             var (position, direction) = SampleShape(random);
             var speed = StartSpeed.Pick(random);
             var size = MathF.Max(0f, StartSize.Pick(random));
@@ -427,10 +435,20 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void Reallocate()
+    // Room for one burst and a rate's worth of particles over their longest life, twice over.
+    private int Capacity()
     {
-        var next = new Particle[maxParticles];
-        count = Math.Min(count, maxParticles);
+        var rate = MathF.Max(0f, Finite(EmissionRate, 0f));
+        var life = MathF.Max(0f, Finite(StartLifetime.Max, 0f));
+        var needed = Math.Max(0, BurstCount) + MathF.Ceiling(MathF.Min(rate * life, ParticleLimit));
+        return (int)Math.Clamp(2f * needed, Math.Min(16, maxParticles), maxParticles);
+    }
+
+    private void Reallocate(int size)
+    {
+        built = true;
+        var next = new Particle[size];
+        count = Math.Min(count, size);
         Array.Copy(particles, next, count);
         particles = next;
     }

@@ -254,13 +254,12 @@ public sealed class CharacterJoint : Component
     private void Build(RigidBody body1, RigidBody body2)
     {
         var world = body2.World;
-        var physics = set!.Physics;
         // Scripts may have placed the bodies since the last step (a ragdoll put in its animated twin's pose): the
         // joint's points are taken from the transforms, so the bodies must stand there too.
-        physics.SyncBody(ownBody!.Body!);
+        PhysicsWorld.SyncBody(ownBody!.Body!);
         if (connectedBody?.Body is { } connectedPb)
         {
-            physics.SyncBody(connectedPb);
+            PhysicsWorld.SyncBody(connectedPb);
         }
 
         var t = Transform;
@@ -328,7 +327,7 @@ public sealed class CharacterJoint : Component
 
         if (!enableCollision && !ReferenceEquals(body1, world.NullBody))
         {
-            set.HoldApart(body1, body2);
+            set!.HoldApart(body1, body2);
             heldApart = true;
         }
     }

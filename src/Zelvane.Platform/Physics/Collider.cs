@@ -98,10 +98,18 @@ public abstract class Collider : Component
     internal abstract void Resize(RigidBodyShape primitive, Vector3 extents);
 
     /// <summary>Tells the physics world the shape's dimensions changed.</summary>
-    private protected void Changed() => Revision++;
+    private protected void Changed()
+    {
+        Revision++;
+        if (World is { } world)
+        {
+            world.Scene.PhysicalChanges++;
+        }
+    }
 
     internal override void OnAwake()
     {
+        Transform.MarkPhysical();
         World = PhysicsWorld.For(Scene);
         World.Add(this);
     }

@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 
 namespace Zelvane.Platform.Physics;
 
-/// <summary>Lets solid pairs collide; a pair with a trigger is only noted as overlapping and never pushed apart.</summary>
+/// <summary>Lets solid pairs collide unless they are ignored; a pair with a trigger is only noted as overlapping and never pushed apart.</summary>
 internal sealed class ContactFilter : INarrowPhaseFilter
 {
     private readonly PhysicsWorld world;
@@ -16,6 +16,10 @@ internal sealed class ContactFilter : INarrowPhaseFilter
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b)
         {
             return true;
+        }
+        if (world.IsIgnored(a, b))
+        {
+            return false;
         }
         if (!a.Owner.IsTrigger && !b.Owner.IsTrigger)
         {

@@ -52,7 +52,7 @@ internal sealed class JointSet : IFixedStepSystem, IBroadPhaseFilter
     public void Remove(CharacterJoint joint) => joints.Remove(joint);
 
     /// <inheritdoc />
-    public void Step(float deltaTime)
+    public void Advance(float deltaTime)
     {
         if (engine is not null)
         {

@@ -18,4 +18,8 @@ internal readonly record struct PhysicsEvent(
     Vector3 Normal,
     Vector3 Point,
     float Impulse,
-    ArbiterKey Key);
+    ArbiterKey Key)
+{
+    /// <summary>The event's place in the order the engine raised it, kept for sorting.</summary>
+    public int Order { get; init; }
+}

@@ -11,16 +11,8 @@ internal static class PhysicsMath
     public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     /// <summary>
-    /// A fingerprint of the versions up a transform's parent chain: it changes whenever the object's world placement
-    /// or scale can have changed (a write to the transform or to any parent, a new parent).
+    /// A number that changes whenever the object's world placement or scale can have changed (a write to the
+    /// transform or to any parent, a new parent).
     /// </summary>
-    public static int HierarchyVersion(Transform t)
-    {
-        var v = unchecked((int)2166136261);
-        for (var p = t; p is not null; p = p.Parent)
-        {
-            v = unchecked((v ^ p.Version) * 16777619);
-        }
-        return v;
-    }
+    public static int HierarchyVersion(Transform t) => t.WorldVersion;
 }

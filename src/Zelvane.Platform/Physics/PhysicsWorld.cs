@@ -29,6 +29,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
 
     private static readonly ConditionalWeakTable<Scene, PhysicsWorld> Worlds = new();
 
+    // The engine raises the events of one step in the order its broad phase lists the pairs, and that order comes
+    // from hash codes seeded afresh in every process: two runs of one seed would hear the same contacts in a
+    // different order (and draw their random numbers in a different order). Events go out sorted by the pair's
+    // shape ids instead, each pair's own events in the order they happened.
+    private static readonly Comparison<PhysicsEvent> ByPair = static (x, y) =>
+    {
+        var c = x.Key.Key1.CompareTo(y.Key.Key1);
+        if (c == 0)
+        {
+            c = x.Key.Key2.CompareTo(y.Key.Key2);
+        }
+        return c != 0 ? c : x.Order.CompareTo(y.Order);
+    };
+
     private readonly World world;
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly List<Collider> colliders = new();
@@ -43,7 +57,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     private HashSet<ArbiterKey> seenKeys = new(InitialCapacity);
     private List<PhysicsEvent> queued = new(InitialCapacity);
     private List<PhysicsEvent> delivering = new(InitialCapacity);
+    private readonly List<(Rigidbody Body, Collider Other)> ignored = new();
     private bool dirty;
+
+    // The scene's count of physical changes when bodies and transforms last agreed; a ray cast syncs only past it.
+    private int syncedChanges = -1;
 
     private PhysicsWorld(Scene scene)
     {
@@ -79,6 +97,24 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         }
     }
 
+    /// <summary>Told around every step of the engine itself; for benchmarks.</summary>
+    public IEngineStepProbe? Probe { get; set; }
+
+    /// <summary>Bodies the engine is moving now (awake and not static).</summary>
+    public int AwakeBodies
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i].Body;
+                n += b.IsActive && b.MotionType != MotionType.Static ? 1 : 0;
+            }
+            return n;
+        }
+    }
+
     /// <summary>Length of the steps handed to the engine, seconds.</summary>
     internal float StepLength { get; private set; }
 
@@ -95,6 +131,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         }
         return w;
     }
+
+    void IFixedStepSystem.Advance(float deltaTime) => Step(deltaTime);
 
     /// <summary>Advances the physics by one step and delivers its events.</summary>
     public void Step(float deltaTime)
@@ -122,7 +160,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         for (var n = 0; n < parts; n++)
         {
             var firstEvent = queued.Count;
+            Probe?.BeforeEngineStep();
             world.Step(dt, false);
+            Probe?.AfterEngineStep();
             FillImpulses(firstEvent);
             UpdateOverlaps();
         }
@@ -131,8 +171,60 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
             rigidbodies[i].FinishStep();
         }
         WriteToTransforms();
+        // Bodies and transforms agree now: until something moves, a ray cast need not sync.
+        syncedChanges = Scene.PhysicalChanges;
         Deliver();
     }
+
+    /// <summary>
+    /// A fingerprint of the whole physics state: every body's position, orientation, velocity and spin, bit for bit,
+    /// in the order the bodies were made. Two runs that replay exactly give equal fingerprints after every step.
+    /// </summary>
+    public ulong Fingerprint()
+    {
+        var h = 14695981039346656037UL;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            h = Mix(h, BodyFingerprint(i));
+        }
+        return h;
+    }
+
+    /// <summary>Number of bodies in the world, in the order <see cref="BodyFingerprint"/> numbers them.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>The fingerprint of one body's state (see <see cref="Fingerprint"/>).</summary>
+    public ulong BodyFingerprint(int index)
+    {
+        var b = bodies[index].Body;
+        var h = 14695981039346656037UL;
+        h = Mix(h, b.Position);
+        h = Mix(h, b.Velocity);
+        h = Mix(h, b.AngularVelocity);
+        JQuaternion q = b.Orientation;
+        h = Mix(h, BitConverter.SingleToUInt32Bits(q.X));
+        h = Mix(h, BitConverter.SingleToUInt32Bits(q.Y));
+        h = Mix(h, BitConverter.SingleToUInt32Bits(q.Z));
+        h = Mix(h, BitConverter.SingleToUInt32Bits(q.W));
+        return h;
+    }
+
+    /// <summary>The object a body of <see cref="BodyFingerprint"/> stands for, with its position, for a report.</summary>
+    public string DescribeBody(int index)
+    {
+        var pb = bodies[index];
+        var b = pb.Body;
+        return FormattableString.Invariant($"{pb.SceneObject.Name} (parent {pb.Transform.Parent?.SceneObject.Name}) p {(Vector3)b.Position} v {(Vector3)b.Velocity} w {(Vector3)b.AngularVelocity} active {b.IsActive}");
+    }
+
+    private static ulong Mix(ulong h, JVector v)
+    {
+        h = Mix(h, BitConverter.SingleToUInt32Bits(v.X));
+        h = Mix(h, BitConverter.SingleToUInt32Bits(v.Y));
+        return Mix(h, BitConverter.SingleToUInt32Bits(v.Z));
+    }
+
+    private static ulong Mix(ulong h, ulong v) => unchecked((h ^ v) * 1099511628211UL);
 
     /// <inheritdoc />
     public SceneObject? RayCast(Vector3 origin, Vector3 direction, float maxDistance) =>
@@ -155,7 +247,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
             return false;
         }
         var dir = direction / length;
-        SyncFromTransforms();
+        if (dirty || Scene.PhysicalChanges != syncedChanges)
+        {
+            SyncFromTransforms();
+            syncedChanges = Scene.PhysicalChanges;
+        }
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
@@ -168,6 +264,49 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         }
         hit = new RaycastHit(shape.Owner, origin + (dir * lambda), normal, lambda);
         return true;
+    }
+
+    /// <summary>
+    /// Stops (or, with <paramref name="ignore"/> false, restores) collisions between every shape of a rigidbody and one
+    /// collider. Contacts already touching end as the bodies part; no new one begins while the pair is ignored.
+    /// </summary>
+    public void IgnoreCollision(Rigidbody body, Collider other, bool ignore)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(other);
+        for (var i = ignored.Count - 1; i >= 0; i--)
+        {
+            var (b, o) = ignored[i];
+            // Pairs whose parts are gone are dropped on the way.
+            if ((b == body && o == other) || b.IsDestroyed || o.IsDestroyed)
+            {
+                ignored.RemoveAt(i);
+            }
+        }
+        if (ignore)
+        {
+            ignored.Add((body, other));
+        }
+    }
+
+    /// <summary>True when the two shapes' pair is ignored.</summary>
+    internal bool IsIgnored(ColliderShape a, ColliderShape b)
+    {
+        if (ignored.Count == 0)
+        {
+            return false;
+        }
+        var ba = a.Owner.Body?.Owner;
+        var bb = b.Owner.Body?.Owner;
+        for (var i = 0; i < ignored.Count; i++)
+        {
+            var (body, other) = ignored[i];
+            if ((ba == body && b.Owner == other) || (bb == body && a.Owner == other))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     internal void Add(Rigidbody rigidbody)
@@ -229,7 +368,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     }
 
     /// <summary>Teleports a body whose transform a script has moved since they last agreed.</summary>
-    internal void SyncBody(PhysicsBody pb)
+    internal static void SyncBody(PhysicsBody pb)
     {
         var t = pb.Transform;
         var v = PhysicsMath.HierarchyVersion(t);
@@ -455,7 +594,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         }
     }
 
-    private void AttachShape(Collider c, PhysicsBody pb)
+    private static void AttachShape(Collider c, PhysicsBody pb)
     {
         if (!c.TryGetExtents(c.Transform.LossyScale, out var extents))
         {
@@ -735,6 +874,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         {
             return;
         }
+        for (var i = 0; i < queued.Count; i++)
+        {
+            queued[i] = queued[i] with { Order = i };
+        }
+        queued.Sort(ByPair);
         // Handlers may change the world; what that raises goes out after the next step.
         (queued, delivering) = (delivering, queued);
         try

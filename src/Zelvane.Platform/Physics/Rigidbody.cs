@@ -74,7 +74,8 @@ public sealed class Rigidbody : Component
         get => mass;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value))
+            // The same mass again changes nothing (the body would work its inertia out afresh for no reason).
+            if (!(value > 0f) || !float.IsFinite(value) || value == mass)
             {
                 return;
             }
@@ -248,6 +249,9 @@ public sealed class Rigidbody : Component
 
     internal bool WantsBody => !IsDestroyed && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
 
+    /// <summary>Stops (or restores) collisions between this body and <paramref name="other"/>; see <see cref="PhysicsWorld.IgnoreCollision"/>.</summary>
+    public void IgnoreCollision(Collider other, bool ignore = true) => world?.IgnoreCollision(this, other, ignore);
+
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => LiveBody()?.SetActivationState(true);
 
@@ -327,6 +331,7 @@ public sealed class Rigidbody : Component
 
     internal override void OnAwake()
     {
+        Transform.MarkPhysical();
         world = PhysicsWorld.For(Scene);
         world.Add(this);
     }
@@ -491,7 +496,7 @@ public sealed class Rigidbody : Component
         world?.Resolve();
         if (Body is { } pb)
         {
-            world!.SyncBody(pb);
+            PhysicsWorld.SyncBody(pb);
         }
         return Body;
     }

@@ -120,6 +120,7 @@ public sealed class VerticalSpring : Component
 
     internal override void OnAwake()
     {
+        Transform.MarkPhysical();
         world = PhysicsWorld.For(Scene);
         world.Add(this);
     }

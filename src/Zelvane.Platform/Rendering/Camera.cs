@@ -21,11 +21,26 @@ public sealed class Camera : Component
     /// <summary>The clear colour in <see cref="CameraClearMode.SolidColor"/>.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
-    /// <summary>Whether a depth texture is rendered (kept for effects that ask for it; the host ignores it).</summary>
+    /// <summary>Whether a depth texture is rendered; the host fades distant things into the fog only for a camera with it on.</summary>
     public bool DepthTexture { get; set; }
 
     /// <summary>Width over height of the view; the host keeps it equal to the window's.</summary>
     public float Aspect { get; set; } = 9f / 16f;
+
+    /// <summary>
+    /// Where a world point shows on a screen of the given size: x and y in pixels (origin top left, the inverse of
+    /// <see cref="ScreenPointToRay"/>), z its depth along the view; a point behind the camera has z of 0 or less.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, float screenWidth, float screenHeight)
+    {
+        var t = Transform;
+        var v = Vector3.Transform(world - t.Position, Quaternion.Conjugate(t.Rotation));
+        var tanY = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        var aspect = screenHeight > 0f ? screenWidth / screenHeight : Aspect;
+        var ndcX = v.X / (v.Z * tanY * aspect);
+        var ndcY = v.Y / (v.Z * tanY);
+        return new Vector3((ndcX + 1f) * 0.5f * screenWidth, (1f - ndcY) * 0.5f * screenHeight, v.Z);
+    }
 
     /// <summary>The line of sight through a screen position (pixels, origin top left) on a screen of the given size.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, float screenWidth, float screenHeight)

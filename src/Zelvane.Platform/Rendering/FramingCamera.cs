@@ -6,11 +6,26 @@ namespace Zelvane.Platform.Rendering;
 
 /// <summary>
 /// Keeps a list of targets in view of the <see cref="Camera"/> beside it. Each physics step, while it has a target,
-/// the object takes the rotation (<see cref="Pitch"/>, <see cref="Yaw"/>, <see cref="Roll"/>) at once, and moves
-/// toward the place from which the targets, each widened by the four paddings, just fit both the vertical field of
-/// view and the horizontal one of the camera's aspect: centred on the targets and backed off along the view
-/// direction. The move is one smooth-damp step with <see cref="MoveSmoothingTime"/> from rest, so every step covers
-/// the same share of the way that is left. With no target, or only destroyed ones, it stays where it is.
+/// it turns to its view rotation and moves toward the place from which the targets, each widened by the four
+/// paddings, just fit the view: centred on them and backed off along the view direction until the tightest touches
+/// an edge. The move is one smooth-damp step with <see cref="MoveSmoothingTime"/> from rest, so every step covers the
+/// same share of the way that is left. With no target, or only destroyed ones, it stays where it is.
+/// <para>
+/// The view rotation is the settings' Euler rotation (<see cref="Pitch"/>, <see cref="Yaw"/>, <see cref="Roll"/>)
+/// unless the composition settings say otherwise; with their defaults it is taken at once and used as it stands.
+/// The composition settings:
+/// </para>
+/// <list type="bullet">
+/// <item><see cref="SafeTop"/> and its siblings keep bands of the view free (a HUD across the top of the screen);
+/// everything framed lies inside the rest.</item>
+/// <item><see cref="MinPitch"/>/<see cref="MaxPitch"/> bound the pitch used, <see cref="YawOffset"/> turns the view
+/// from the settings' yaw, and <see cref="RotationSmoothingTime"/> eases the view's turns.</item>
+/// <item>Hints given each step: focus balls (<see cref="AddFocus"/>), the subject that must be seen, and path points
+/// (<see cref="AddPathPoint"/>), padded like targets, where the subject is going. The focus is kept no further than
+/// <see cref="MaxFocusDistance"/>, so it never shrinks to a speck; when the path is too long across the view to fit
+/// at that distance, the view swings round (up to <see cref="MaxLeadYaw"/>) so the path runs away from the camera
+/// instead of across it.</item>
+/// </list>
 /// <para>
 /// Settings that are not finite numbers are ignored, and a padding below 0 counts as none, so the targets always
 /// stay in view.
@@ -24,8 +39,19 @@ public sealed class FramingCamera : Behaviour
     /// <summary>The nearest target is kept at least this far in front of the camera, world units.</summary>
     public const float MinimumDistance = 1f;
 
+    /// <summary>Smoothing time, seconds, of a held padding's ease in once its hold is over.</summary>
+    public const float HeldPaddingEaseTime = 1.5f;
+
+    /// <summary>How many focus balls and how many path points one step can be given.</summary>
+    public const int HintCapacity = 16;
+
     private readonly List<Transform> targets = new();
-    private Vector3[] points = new Vector3[2];
+    private FramingPoint[] points = new FramingPoint[2 + (2 * HintCapacity)];
+    private readonly FramingPoint[] focus = new FramingPoint[HintCapacity];
+    private readonly FramingPoint[] widened = new FramingPoint[HintCapacity];
+    private readonly Vector3[] path = new Vector3[HintCapacity];
+    private int focusCount;
+    private int pathCount;
     private Camera? view;
     private float pitch;
     private float yaw;
@@ -35,6 +61,33 @@ public sealed class FramingCamera : Behaviour
     private float topPadding;
     private float bottomPadding;
     private float moveSmoothingTime = DefaultMoveSmoothingTime;
+    private float safeLeft;
+    private float safeRight;
+    private float safeTop;
+    private float safeBottom;
+    private float minPitch = -90f;
+    private float maxPitch = 90f;
+    private float yawOffset;
+    private float rotationSmoothingTime;
+    private float maxFocusDistance = float.PositiveInfinity;
+    private float maxLeadYaw = 75f;
+    private float leadSmoothingTime = 0.5f;
+    private float verticalBias;
+    private float paddingHoldTime;
+    private bool heldStarted;
+    private Vector4 held;
+    private Vector4 heldVelocity;
+    private readonly Vector4[] holdBuckets = new Vector4[8];
+    private int bucket;
+    private float bucketTime;
+    private bool viewStarted;
+    private bool cut;
+    private float viewPitch;
+    private float viewYaw;
+    private float viewPitchVelocity;
+    private float viewYawVelocity;
+    private float lead;
+    private float leadVelocity;
 
     /// <summary>Rotation about the horizontal axis, degrees; positive tilts the view down.</summary>
     public float Pitch
@@ -92,6 +145,109 @@ public sealed class FramingCamera : Behaviour
         set => moveSmoothingTime = FiniteOr(value, moveSmoothingTime);
     }
 
+    /// <summary>Share of the view's width kept free at its left edge, 0 to 0.45.</summary>
+    public float SafeLeft
+    {
+        get => safeLeft;
+        set => safeLeft = Inset(value, safeLeft);
+    }
+
+    /// <summary>Share of the view's width kept free at its right edge, 0 to 0.45.</summary>
+    public float SafeRight
+    {
+        get => safeRight;
+        set => safeRight = Inset(value, safeRight);
+    }
+
+    /// <summary>Share of the view's height kept free at its top, 0 to 0.45 (a HUD band across the screen's top).</summary>
+    public float SafeTop
+    {
+        get => safeTop;
+        set => safeTop = Inset(value, safeTop);
+    }
+
+    /// <summary>Share of the view's height kept free at its bottom, 0 to 0.45.</summary>
+    public float SafeBottom
+    {
+        get => safeBottom;
+        set => safeBottom = Inset(value, safeBottom);
+    }
+
+    /// <summary>The least pitch the view uses, degrees; a lower <see cref="Pitch"/> counts as this.</summary>
+    public float MinPitch
+    {
+        get => minPitch;
+        set => minPitch = FiniteOr(value, minPitch);
+    }
+
+    /// <summary>The greatest pitch the view uses, degrees; a higher <see cref="Pitch"/> counts as this.</summary>
+    public float MaxPitch
+    {
+        get => maxPitch;
+        set => maxPitch = FiniteOr(value, maxPitch);
+    }
+
+    /// <summary>Degrees the view is turned from <see cref="Yaw"/> about the vertical, toward +x when positive.</summary>
+    public float YawOffset
+    {
+        get => yawOffset;
+        set => yawOffset = FiniteOr(value, yawOffset);
+    }
+
+    /// <summary>Smoothing time of the view's turns, seconds; 0 takes the rotation at once.</summary>
+    public float RotationSmoothingTime
+    {
+        get => rotationSmoothingTime;
+        set => rotationSmoothingTime = FiniteOr(value, rotationSmoothingTime);
+    }
+
+    /// <summary>The focus balls are kept no further than this in front of the camera, world units.</summary>
+    public float MaxFocusDistance
+    {
+        get => maxFocusDistance;
+        set => maxFocusDistance = value > MinimumDistance ? value : maxFocusDistance;
+    }
+
+    /// <summary>The most the view swings round to line a long path up behind the focus, degrees.</summary>
+    public float MaxLeadYaw
+    {
+        get => maxLeadYaw;
+        set => maxLeadYaw = float.IsFinite(value) ? Math.Clamp(value, 0f, 90f) : maxLeadYaw;
+    }
+
+    /// <summary>Smoothing time of that swing, seconds.</summary>
+    public float LeadSmoothingTime
+    {
+        get => leadSmoothingTime;
+        set => leadSmoothingTime = FiniteOr(value, leadSmoothingTime);
+    }
+
+    /// <summary>
+    /// Where the framed things sit up and down when the view has height to spare: 0 in the middle, 1 down at the bottom
+    /// of the free part of the view (the sky above them), -1 up at its top.
+    /// </summary>
+    public float VerticalBias
+    {
+        get => verticalBias;
+        set => verticalBias = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : verticalBias;
+    }
+
+    /// <summary>
+    /// Seconds over which each padding keeps the widest value it was set to: a wider one is taken at once, a narrower
+    /// one only once the wider has not been asked for that long. 0 (the default) uses the paddings as set.
+    /// </summary>
+    public float PaddingHoldTime
+    {
+        get => paddingHoldTime;
+        set => paddingHoldTime = float.IsFinite(value) && value >= 0f ? value : paddingHoldTime;
+    }
+
+    /// <summary>The pitch the view uses now, degrees.</summary>
+    public float ViewPitch => viewStarted ? viewPitch : ClampPitch(pitch);
+
+    /// <summary>The yaw the view uses now, degrees.</summary>
+    public float ViewYaw => viewStarted ? viewYaw : yaw + yawOffset;
+
     /// <summary>The targets kept in view (a copy of the list last given).</summary>
     public IReadOnlyList<Transform> Targets => targets;
 
@@ -117,9 +273,34 @@ public sealed class FramingCamera : Behaviour
                 targets.Add(t);
             }
         }
-        if (points.Length < targets.Count)
+        if (points.Length < targets.Count + (2 * HintCapacity))
         {
-            points = new Vector3[targets.Count];
+            points = new FramingPoint[targets.Count + (2 * HintCapacity)];
+        }
+    }
+
+    /// <summary>Forgets the focus balls and path points given so far.</summary>
+    public void ClearHints()
+    {
+        focusCount = 0;
+        pathCount = 0;
+    }
+
+    /// <summary>A ball that must be in view, within <see cref="MaxFocusDistance"/>, until the hints are cleared.</summary>
+    public void AddFocus(Vector3 centre, float radius)
+    {
+        if (focusCount < HintCapacity && IsFinite(centre) && float.IsFinite(radius))
+        {
+            focus[focusCount++] = FramingPoint.Ball(centre, MathF.Max(0f, radius));
+        }
+    }
+
+    /// <summary>A point of the focus's path, framed with the targets' paddings, until the hints are cleared.</summary>
+    public void AddPathPoint(Vector3 point)
+    {
+        if (pathCount < HintCapacity && IsFinite(point))
+        {
+            path[pathCount++] = point;
         }
     }
 
@@ -127,9 +308,7 @@ public sealed class FramingCamera : Behaviour
     /// Where a camera at <paramref name="rotation"/> stands to see <paramref name="targetPoints"/>, each widened by the
     /// paddings (world units, in the camera's left, right, up and down directions), just inside both its vertical field
     /// of view <paramref name="fieldOfView"/> (degrees) and the horizontal one that <paramref name="aspect"/> (width over
-    /// height) gives: centred on the padded targets across the view, and backed off along the view direction until
-    /// every padded target fits, the tightest touching an edge. The nearest target stays at least
-    /// <see cref="MinimumDistance"/> in front. False, with no position, when there is no point or the inputs give none.
+    /// height) gives. False, with no position, when there is no point or the inputs give none.
     /// </summary>
     public static bool TryFit(
         ReadOnlySpan<Vector3> targetPoints,
@@ -142,57 +321,48 @@ public sealed class FramingCamera : Behaviour
         float bottom,
         out Vector3 position)
     {
-        position = default;
-        if (targetPoints.IsEmpty || !(fieldOfView > 0f && fieldOfView < 180f) || !(aspect > 0f) || !float.IsFinite(aspect))
-        {
-            return false;
-        }
-        var lengthSquared = rotation.LengthSquared();
-        if (!(lengthSquared > 1e-12f) || !float.IsFinite(lengthSquared))
-        {
-            return false;
-        }
-        rotation = Quaternion.Normalize(rotation);
-        var toView = Quaternion.Conjugate(rotation);
+        Span<FramingPoint> padded = targetPoints.Length <= 32 ? stackalloc FramingPoint[targetPoints.Length] : new FramingPoint[targetPoints.Length];
         left = PaddingOrNone(left);
         right = PaddingOrNone(right);
         top = PaddingOrNone(top);
         bottom = PaddingOrNone(bottom);
-        var tanV = MathF.Tan(fieldOfView * 0.5f * Angles.Deg2Rad);
-        var tanH = tanV * aspect;
-
-        // The padded extent across the view, in the camera's own axes (x right, y up, z along the view).
-        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity;
-        float minY = float.PositiveInfinity, maxY = float.NegativeInfinity;
-        foreach (var p in targetPoints)
+        for (var i = 0; i < targetPoints.Length; i++)
         {
-            var v = Vector3.Transform(p, toView);
-            minX = MathF.Min(minX, v.X - left);
-            maxX = MathF.Max(maxX, v.X + right);
-            minY = MathF.Min(minY, v.Y - bottom);
-            maxY = MathF.Max(maxY, v.Y + top);
+            padded[i] = new FramingPoint(targetPoints[i], left, right, top, bottom);
         }
-        var centreX = 0.5f * (minX + maxX);
-        var centreY = 0.5f * (minY + maxY);
+        return TryFit(padded, rotation, fieldOfView, aspect, default, out position);
+    }
 
-        // Back off until each padded target fits at its own depth: a target nearer the camera needs more room.
-        var depth = float.PositiveInfinity;
-        foreach (var p in targetPoints)
+    /// <summary>
+    /// Where a camera at <paramref name="rotation"/> stands so that every padded point lies inside the part of its view
+    /// that <paramref name="insets"/> leaves (shares of the view kept free at the left, right, top and bottom, as x, y,
+    /// z and w): the nearest such place, with the points centred across the view on the axis that does not bind.
+    /// Each point is fitted at its own depth, so one nearer the camera needs more room. The nearest point stays at
+    /// least <see cref="MinimumDistance"/> in front. False when there is no point or the inputs give no place.
+    /// </summary>
+    public static bool TryFit(ReadOnlySpan<FramingPoint> framed, Quaternion rotation, float fieldOfView, float aspect, Vector4 insets, out Vector3 position)
+    {
+        position = default;
+        if (!TryFrustum(fieldOfView, aspect, insets, out var frustum) || !TryView(rotation, out var toView))
         {
-            var v = Vector3.Transform(p, toView);
-            var acrossX = MathF.Max(v.X + right - centreX, centreX - (v.X - left)) / tanH;
-            var acrossY = MathF.Max(v.Y + top - centreY, centreY - (v.Y - bottom)) / tanV;
-            var need = MathF.Max(MinimumDistance, MathF.Max(acrossX, acrossY));
-            depth = MathF.Min(depth, v.Z - need);
+            return false;
         }
-        position = Vector3.Transform(new Vector3(centreX, centreY, depth), rotation);
-        return float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z);
+        if (!Solve(framed, toView, frustum, 0f, out var local))
+        {
+            return false;
+        }
+        position = Vector3.Transform(local, Quaternion.Conjugate(toView));
+        return IsFinite(position);
     }
 
     protected internal override void Awake() => view = GetComponent<Camera>();
 
-    protected internal override void FixedUpdate()
+    protected internal override void FixedUpdate() => Refresh();
+
+    /// <summary>Runs one step of the framing now (each physics step runs one); after <see cref="Cut"/>, puts the camera in place.</summary>
+    public void Refresh()
     {
+        var room = HeldPaddings(DeltaTime);
         var count = 0;
         for (var i = 0; i < targets.Count; i++)
         {
@@ -202,14 +372,18 @@ public sealed class FramingCamera : Behaviour
                 continue;
             }
             var p = t.Position;
-            if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z))
+            if (IsFinite(p))
             {
-                points[count++] = p;
+                points[count++] = new FramingPoint(p, room.X, room.Y, room.Z, room.W);
             }
         }
         if (count == 0)
         {
             return;
+        }
+        for (var i = 0; i < pathCount; i++)
+        {
+            points[count++] = new FramingPoint(path[i], room.X, room.Y, room.Z, room.W);
         }
         if (!view.IsAlive())
         {
@@ -217,18 +391,386 @@ public sealed class FramingCamera : Behaviour
         }
         var fieldOfView = view?.FieldOfView ?? 60f;
         var aspect = view?.Aspect ?? (9f / 16f);
-        var rotation = SettingsRotation;
-        if (!TryFit(points.AsSpan(0, count), rotation, fieldOfView, aspect, leftPadding, rightPadding, topPadding, bottomPadding, out var goal))
+        // Toward the edges of the view a ball shows larger than its radius at its depth: by up to 1 / cos of the
+        // widest half-angle. The focus balls are widened by that much, so they stay whole anywhere in the view.
+        var widen = Widening(fieldOfView, aspect);
+        for (var i = 0; i < focusCount; i++)
+        {
+            var b = focus[i];
+            widened[i] = FramingPoint.Ball(b.Position, b.Left * widen);
+            points[count++] = widened[i];
+        }
+        var insets = new Vector4(safeLeft, safeRight, safeTop, safeBottom);
+        if (!TryFrustum(fieldOfView, aspect, insets, out var frustum))
+        {
+            return;
+        }
+        var dt = DeltaTime;
+        var rotation = ViewRotation(frustum, dt);
+        if (!TryView(rotation, out var toView) || !Solve(points.AsSpan(0, count), toView, frustum, verticalBias, out var local))
+        {
+            return;
+        }
+        if (focusCount > 0 && float.IsFinite(maxFocusDistance))
+        {
+            local = KeepFocusNear(points.AsSpan(0, count), widened.AsSpan(0, focusCount), toView, frustum, local);
+        }
+        var goal = Vector3.Transform(local, Quaternion.Conjugate(toView));
+        if (!IsFinite(goal))
         {
             return;
         }
         Transform.Rotation = rotation;
+        if (cut)
+        {
+            cut = false;
+            Transform.Position = goal;
+            return;
+        }
         // From rest at every step: the camera covers a fixed share of the way each step and never overshoots.
         var velocity = Vector3.Zero;
-        Transform.Position = Mathx.SmoothDamp(Transform.Position, goal, ref velocity, moveSmoothingTime, DeltaTime);
+        var smoothed = Mathx.SmoothDamp(Transform.Position, goal, ref velocity, moveSmoothingTime, dt);
+        if (focusCount > 0)
+        {
+            // The lagging camera drags the focus along at the edge of the free part of the view, never past it.
+            var held = HoldFocus(widened.AsSpan(0, focusCount), toView, frustum, Vector3.Transform(smoothed, toView), local);
+            smoothed = Vector3.Transform(held, Quaternion.Conjugate(toView));
+        }
+        Transform.Position = smoothed;
     }
+
+    // The paddings in use: the widest each was set to over the last hold time (kept in a few buckets of equal
+    // length), taken at once when it widens and eased in when it narrows. Paddings that close in over every flight
+    // and open out between flights so hold their wider value, and the view does not breathe with each hop.
+    private Vector4 HeldPaddings(float dt)
+    {
+        var want = new Vector4(PaddingOrNone(leftPadding), PaddingOrNone(rightPadding), PaddingOrNone(topPadding), PaddingOrNone(bottomPadding));
+        if (!heldStarted || cut || !(paddingHoldTime > 0f))
+        {
+            heldStarted = true;
+            held = want;
+            heldVelocity = Vector4.Zero;
+            for (var i = 0; i < holdBuckets.Length; i++)
+            {
+                holdBuckets[i] = want;
+            }
+            bucketTime = 0f;
+            return held;
+        }
+        bucketTime += MathF.Max(0f, dt);
+        if (bucketTime >= paddingHoldTime / holdBuckets.Length)
+        {
+            bucketTime = 0f;
+            bucket = (bucket + 1) % holdBuckets.Length;
+            holdBuckets[bucket] = want;
+        }
+        holdBuckets[bucket] = Vector4.Max(holdBuckets[bucket], want);
+        var goal = holdBuckets[0];
+        for (var i = 1; i < holdBuckets.Length; i++)
+        {
+            goal = Vector4.Max(goal, holdBuckets[i]);
+        }
+        held = new Vector4(Ease(held.X, goal.X, ref heldVelocity.X, dt), Ease(held.Y, goal.Y, ref heldVelocity.Y, dt),
+            Ease(held.Z, goal.Z, ref heldVelocity.Z, dt), Ease(held.W, goal.W, ref heldVelocity.W, dt));
+        return held;
+    }
+
+    private static float Ease(float held, float goal, ref float velocity, float dt)
+    {
+        if (goal >= held)
+        {
+            velocity = 0f;
+            return goal;
+        }
+        return Mathx.SmoothDamp(held, goal, ref velocity, HeldPaddingEaseTime, dt);
+    }
+
+    /// <summary>At the next step the camera takes its place and rotation at once, without easing (a new scene or level).</summary>
+    public void Cut()
+    {
+        cut = true;
+        viewStarted = false;
+        lead = 0f;
+        leadVelocity = 0f;
+    }
+
+    // A camera place (view axes) moved as little as keeps every focus ball inside the free part of the view and no
+    // further than the limit; the goal's place when no such move will do.
+    private Vector3 HoldFocus(ReadOnlySpan<FramingPoint> balls, Quaternion toView, Frustum frustum, Vector3 at, Vector3 goal)
+    {
+        var farthest = float.NegativeInfinity;
+        var nearest = float.PositiveInfinity;
+        foreach (var b in balls)
+        {
+            var z = Vector3.Transform(b.Position, toView).Z;
+            farthest = MathF.Max(farthest, z);
+            nearest = MathF.Min(nearest, z);
+        }
+        var cz = at.Z;
+        if (float.IsFinite(maxFocusDistance))
+        {
+            cz = MathF.Max(cz, farthest - maxFocusDistance);
+        }
+        cz = MathF.Min(cz, nearest - MinimumDistance);
+        Across(balls, toView, cz, frustum.Left, frustum.Right, horizontal: true, out var loX, out var hiX);
+        Across(balls, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var loY, out var hiY);
+        if (loX > hiX || loY > hiY)
+        {
+            return goal;
+        }
+        return new Vector3(Math.Clamp(at.X, loX, hiX), Math.Clamp(at.Y, loY, hiY), cz);
+    }
+
+    // The rotation this step: the settings' pitch within its bounds, the yaw turned by the offset and by the lead that
+    // a long path asks for, each eased when a smoothing time is set.
+    private Quaternion ViewRotation(Frustum frustum, float dt)
+    {
+        var leadGoal = LeadFor(frustum);
+        lead = Mathx.SmoothDamp(lead, leadGoal, ref leadVelocity, leadSmoothingTime, dt);
+        var pitchGoal = ClampPitch(pitch);
+        var yawGoal = yaw + yawOffset + lead;
+        if (!viewStarted || !(rotationSmoothingTime > 0f))
+        {
+            viewStarted = true;
+            viewPitch = pitchGoal;
+            viewYaw = yawGoal;
+            viewPitchVelocity = 0f;
+            viewYawVelocity = 0f;
+        }
+        else
+        {
+            viewPitch = Mathx.SmoothDamp(viewPitch, pitchGoal, ref viewPitchVelocity, rotationSmoothingTime, dt);
+            viewYaw = viewYaw + Mathx.SmoothDamp(0f, Angles.DeltaAngle(viewYaw, yawGoal), ref viewYawVelocity, rotationSmoothingTime, dt);
+        }
+        return Angles.ToQuaternion(new Vector3(viewPitch, viewYaw, roll));
+    }
+
+    // How far the view should swing from its yaw so that every path point, seen from the focus, lies within the width
+    // the view has at the focus's greatest distance: 0 when the path already fits across the view.
+    private float LeadFor(Frustum frustum)
+    {
+        if (focusCount == 0 || pathCount == 0 || !float.IsFinite(maxFocusDistance) || maxLeadYaw <= 0f)
+        {
+            return 0f;
+        }
+        var centre = Vector3.Zero;
+        var radius = 0f;
+        for (var i = 0; i < focusCount; i++)
+        {
+            centre += focus[i].Position;
+            radius = MathF.Max(radius, focus[i].Left);
+        }
+        centre /= focusCount;
+        // The room across the view at the focus's distance, less the focus's own.
+        var room = (0.8f * frustum.Width * maxFocusDistance) - (2f * radius);
+        if (!(room > 0f))
+        {
+            return 0f;
+        }
+        var baseYaw = yaw + yawOffset;
+        float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
+        var farthest = 0f;
+        var farLo = 0f;
+        var farHi = 0f;
+        for (var i = 0; i < pathCount; i++)
+        {
+            var d = path[i] - centre;
+            var across = MathF.Sqrt((d.X * d.X) + (d.Z * d.Z));
+            if (across <= room)
+            {
+                continue;
+            }
+            // The yaws within asin(room / across) of the direction to the point see it close enough across the view.
+            var toward = baseYaw + Angles.DeltaAngle(baseYaw, MathF.Atan2(d.X, d.Z) * Angles.Rad2Deg);
+            var half = MathF.Asin(room / across) * Angles.Rad2Deg;
+            lo = MathF.Max(lo, toward - half);
+            hi = MathF.Min(hi, toward + half);
+            if (across > farthest)
+            {
+                farthest = across;
+                farLo = toward - half;
+                farHi = toward + half;
+            }
+        }
+        if (lo > hi)
+        {
+            // No yaw suits every point: suit the farthest.
+            lo = farLo;
+            hi = farHi;
+        }
+        var goal = Math.Clamp(baseYaw, lo, hi) - baseYaw;
+        return Math.Clamp(goal, -maxLeadYaw, maxLeadYaw);
+    }
+
+    // Pulls the camera in along its view until the farthest focus ball is no further than the limit, then places it
+    // across the view as near the all-points fit's centre as keeps every focus ball inside the free part of the view.
+    private Vector3 KeepFocusNear(ReadOnlySpan<FramingPoint> all, ReadOnlySpan<FramingPoint> balls, Quaternion toView, Frustum frustum, Vector3 local)
+    {
+        var farthest = float.NegativeInfinity;
+        var nearest = float.PositiveInfinity;
+        foreach (var b in balls)
+        {
+            var z = Vector3.Transform(b.Position, toView).Z;
+            farthest = MathF.Max(farthest, z);
+            nearest = MathF.Min(nearest, z);
+        }
+        if (farthest - local.Z <= maxFocusDistance)
+        {
+            return local;
+        }
+        var cz = MathF.Min(farthest - maxFocusDistance, nearest - MinimumDistance);
+        // Nearer in, not everything fits with its room: the focus must, the other points' own places should, and
+        // their room is kept as far as it still can be.
+        var wantX = Across(all, toView, cz, frustum.Left, frustum.Right, horizontal: true, out _, out _);
+        var wantY = Biased(Across(all, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var fromY, out var toY), fromY, toY, verticalBias);
+        Across(balls, toView, cz, frustum.Left, frustum.Right, horizontal: true, out var loX, out var hiX);
+        Across(balls, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var loY, out var hiY);
+        Bare(all, toView, cz, frustum.Left, frustum.Right, horizontal: true, out var bareLoX, out var bareHiX);
+        Bare(all, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var bareLoY, out var bareHiY);
+        return new Vector3(Choose(wantX, loX, hiX, bareLoX, bareHiX), Choose(wantY, loY, hiY, bareLoY, bareHiY), cz);
+    }
+
+    // Within the focus's range [lo, hi], as near the wanted place as keeps the bare points' range too, if both meet.
+    private static float Choose(float want, float lo, float hi, float bareLo, float bareHi)
+    {
+        if (lo > hi)
+        {
+            return 0.5f * (lo + hi);
+        }
+        var from = MathF.Max(lo, bareLo);
+        var to = MathF.Min(hi, bareHi);
+        return from <= to ? Math.Clamp(want, from, to) : Math.Clamp(want, lo, hi);
+    }
+
+    // The camera's range across one axis at depth cz that shows every point's own place, without its room.
+    private static void Bare(ReadOnlySpan<FramingPoint> framed, Quaternion toView, float cz, float low, float high, bool horizontal, out float from, out float to)
+    {
+        var maxA = float.NegativeInfinity;
+        var minB = float.PositiveInfinity;
+        foreach (var p in framed)
+        {
+            var v = Vector3.Transform(p.Position, toView);
+            var x = horizontal ? v.X : v.Y;
+            maxA = MathF.Max(maxA, x - (high * v.Z));
+            minB = MathF.Min(minB, x - (low * v.Z));
+        }
+        from = maxA + (high * cz);
+        to = minB + (low * cz);
+    }
+
+    // The nearest camera place (in view axes) from which every padded point lies inside the frustum. Across each axis a
+    // point bounds the camera from one side and, with its padding, from the other; both bounds slide with the
+    // camera's depth, so the deepest place where they still meet is found in one pass, and the camera is centred
+    // between them there.
+    private static bool Solve(ReadOnlySpan<FramingPoint> framed, Quaternion toView, Frustum frustum, float verticalBias, out Vector3 local)
+    {
+        local = default;
+        if (framed.IsEmpty)
+        {
+            return false;
+        }
+        var depthX = DeepestAcross(framed, toView, frustum.Left, frustum.Right, horizontal: true);
+        var depthY = DeepestAcross(framed, toView, frustum.Bottom, frustum.Top, horizontal: false);
+        var near = float.PositiveInfinity;
+        foreach (var p in framed)
+        {
+            near = MathF.Min(near, Vector3.Transform(p.Position, toView).Z - MinimumDistance);
+        }
+        var cz = MathF.Min(near, MathF.Min(depthX, depthY));
+        var cx = Across(framed, toView, cz, frustum.Left, frustum.Right, horizontal: true, out _, out _);
+        var cy = Biased(Across(framed, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var fromY, out var toY), fromY, toY, verticalBias);
+        local = new Vector3(cx, cy, cz);
+        return float.IsFinite(cx) && float.IsFinite(cy) && float.IsFinite(cz);
+    }
+
+    // A point at view depth z with room r on the high side is inside when (x + r - c) <= high (z - cz); with room l on
+    // the low side when (x - l - c) >= low (z - cz). Here low and high are the frustum's slopes at the free part's
+    // edges. The camera's c then lies in [max(x + r - high z) + high cz, min(x - l - low z) + low cz], which is empty
+    // past cz = (min(...) - max(...)) / (high - low).
+    private static float DeepestAcross(ReadOnlySpan<FramingPoint> framed, Quaternion toView, float low, float high, bool horizontal)
+    {
+        var maxA = float.NegativeInfinity;
+        var minB = float.PositiveInfinity;
+        foreach (var p in framed)
+        {
+            var v = Vector3.Transform(p.Position, toView);
+            var (x, lowRoom, highRoom) = horizontal ? (v.X, p.Left, p.Right) : (v.Y, p.Bottom, p.Top);
+            maxA = MathF.Max(maxA, x + highRoom - (high * v.Z));
+            minB = MathF.Min(minB, x - lowRoom - (low * v.Z));
+        }
+        return (minB - maxA) / (high - low);
+    }
+
+    // A place within [from, to] by the bias: -1 the low end, 0 the middle, 1 the high end; the middle when the range is empty.
+    private static float Biased(float middle, float from, float to, float bias) =>
+        to > from ? middle + (0.5f * bias * (to - from)) : middle;
+
+    // The middle of the camera's allowed range across one axis at depth cz, and the range itself.
+    private static float Across(ReadOnlySpan<FramingPoint> framed, Quaternion toView, float cz, float low, float high, bool horizontal, out float from, out float to)
+    {
+        var maxA = float.NegativeInfinity;
+        var minB = float.PositiveInfinity;
+        foreach (var p in framed)
+        {
+            var v = Vector3.Transform(p.Position, toView);
+            var (x, lowRoom, highRoom) = horizontal ? (v.X, p.Left, p.Right) : (v.Y, p.Bottom, p.Top);
+            maxA = MathF.Max(maxA, x + highRoom - (high * v.Z));
+            minB = MathF.Min(minB, x - lowRoom - (low * v.Z));
+        }
+        from = maxA + (high * cz);
+        to = minB + (low * cz);
+        return 0.5f * (from + to);
+    }
+
+    private static bool TryFrustum(float fieldOfView, float aspect, Vector4 insets, out Frustum frustum)
+    {
+        frustum = default;
+        if (!(fieldOfView > 0f && fieldOfView < 180f) || !(aspect > 0f) || !float.IsFinite(aspect))
+        {
+            return false;
+        }
+        var tanV = MathF.Tan(fieldOfView * 0.5f * Angles.Deg2Rad);
+        var tanH = tanV * aspect;
+        var l = Inset(insets.X, 0f);
+        var r = Inset(insets.Y, 0f);
+        var t = Inset(insets.Z, 0f);
+        var b = Inset(insets.W, 0f);
+        frustum = new Frustum(tanH * ((2f * l) - 1f), tanH * (1f - (2f * r)), tanV * ((2f * b) - 1f), tanV * (1f - (2f * t)));
+        return true;
+    }
+
+    private static bool TryView(Quaternion rotation, out Quaternion toView)
+    {
+        toView = default;
+        var lengthSquared = rotation.LengthSquared();
+        if (!(lengthSquared > 1e-12f) || !float.IsFinite(lengthSquared))
+        {
+            return false;
+        }
+        toView = Quaternion.Conjugate(Quaternion.Normalize(rotation));
+        return true;
+    }
+
+    private static float Widening(float fieldOfView, float aspect)
+    {
+        var tanV = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * Angles.Deg2Rad);
+        var widest = MathF.Max(tanV, tanV * (aspect > 0f && float.IsFinite(aspect) ? aspect : 1f));
+        return MathF.Sqrt(1f + (widest * widest));
+    }
+
+    private float ClampPitch(float value) => maxPitch >= minPitch ? Math.Clamp(value, minPitch, maxPitch) : value;
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static float FiniteOr(float value, float fallback) => float.IsFinite(value) ? value : fallback;
 
+    private static float Inset(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 0.45f) : fallback;
+
     private static float PaddingOrNone(float padding) => padding > 0f && float.IsFinite(padding) ? padding : 0f;
+
+    // The slopes (tangents) of the free part of the view's edges: x from Left to Right, y from Bottom to Top.
+    private readonly record struct Frustum(float Left, float Right, float Bottom, float Top)
+    {
+        public float Width => Right - Left;
+    }
 }

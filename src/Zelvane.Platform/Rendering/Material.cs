@@ -51,6 +51,12 @@ public sealed class Material
         }
     }
 
+    /// <summary>True once the material has been freed: its owner is gone and nothing should draw with it.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Frees a renderer's private copy when its owner goes; shared template materials are never freed.</summary>
+    public void Destroy() => IsDestroyed = true;
+
     /// <summary>True when the material has the named property.</summary>
     public bool HasProperty(string property) => property is ColorProperty or EmissionProperty || colors.ContainsKey(property);
 

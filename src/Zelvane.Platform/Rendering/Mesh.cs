@@ -4,10 +4,14 @@ namespace Zelvane.Platform.Rendering;
 
 /// <summary>
 /// Triangles to draw: positions, normals, indices, and optional blend shapes (per-vertex offsets weighted 0 to 100).
-/// The host uploads a mesh once and again whenever <see cref="Version"/> changes.
+/// The host uploads a mesh once and again whenever <see cref="Version"/> changes. A mesh made by
+/// <see cref="Combine"/> has sub-meshes: a renderer draws each with the material in its own slot, so one object
+/// can show, say, a patterned body under a differently coloured top.
 /// </summary>
 public sealed class Mesh
 {
+    private Mesh[]? subMeshes;
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices)
     {
         Name = name;
@@ -38,6 +42,52 @@ public sealed class Mesh
     /// <summary>Raised whenever the drawn vertices change.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Parts drawn each with their own material slot; 1 for a mesh that is not combined.</summary>
+    public int SubMeshCount => subMeshes?.Length ?? 1;
+
+    /// <summary>
+    /// The triangles of one material slot, as a mesh of their own (this mesh itself when it is not combined). An
+    /// index past the last sub-mesh gives the last one.
+    /// </summary>
+    public Mesh GetSubMesh(int index)
+    {
+        if (subMeshes is null)
+        {
+            return this;
+        }
+        return subMeshes[Math.Clamp(index, 0, subMeshes.Length - 1)];
+    }
+
+    /// <summary>
+    /// One mesh of several parts: drawn whole by a single-material renderer, part by part (part i with slot i) by a
+    /// renderer with several materials. The parts are kept as they are; they should not carry blend shapes.
+    /// </summary>
+    public static Mesh Combine(string name, params Mesh[] parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        if (parts.Length == 0)
+        {
+            throw new ArgumentException("a combined mesh needs at least one part", nameof(parts));
+        }
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        foreach (var part in parts)
+        {
+            var offset = vertices.Count;
+            vertices.AddRange(part.BaseVertices);
+            normals.AddRange(part.Normals);
+            foreach (var i in part.Indices)
+            {
+                indices.Add(i + offset);
+            }
+        }
+        return new Mesh(name, [.. vertices], [.. normals], [.. indices]) { subMeshes = (Mesh[])parts.Clone() };
+    }
+
+    /// <summary>Tells the host that <see cref="Vertices"/> were written directly (a trail's ribbon, for one).</summary>
+    public void MarkVerticesChanged() => Version++;
+
     /// <summary>Recomputes the drawn vertices from the weights (0 to 100 each).</summary>
     public void ApplyBlendShapes(ReadOnlySpan<float> weights)
     {
@@ -61,7 +111,7 @@ public sealed class Mesh
     /// <summary>A mesh sharing nothing with this one, for renderers that deform their own copy.</summary>
     public Mesh Copy()
     {
-        var m = new Mesh(Name, (Vector3[])BaseVertices.Clone(), (Vector3[])Normals.Clone(), Indices);
+        var m = new Mesh(Name, (Vector3[])BaseVertices.Clone(), (Vector3[])Normals.Clone(), Indices) { subMeshes = subMeshes };
         foreach (var s in BlendShapes)
         {
             m.BlendShapes.Add(s);

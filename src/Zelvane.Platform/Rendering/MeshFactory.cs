@@ -16,6 +16,9 @@ public static class MeshFactory
     private static Mesh? box;
     private static Mesh? sphere;
     private static Mesh? cylinder;
+    private static Mesh? cappedBox;
+    private static Mesh? framedBox;
+    private static Mesh? topFirstBox;
 
     /// <summary>A cube of side 1.</summary>
     public static Mesh Box => box ??= MakeBox();
@@ -32,6 +35,18 @@ public static class MeshFactory
         ArgumentNullException.ThrowIfNull(mesh);
         return Details.TryGetValue(mesh, out var levels) ? levels : null;
     }
+
+    /// <summary>A cube of side 1 in two sub-meshes: 0 its sides and bottom, 1 its top face.</summary>
+    public static Mesh CappedBox => cappedBox ??= Mesh.Combine("CappedBox", BoxFaces(top: false), BoxFaces(top: true));
+
+    /// <summary>A cube of side 1 in two sub-meshes: 0 its top face, 1 its sides and bottom.</summary>
+    public static Mesh TopFirstBox => topFirstBox ??= Mesh.Combine("TopFirstBox", BoxFaces(top: true), BoxFaces(top: false));
+
+    /// <summary>
+    /// A cube of side 1 in three sub-meshes: 0 its sides and bottom, 1 the middle of its top face, 2 the border
+    /// round that middle (a fifth of the side wide).
+    /// </summary>
+    public static Mesh FramedBox => framedBox ??= Mesh.Combine("FramedBox", BoxFaces(top: false), TopInset(0.3f), TopBorder(0.3f));
 
     /// <summary>A ring in the xz plane: outer radius 0.5, tube radius as given.</summary>
     public static Mesh Torus(float tube, int segments = 32, int sides = 10)
@@ -150,6 +165,67 @@ public static class MeshFactory
             }
         }
         return new Mesh("Disc", [.. verts], [.. norms], [.. idx]);
+    }
+
+    // The faces of the unit cube: the top alone, or the other five.
+    private static Mesh BoxFaces(bool top)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in normals)
+        {
+            if ((n == Vector3.UnitY) != top)
+            {
+                continue;
+            }
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            Quad(verts, norms, idx, n * 0.5f, u * 0.5f, v * 0.5f, n);
+        }
+        return new Mesh(top ? "BoxTop" : "BoxBody", [.. verts], [.. norms], [.. idx]);
+    }
+
+    // The middle of the top face, inside the border.
+    private static Mesh TopInset(float border)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        var h = 0.5f - (border * 0.5f);
+        Quad(verts, norms, idx, new Vector3(0f, 0.5f, 0f), new Vector3(h, 0f, 0f), new Vector3(0f, 0f, -h), Vector3.UnitY);
+        return new Mesh("BoxTopInset", [.. verts], [.. norms], [.. idx]);
+    }
+
+    // Four strips round the middle of the top face.
+    private static Mesh TopBorder(float border)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        var inner = 0.5f - (border * 0.5f);
+        var mid = (0.5f + inner) * 0.5f;
+        var half = (0.5f - inner) * 0.5f;
+        // Strips along x at both z ends, full length; strips along z at both x ends, between them.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Quad(verts, norms, idx, new Vector3(0f, 0.5f, side * mid), new Vector3(0.5f, 0f, 0f), new Vector3(0f, 0f, -half), Vector3.UnitY);
+            Quad(verts, norms, idx, new Vector3(side * mid, 0.5f, 0f), new Vector3(half, 0f, 0f), new Vector3(0f, 0f, -inner), Vector3.UnitY);
+        }
+        return new Mesh("BoxTopBorder", [.. verts], [.. norms], [.. idx]);
+    }
+
+    // A rectangle round a centre with half-axes u and v, wound as the box's faces are.
+    private static void Quad(List<Vector3> verts, List<Vector3> norms, List<int> idx, Vector3 c, Vector3 u, Vector3 v, Vector3 n)
+    {
+        var b = verts.Count;
+        verts.Add(c - u - v);
+        verts.Add(c + u - v);
+        verts.Add(c + u + v);
+        verts.Add(c - u + v);
+        norms.AddRange([n, n, n, n]);
+        idx.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
     }
 
     private static Mesh MakeBox()

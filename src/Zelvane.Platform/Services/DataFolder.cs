@@ -111,13 +111,15 @@ public static class DataFolder
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException
                                       or System.Security.SecurityException)
         {
-            error = $"the data folder {LogText.OneLine(path)} is not a usable path ({LogText.Reason(e)})";
+            error = $"the data folder {LogText.ShortPath(path)} is not a usable path ({LogText.Reason(e, path)})";
             return false;
         }
 
+        // Long paths are shortened in the middle so the reason always fits on the line.
+        var shown = LogText.ShortPath(full);
         if (File.Exists(full))
         {
-            error = $"the data folder {full} is a file, not a folder";
+            error = $"the data folder {shown} is a file, not a folder";
             return false;
         }
         if (!Directory.Exists(full))
@@ -141,8 +143,8 @@ public static class DataFolder
             {
                 var blocker = FileAbove(full);
                 error = blocker is not null
-                    ? $"the data folder {full} could not be created ({blocker} is a file, not a folder)"
-                    : $"the data folder {full} could not be created ({LogText.Reason(e)})";
+                    ? $"the data folder {shown} could not be created ({LogText.ShortPath(blocker)} is a file, not a folder)"
+                    : $"the data folder {shown} could not be created ({LogText.Reason(e, full)})";
                 return false;
             }
         }
@@ -159,7 +161,7 @@ public static class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
                                       or System.Security.SecurityException)
         {
-            error = $"the data folder {full} is not writable ({LogText.Reason(e)})";
+            error = $"the data folder {shown} is not writable ({LogText.Reason(e, probe)})";
             return false;
         }
         error = null;

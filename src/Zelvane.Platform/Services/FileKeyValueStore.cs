@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Zelvane.Platform.Services;
@@ -12,13 +11,17 @@ namespace Zelvane.Platform.Services;
 /// The values live in memory and are read from there. Every write is saved before it returns: the whole object is
 /// written to <c>store.json.tmp</c> and flushed to the disk, then the current <c>store.json</c> is kept as
 /// <c>store.json.bak</c> and the temporary file is renamed over <c>store.json</c> (<see cref="File.Replace(string, string, string?, bool)"/>;
-/// on Linux and macOS that is a hard link to the backup and an atomic rename). At no moment is the folder without a
-/// whole <c>store.json</c> or <c>store.json.bak</c> once a first save has been made.
+/// on Linux and macOS that is a hard link to the backup and an atomic rename), and the folder is synced so the
+/// rename itself is on the disk. At no moment is the folder without a whole <c>store.json</c> or
+/// <c>store.json.bak</c> once a first save has been made.
 /// </para>
 /// <para>
-/// A damaged <c>store.json</c> is reported in one line, moved aside as <c>store.json.damaged-&lt;UTC time&gt;</c>,
-/// and the backup is used when it reads, the defaults (nothing stored) when not. A save that fails is reported once
-/// and never throws into the game: the value still holds in memory for the session.
+/// Only regular files are read: a folder, a named pipe, a socket or a device in the file's place is damaged, never
+/// opened. A damaged <c>store.json</c> is reported in one line, moved aside as
+/// <c>store.json.damaged-&lt;UTC time&gt;</c>, and the backup is used when it reads, the defaults (nothing stored)
+/// when not. A damaged backup is moved aside the same way, as <c>store.json.bak.damaged-&lt;UTC time&gt;</c>, so
+/// no save ever deletes it. A save that fails is reported once and never throws into the game: the value still
+/// holds in memory for the session.
 /// </para>
 /// </remarks>
 public sealed class FileKeyValueStore : IKeyValueStore
@@ -54,11 +57,15 @@ public sealed class FileKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(time);
         this.log = log;
         this.time = time;
-        FilePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        Folder = Path.GetFullPath(dataDir);
+        FilePath = Path.Combine(Folder, FileName);
         TempPath = FilePath + ".tmp";
         BackupPath = FilePath + ".bak";
         Load();
     }
+
+    /// <summary>The data folder's full path.</summary>
+    public string Folder { get; }
 
     /// <summary>The full path of <c>store.json</c>.</summary>
     public string FilePath { get; }
@@ -108,6 +115,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
         if (result == ReadResult.Read)
         {
             Use(read!);
+            // The backup is not needed now, but a damaged one is set aside rather than overwritten by the next save.
+            if (TryRead(BackupPath, out _, out var spareReason) == ReadResult.Damaged)
+            {
+                log.Problem($"Zelvane: the backup of the saved progress, {Short(BackupPath)}, could not be read ({spareReason}); "
+                    + $"{SetAside(BackupPath)}; the progress in {Short(FilePath)} is used.");
+            }
             return;
         }
 
@@ -121,30 +134,35 @@ public sealed class FileKeyValueStore : IKeyValueStore
             }
             else if (fromBackup == ReadResult.Damaged)
             {
-                log.Error(
-                    $"Zelvane: the saved progress in {FilePath} was missing and its backup {BackupPath} could not be read "
-                    + $"({backupReason}); the defaults were used.");
+                log.Problem(
+                    $"Zelvane: the saved progress in {Short(FilePath)} was missing and its backup {Short(BackupPath)} could not be read "
+                    + $"({backupReason}); {SetAside(BackupPath)} and the defaults were used.");
             }
             return;
         }
 
-        var moved = TryMoveAside(out var damagedPath, out var moveReason);
+        var where = SetAside(FilePath);
         var backup = TryRead(BackupPath, out read, out var bakReason);
         if (backup == ReadResult.Read)
         {
             Use(read!);
         }
-        var where = moved
-            ? $"it was moved to {damagedPath}"
-            : $"it could not be moved aside ({moveReason})";
         var fallback = backup switch
         {
-            ReadResult.Read => $"the backup {BackupPath} was used",
+            ReadResult.Read => $"the backup {Short(BackupPath)} was used",
             ReadResult.Missing => "there was no backup, so the defaults were used",
-            _ => $"the backup {BackupPath} could not be read either ({bakReason}), so the defaults were used",
+            _ => $"the backup {Short(BackupPath)} could not be read either ({bakReason}), so {SetAside(BackupPath)} and the defaults were used",
         };
-        log.Error($"Zelvane: the saved progress in {FilePath} could not be read ({reason}); {where} and {fallback}.");
+        log.Problem($"Zelvane: the saved progress in {Short(FilePath)} could not be read ({reason}); {where} and {fallback}.");
     }
+
+    private static string Short(string path) => LogText.ShortPath(path);
+
+    /// <summary>Moves a damaged file aside under a stamped name; says what happened, to follow "; ".</summary>
+    private string SetAside(string path) =>
+        DataFile.TrySetAside(path, time, out var damagedPath, out var moveReason)
+            ? $"it was moved to {Short(damagedPath!)}"
+            : $"it could not be moved aside ({moveReason})";
 
     private void Use(Dictionary<string, int> read)
     {
@@ -154,35 +172,18 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    private bool TryMoveAside(out string? damagedPath, out string? reason)
-    {
-        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var stem = $"{FilePath}.damaged-{stamp}";
-        damagedPath = stem;
-        for (var n = 1; File.Exists(damagedPath) || Directory.Exists(damagedPath); n++)
-        {
-            damagedPath = $"{stem}-{n}";
-        }
-        try
-        {
-            File.Move(FilePath, damagedPath, overwrite: false);
-            reason = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = LogText.Reason(e);
-            damagedPath = null;
-            return false;
-        }
-    }
-
     private void Save()
     {
         try
         {
             var bytes = Serialize();
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A fresh file every time: whatever is left at the temporary name (an old temp, a pipe, a link that
+            // points elsewhere) is removed, never opened or written through.
+            if (!Directory.Exists(TempPath))
+            {
+                File.Delete(TempPath);
+            }
+            using (var fs = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -195,6 +196,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
             {
                 File.Move(TempPath, FilePath, overwrite: true);
             }
+            // The rename is in the folder's entries: they are synced too, or a power cut may bring back the old file.
+            DataFile.SyncFolder(Folder);
             dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
@@ -206,11 +209,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
             {
                 saveFailureReported = true;
                 // .NET words a folder in the way as "Permission denied"; say what it is.
-                var reason = Directory.Exists(TempPath) ? $"{TempPath} is a folder"
-                    : Directory.Exists(FilePath) ? $"{FilePath} is a folder"
-                    : LogText.Reason(e);
-                log.Error(
-                    $"Zelvane: the progress could not be saved to {FilePath} ({reason}); "
+                var reason = Directory.Exists(TempPath) ? $"{Short(TempPath)} is a folder"
+                    : Directory.Exists(FilePath) ? $"{Short(FilePath)} is a folder"
+                    : LogText.Reason(e, FilePath);
+                log.Problem(
+                    $"Zelvane: the progress could not be saved to {Short(FilePath)} ({reason}); "
                     + "it is kept until the game closes, and later failures are not reported.");
             }
         }
@@ -261,9 +264,16 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         read = null;
         reason = null;
-        if (!File.Exists(path))
+        var kind = DataFile.Kind(path);
+        if (kind == FileKind.Missing)
         {
             return ReadResult.Missing;
+        }
+        if (kind != FileKind.Regular)
+        {
+            // Never opened: a pipe would wait for a writer for ever, a device would never end.
+            reason = $"it is {DataFile.Describe(kind)}";
+            return ReadResult.Damaged;
         }
         byte[] bytes;
         try
@@ -276,7 +286,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = $"it could not be opened: {LogText.Reason(e)}";
+            reason = $"it could not be opened: {LogText.Reason(e, path)}";
             return ReadResult.Damaged;
         }
         read = Parse(bytes, out reason);

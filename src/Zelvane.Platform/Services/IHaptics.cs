@@ -10,5 +10,5 @@ public interface IHaptics
     void Success();
 
     /// <summary>The pulse for a failure (a level lost).</summary>
-    void Error();
+    void Failure();
 }

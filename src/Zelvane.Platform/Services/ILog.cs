@@ -7,5 +7,5 @@ public interface ILog
     void Info(string line);
 
     /// <summary>A problem the player should hear of, in one line.</summary>
-    void Error(string line);
+    void Problem(string line);
 }

@@ -16,6 +16,9 @@ namespace Zelvane.Platform.Services;
 /// (as far as the system's cache) when the call returns, and a crash never loses more than the line being written.
 /// A failed write is reported once per session in one line; later failures are silent. Nothing here throws into the
 /// game for a failed write. A score that is not a finite number is written as 0, so the line stays valid JSON.
+/// Only a regular file is appended to: anything else found in its place at the start (a folder, a named pipe) is
+/// moved aside as <c>analytics.jsonl.damaged-&lt;UTC time&gt;</c> with one line, and one that turns up later is
+/// never opened (a pipe would stall the game until something read it).
 /// </remarks>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
@@ -39,6 +42,18 @@ public sealed class JsonLinesAnalytics : IAnalytics
         this.log = log;
         this.time = time;
         FilePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
+
+        var kind = DataFile.Kind(FilePath);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            var moved = DataFile.TrySetAside(FilePath, time, out var damagedPath, out var moveReason);
+            var what = moved
+                ? $"it was moved to {LogText.ShortPath(damagedPath!)} and a new log is started"
+                : $"it could not be moved aside ({moveReason}), so the analytics are dropped";
+            log.Problem($"Zelvane: the analytics log {LogText.ShortPath(FilePath)} is {DataFile.Describe(kind)}; {what}.");
+            // Left in place, it fails every write; that was said once here.
+            failureReported = !moved;
+        }
     }
 
     /// <summary>The full path of <c>analytics.jsonl</c>.</summary>
@@ -108,6 +123,11 @@ public sealed class JsonLinesAnalytics : IAnalytics
         buffer.Write("\n"u8);
         try
         {
+            var kind = DataFile.Kind(FilePath);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                throw new IOException($"it is {DataFile.Describe(kind)}");
+            }
             using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             fs.Write(buffer.WrittenSpan);
         }
@@ -117,9 +137,9 @@ public sealed class JsonLinesAnalytics : IAnalytics
             if (!failureReported)
             {
                 failureReported = true;
-                var reason = Directory.Exists(FilePath) ? "it is a folder" : LogText.Reason(e);
-                log.Error(
-                    $"Zelvane: the analytics could not be written to {FilePath} ({reason}); "
+                var reason = Directory.Exists(FilePath) ? "it is a folder" : LogText.Reason(e, FilePath);
+                log.Problem(
+                    $"Zelvane: the analytics could not be written to {LogText.ShortPath(FilePath)} ({reason}); "
                     + "they are dropped, and later failures are not reported.");
             }
         }

@@ -14,7 +14,7 @@ public sealed class NullHaptics : IHaptics
     }
 
     /// <inheritdoc />
-    public void Error()
+    public void Failure()
     {
     }
 }

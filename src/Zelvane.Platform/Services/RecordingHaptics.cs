@@ -9,11 +9,11 @@ public sealed class RecordingHaptics : IHaptics
     /// <summary>How many <see cref="Success"/> pulses were asked for.</summary>
     public int Successes { get; private set; }
 
-    /// <summary>How many <see cref="Error"/> pulses were asked for.</summary>
-    public int Errors { get; private set; }
+    /// <summary>How many <see cref="Failure"/> pulses were asked for.</summary>
+    public int Failures { get; private set; }
 
     /// <summary>All pulses, of every kind.</summary>
-    public int Total => LightImpacts + Successes + Errors;
+    public int Total => LightImpacts + Successes + Failures;
 
     /// <inheritdoc />
     public void LightImpact() => LightImpacts++;
@@ -22,5 +22,5 @@ public sealed class RecordingHaptics : IHaptics
     public void Success() => Successes++;
 
     /// <inheritdoc />
-    public void Error() => Errors++;
+    public void Failure() => Failures++;
 }

@@ -9,12 +9,12 @@ public sealed class RecordingLog : ILog
     /// <summary>The debug lines.</summary>
     public IReadOnlyList<string> InfoLines => infoLines;
 
-    /// <summary>The error lines.</summary>
+    /// <summary>The problem lines.</summary>
     public IReadOnlyList<string> ErrorLines => errorLines;
 
     /// <inheritdoc />
     public void Info(string line) => infoLines.Add(line);
 
     /// <inheritdoc />
-    public void Error(string line) => errorLines.Add(line);
+    public void Problem(string line) => errorLines.Add(line);
 }

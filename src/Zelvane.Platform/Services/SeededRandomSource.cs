@@ -15,11 +15,30 @@ public sealed class SeededRandomSource : IRandomSource
     private const int FloatSteps = 1 << 24;
 
     private readonly Random rng;
+    private readonly int? seed;
 
     /// <summary>A source seeded with <paramref name="seed"/>, or an unseeded one when it is null.</summary>
     public SeededRandomSource(int? seed)
     {
+        this.seed = seed;
         rng = seed is int s ? new Random(s) : new Random();
+    }
+
+    /// <summary>
+    /// A source of its own for one part of the game (the built-in player, say), seeded from this source's seed and
+    /// <paramref name="stream"/>. Making it draws nothing from this source, and drawing from it leaves this one's
+    /// sequence as it was. Unseeded when this source is.
+    /// </summary>
+    public SeededRandomSource Derive(int stream) => new(seed is int s ? Mix(s, stream) : null);
+
+    // SplitMix64's finaliser over the seed and the stream number: neighbouring seeds or streams give unrelated seeds.
+    private static int Mix(int seed, int stream)
+    {
+        var z = (((ulong)(uint)seed << 32) | (uint)stream) + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return unchecked((int)z);
     }
 
     /// <inheritdoc />

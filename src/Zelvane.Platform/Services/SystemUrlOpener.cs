@@ -3,7 +3,8 @@ namespace Zelvane.Platform.Services;
 /// <summary>
 /// Opens the game's links with the system's opener: <c>xdg-open</c> on Linux and the BSDs, <c>open</c> on macOS,
 /// <c>explorer.exe</c> on Windows. Only what <see cref="UrlPolicy"/> allows is handed over, as one argument and
-/// never through a shell; the argument is the parsed address in its escaped form.
+/// never through a shell; the argument is the parsed address in its escaped form. A refused or failed link is
+/// reported in one line that names the link shortened (its start and its length), never the whole of it.
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
@@ -29,10 +30,10 @@ public sealed class SystemUrlOpener : IUrlOpener
     /// <inheritdoc />
     public bool Open(string url)
     {
-        if (!UrlPolicy.TryParse(url, out var uri))
+        if (!UrlPolicy.TryParse(url, out var uri, out var why))
         {
-            log.Error(
-                $"Zelvane: the link \"{LogText.OneLine(url ?? "")}\" was not opened; only https: and mailto: addresses are.");
+            log.Problem(
+                $"Zelvane: the link \"{LogText.Link(url ?? "")}\" was not opened: it {why}; only plain https: and mailto: addresses are.");
             return false;
         }
         var address = uri!.AbsoluteUri;
@@ -44,7 +45,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
         catch (Exception e)
         {
-            log.Error($"Zelvane: the link {address} could not be opened ({program}: {LogText.Reason(e)}).");
+            log.Problem($"Zelvane: the link {LogText.Link(address)} could not be opened ({program}: {LogText.Reason(e)}).");
             return false;
         }
     }

@@ -21,7 +21,7 @@ public sealed class TextWriterLog : ILog
     public void Info(string line) => info?.WriteLine(line);
 
     /// <inheritdoc />
-    public void Error(string line)
+    public void Problem(string line)
     {
         error.WriteLine(line);
         error.Flush();

@@ -10,7 +10,7 @@ internal sealed class ColorTween : Tween
     private readonly Action<Color>? setter;
     private readonly TextLabel? label;
     private readonly Image? image;
-    private readonly Color end;
+    private Color end;
     private Color start;
 
     private ColorTween(TweenChannel channel, Func<Color>? getter, Action<Color>? setter, TextLabel? label, Image? image,
@@ -44,6 +44,32 @@ internal sealed class ColorTween : Tween
     {
         ArgumentNullException.ThrowIfNull(label);
         return new ColorTween(TweenChannel.LabelColor, null, null, label, null, end, duration);
+    }
+
+    /// <summary>The same tween started over toward a new colour, when <paramref name="reuse"/> is one on this image; else a new one.</summary>
+    public static ColorTween Again(Tween? reuse, Image image, Color end, float duration)
+    {
+        var scene = image.SceneObject.Scene;
+        if (reuse is ColorTween c && ReferenceEquals(c.image, image))
+        {
+            c.end = end;
+            c.Restart(duration, scene);
+            return c;
+        }
+        return Launch(ForImage(image, end, duration), scene);
+    }
+
+    /// <summary>The same tween started over toward a new colour, when <paramref name="reuse"/> is one on this label; else a new one.</summary>
+    public static ColorTween Again(Tween? reuse, TextLabel label, Color end, float duration)
+    {
+        var scene = label.SceneObject.Scene;
+        if (reuse is ColorTween c && ReferenceEquals(c.label, label))
+        {
+            c.end = end;
+            c.Restart(duration, scene);
+            return c;
+        }
+        return Launch(ForLabel(label, end, duration), scene);
     }
 
     public static ColorTween ForImage(Image image, Color end, float duration)

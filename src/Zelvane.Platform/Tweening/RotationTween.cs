@@ -8,8 +8,8 @@ namespace Zelvane.Platform.Tweening;
 internal sealed class RotationTween : Tween
 {
     private readonly Transform transform;
-    private readonly Quaternion end;
-    private readonly bool endIsFinite;
+    private Quaternion end;
+    private bool endIsFinite;
     private Quaternion start;
 
     public RotationTween(Transform transform, Vector3 endEuler, float duration)
@@ -19,6 +19,20 @@ internal sealed class RotationTween : Tween
         endIsFinite = IsFinite(endEuler);
         end = endIsFinite ? Angles.ToQuaternion(endEuler) : Quaternion.Identity;
         Bind(transform.SceneObject);
+    }
+
+    /// <summary>The same tween started over toward new angles, when <paramref name="reuse"/> is one on this transform; else a new one.</summary>
+    public static RotationTween Again(Tween? reuse, Transform transform, Vector3 endEuler, float duration)
+    {
+        var scene = transform.SceneObject.Scene;
+        if (reuse is RotationTween r && ReferenceEquals(r.transform, transform))
+        {
+            r.endIsFinite = IsFinite(endEuler);
+            r.end = r.endIsFinite ? Angles.ToQuaternion(endEuler) : Quaternion.Identity;
+            r.Restart(duration, scene);
+            return r;
+        }
+        return Launch(new RotationTween(transform, endEuler, duration), scene);
     }
 
     private protected override bool ReadStart()

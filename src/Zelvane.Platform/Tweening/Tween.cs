@@ -25,7 +25,7 @@ public abstract class Tween
     private Component? boundComponent;
     private SceneObject? link;
     private Action? onComplete;
-    private readonly float durationOrSpeed;
+    private float durationOrSpeed;
     private float delay;
     private float runDuration;
     private double elapsed;
@@ -61,6 +61,19 @@ public abstract class Tween
     /// </summary>
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Launch(new FloatTween(getter, setter, endValue, duration), Scene.Active);
+
+    /// <summary>
+    /// Like <see cref="To(Func{float}, Action{float}, float, float)"/>, but starts over the tween that
+    /// <paramref name="reuse"/> holds when it drives the same getter and setter (ended, or still running: it then
+    /// heads for the new end from the present value) instead of making a new one, and keeps it in
+    /// <paramref name="reuse"/>. With delegates made once and kept, nothing is allocated.
+    /// </summary>
+    public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return reuse = FloatTween.Again(reuse, getter, setter, endValue, duration, Scene.Active);
+    }
 
     /// <summary>Animates a vector through a setter, in the active scene.</summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
@@ -197,6 +210,44 @@ public abstract class Tween
         tween.runner = scene.Tweens;
         scene.Tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>True while the runner's list holds this tween (running, or ended and not yet dropped).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>
+    /// Makes this tween of a kind and target start over, with a new duration (its end set by the caller), as if new:
+    /// no delay, the default ease, no callback or link, and last in the order of the running tweens. One still running
+    /// goes on from where its target now is.
+    /// </summary>
+    private protected void Restart(float newDurationOrSpeed, Scene? scene)
+    {
+        durationOrSpeed = newDurationOrSpeed;
+        delay = 0f;
+        runDuration = 0f;
+        elapsed = 0d;
+        speedBased = false;
+        begun = false;
+        Ease = DefaultEase;
+        onComplete = null;
+        link = null;
+        IsCompleted = false;
+        if (!IsDone)
+        {
+            // Still running: it goes to the end of the order, where a new tween would stand, so that among
+            // tweens writing the same value the one started last still prevails.
+            runner?.MoveToEnd(this);
+            return;
+        }
+        IsDone = false;
+        if (Listed && runner is not null && runner.Scene == scene)
+        {
+            // Ended but still in the list: it runs again, from the end of the order.
+            runner.OnRestarted();
+            runner.MoveToEnd(this);
+            return;
+        }
+        Launch(this, scene);
     }
 
     /// <summary>Advances the tween by one frame.</summary>

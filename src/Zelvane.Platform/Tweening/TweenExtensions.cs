@@ -51,6 +51,46 @@ public static class TweenExtensions
     public static Tween TweenColor(this Image image, Color end, float duration) =>
         OnComponent(ColorTween.ForImage(image, end, duration), image);
 
+    /// <summary>
+    /// Like <see cref="TweenScale(Transform, Vector3, float)"/>, but starts over the tween that <paramref name="reuse"/>
+    /// holds when it scales this object (ended, or still running: it then heads for the new scale from where it is)
+    /// instead of making a new one, and keeps the tween in <paramref name="reuse"/>. For tweens started again and
+    /// again, such as a row of a board that moves at every change; nothing is allocated once each has been made.
+    /// </summary>
+    public static Tween TweenScale(this Transform transform, Vector3 end, float duration, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return reuse = Vector3Tween.Again(reuse, transform, null, TweenChannel.LocalScale, end, duration, transform.SceneObject.Scene);
+    }
+
+    /// <summary>Like <see cref="TweenAnchoredPosition(RectTransform, Vector2, float)"/>, reusing the tween in <paramref name="reuse"/> (see <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>).</summary>
+    public static Tween TweenAnchoredPosition(this RectTransform rect, Vector2 end, float duration, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        return reuse = Vector3Tween.Again(reuse, null, rect, TweenChannel.AnchoredPosition, new Vector3(end, 0f), duration, rect.SceneObject.Scene);
+    }
+
+    /// <summary>Like <see cref="TweenColor(Image, Color, float)"/>, reusing the tween in <paramref name="reuse"/> (see <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>).</summary>
+    public static Tween TweenColor(this Image image, Color end, float duration, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        return reuse = ColorTween.Again(reuse, image, end, duration);
+    }
+
+    /// <summary>Like <see cref="TweenLocalRotation(Transform, Vector3, float)"/>, reusing the tween in <paramref name="reuse"/> (see <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>).</summary>
+    public static Tween TweenLocalRotation(this Transform transform, Vector3 endEuler, float duration, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return reuse = RotationTween.Again(reuse, transform, endEuler, duration);
+    }
+
+    /// <summary>Like <see cref="TweenColor(TextLabel, Color, float)"/>, reusing the tween in <paramref name="reuse"/> (see <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>).</summary>
+    public static Tween TweenColor(this TextLabel label, Color end, float duration, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        return reuse = ColorTween.Again(reuse, label, end, duration);
+    }
+
     private static Tween OnTransform(Tween tween, Transform transform) => Tween.Launch(tween, transform.SceneObject.Scene);
 
     private static Tween OnComponent(Tween tween, Component component) => Tween.Launch(tween, component.SceneObject.Scene);

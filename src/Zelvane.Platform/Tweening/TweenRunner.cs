@@ -41,7 +41,30 @@ public sealed class TweenRunner
     internal void Add(Tween tween)
     {
         tweens.Add(tween);
+        tween.Listed = true;
         running++;
+    }
+
+    internal void OnRestarted()
+    {
+        running++;
+    }
+
+    // Moves a listed tween to the end of the order, as if just added. During a step the order is being walked,
+    // so it stays where it is and is first stepped again on the next step anyway.
+    internal void MoveToEnd(Tween tween)
+    {
+        if (stepping)
+        {
+            return;
+        }
+        var at = tweens.LastIndexOf(tween);
+        if (at < 0 || at == tweens.Count - 1)
+        {
+            return;
+        }
+        tweens.RemoveAt(at);
+        tweens.Add(tween);
     }
 
     internal void OnEnded()
@@ -76,7 +99,7 @@ public sealed class TweenRunner
                 {
                     // A failing setter or callback ends its own tween, not the game.
                     t.EndQuietly();
-                    scene.Services.Log.Error("A tween failed and was stopped: " + e.Message);
+                    scene.Services.Log.Problem("A tween failed and was stopped: " + e.Message);
                 }
             }
         }
@@ -110,6 +133,10 @@ public sealed class TweenRunner
             if (!t.IsDone)
             {
                 tweens[kept++] = t;
+            }
+            else
+            {
+                t.Listed = false;
             }
         }
         tweens.RemoveRange(kept, tweens.Count - kept);

@@ -12,7 +12,7 @@ internal sealed class Vector3Tween : Tween
     private readonly Action<Vector3>? setter;
     private readonly Transform? transform;
     private readonly RectTransform? rect;
-    private readonly Vector3 end;
+    private Vector3 end;
     private Vector3 start;
 
     private Vector3Tween(TweenChannel channel, Func<Vector3>? getter, Action<Vector3>? setter, Transform? transform,
@@ -46,6 +46,19 @@ internal sealed class Vector3Tween : Tween
     {
         ArgumentNullException.ThrowIfNull(transform);
         return new Vector3Tween(channel, null, null, transform, null, end, duration);
+    }
+
+    /// <summary>The same tween started over toward a new end, when <paramref name="reuse"/> is one on this channel of this target; else a new one.</summary>
+    public static Vector3Tween Again(Tween? reuse, Transform? transform, RectTransform? rect, TweenChannel channel, Vector3 end, float duration, Scene scene)
+    {
+        if (reuse is Vector3Tween v && v.channel == channel && ReferenceEquals(v.transform, transform) && ReferenceEquals(v.rect, rect))
+        {
+            v.end = end;
+            v.Restart(duration, scene);
+            return v;
+        }
+        var made = rect is not null ? ForRect(rect, new Vector2(end.X, end.Y), duration) : ForTransform(transform!, channel, end, duration);
+        return Launch(made, scene);
     }
 
     public static Vector3Tween ForRect(RectTransform rect, Vector2 end, float duration)

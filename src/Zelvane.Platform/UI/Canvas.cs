@@ -5,7 +5,9 @@ namespace Zelvane.Platform.UI;
 
 /// <summary>
 /// The root of a user interface, laid out at a reference resolution (1080 x 1920 by default) and scaled to the
-/// window: the scale keeps the reference width and height in view, matching each by half.
+/// window: the scale matches the reference width and height by half each, but never so large that the reference
+/// rectangle would not fit, so a wide window shows every screen whole (with room to the sides) instead of cutting
+/// off its top and bottom.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -23,7 +25,8 @@ public sealed class Canvas : Component
         // Blend the width and height fits in log space, half each.
         var logW = MathF.Log2(w / ReferenceResolution.X);
         var logH = MathF.Log2(h / ReferenceResolution.Y);
-        var scale = MathF.Pow(2f, (logW + logH) * 0.5f);
+        var scale = MathF.Min(MathF.Pow(2f, (logW + logH) * 0.5f),
+            MathF.Min(w / ReferenceResolution.X, h / ReferenceResolution.Y));
         return (scale, new Vector2(w / scale, h / scale));
     }
 }

@@ -17,6 +17,12 @@ public sealed class TextLabel : Component
     /// <summary>Draws a dark outline around the letters.</summary>
     public bool Outline { get; set; } = true;
 
+    /// <summary>Draws a soft dark copy of the letters below and to the right, so white text reads on a bright sky.</summary>
+    public bool Shadow { get; set; }
+
+    /// <summary>Set in the heavy face whatever the size (large labels are anyway).</summary>
+    public bool Bold { get; set; }
+
     /// <summary>Shown or hidden.</summary>
     public bool Enabled { get; set; } = true;
 }

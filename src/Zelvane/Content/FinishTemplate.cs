@@ -21,6 +21,9 @@ internal static class FinishTemplate
         (new Vector3(4f, 0f, 6f), 0.9f, Palette.Bronze),
     ];
 
+    // A glyph of the banner's font is about this share of the text's height wide.
+    private const float BannerGlyphWidth = 0.62f;
+
     /// <summary>Places the finish with its trampoline at <paramref name="position"/> (local to the level).</summary>
     public static LevelFinish Place(Scene scene, Transform level, Vector3 position)
     {
@@ -34,6 +37,8 @@ internal static class FinishTemplate
         label.Text = "FINISH";
         label.Size = 1.4f;
         label.Color = Color.FromHex("#FDE047");
+        finish.Banner = banner.Transform;
+        finish.BannerHalfWidth = 0.5f * BannerGlyphWidth * label.Size * label.Text.Length;
         foreach (var side in new[] { -1f, 1f })
         {
             Shapes.Part(scene, "FinishPole", level, MeshFactory.Cylinder, Palette.Gold, position + new Vector3(0f, 2.5f, side * 3.2f), new Vector3(0.25f, 9f, 0.25f));

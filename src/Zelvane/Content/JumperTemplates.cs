@@ -30,6 +30,10 @@ internal static class JumperTemplates
     public static readonly Template OpponentOrange = Make("Opponent_Orange", "#EA580C", "#1E293B");
     public static readonly Template OpponentPurple = Make("Opponent_Purple", "#7C3AED", "#FDE68A");
 
+    // What an opponent changes into when its suit would look like another racer's: strong colours round the wheel,
+    // none of them the players' blue or teal.
+    private static readonly string[] SpareSuits = ["#DC2626", "#EA580C", "#EAB308", "#65A30D", "#16A34A", "#7C3AED", "#DB2777"];
+
     private static Template Make(string name, string suitHex, string trimHex)
     {
         var suit = Palette.Solid(name + "_Suit", suitHex);
@@ -43,6 +47,12 @@ internal static class JumperTemplates
         var root = scene.CreateObject("Player");
         root.Transform.Position = StartPosition;
         var player = root.AddComponent<Player>();
+        var outfit = root.AddComponent<Outfit>();
+        outfit.Suit = suit;
+        foreach (var hex in SpareSuits)
+        {
+            outfit.Spares.Add(Color.FromHex(hex));
+        }
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 1f;

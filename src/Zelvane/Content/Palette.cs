@@ -48,5 +48,64 @@ internal static class Palette
         Color.FromHex("#6D597A"),
     ];
 
+    /// <summary>
+    /// The bright colours of the floating combo and compliment texts and their bursts: saturated and light enough
+    /// to read against every sky and clear colour, each with the dark outline the labels draw.
+    /// </summary>
+    public static readonly Color[] ParticleColors =
+    [
+        Color.FromHex("#FFD60A"),
+        Color.FromHex("#FF5DA2"),
+        Color.FromHex("#3CF0FF"),
+        Color.FromHex("#7CFF4F"),
+        Color.FromHex("#FF9F1C"),
+        Color.FromHex("#C77DFF"),
+    ];
+
+    /// <summary>Bright materials props draw from (<c>RandomColor</c> index 0).</summary>
+    public static readonly Material[] Bright =
+    [
+        Solid("BrightRed", "#EF4444"),
+        Solid("BrightOrange", "#F97316"),
+        Solid("BrightYellow", "#EAB308"),
+        Solid("BrightGreen", "#22C55E"),
+        Solid("BrightBlue", "#3B82F6"),
+        Solid("BrightPink", "#EC4899"),
+    ];
+
+    /// <summary>Soft materials props draw from (<c>RandomColor</c> index 1).</summary>
+    public static readonly Material[] Soft =
+    [
+        Solid("SoftSand", "#E9D8A6"),
+        Solid("SoftSage", "#94D2BD"),
+        Solid("SoftRose", "#F4ACB7"),
+        Solid("SoftLilac", "#C8B6FF"),
+        Solid("SoftSky", "#A2D2FF"),
+    ];
+
+    /// <summary>Cube sets: a patterned body, the top's lower and upper colours.</summary>
+    public static readonly Props.CubeColors[] Cubes =
+    [
+        new(Solid("CubeCoral", "#E76F51"), Solid("CubeCoralRim", "#9C3D2A"), Solid("CubeCoralTop", "#F4A261")),
+        new(Solid("CubeTeal", "#2A9D8F"), Solid("CubeTealRim", "#1B5E57"), Solid("CubeTealTop", "#8FD3C7")),
+        new(Solid("CubeIndigo", "#4F46E5"), Solid("CubeIndigoRim", "#312E81"), Solid("CubeIndigoTop", "#A5B4FC")),
+        new(Solid("CubeMustard", "#CA8A04"), Solid("CubeMustardRim", "#713F12"), Solid("CubeMustardTop", "#FDE68A")),
+        new(Solid("CubeBerry", "#BE185D"), Solid("CubeBerryRim", "#701A3A"), Solid("CubeBerryTop", "#F9A8D4")),
+    ];
+
+    /// <summary>Platform colours: the face takes the colour, the side a darker, see-through share of it.</summary>
+    public static readonly Color[] Platforms =
+    [
+        Color.FromHex("#F87171"),
+        Color.FromHex("#FBBF24"),
+        Color.FromHex("#34D399"),
+        Color.FromHex("#60A5FA"),
+        Color.FromHex("#C084FC"),
+        Color.FromHex("#F472B6"),
+    ];
+
+    /// <summary>The soft shadow under a jumper.</summary>
+    public static readonly Material Shadow = new("Shadow", Color.Black.WithAlpha(0.32f));
+
     public static Material Solid(string name, string hex) => new(name, Color.FromHex(hex));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Game;
+using Zelvane.Hud;
 using Zelvane.Platform;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Particles;
@@ -29,6 +30,7 @@ internal static class PoolTemplates
         rect.SizeDelta = new Vector2(800f, 140f);
         var main = root.AddComponent<TextLabel>();
         main.FontSize = 120f;
+        root.AddComponent<FloatingTextTweens>();
 
         var sub = scene.CreateObject("SubText", root.Transform);
         var subRect = sub.AddComponent<RectTransform>();
@@ -38,15 +40,22 @@ internal static class PoolTemplates
         return root;
     });
 
-    /// <summary>A round burst of sparks; the caller sets its colour.</summary>
+    /// <summary>
+    /// A round burst of sparks on the HUD, in the reference units of the layer it lives on (y up); the caller places
+    /// it and sets its colour. The sparks move with the burst's object and are drawn over the world.
+    /// </summary>
     public static readonly Template ComplimentBurst = new("ComplimentBurst", scene =>
     {
         var root = scene.CreateObject("ComplimentBurst");
-        var p = Burst(root, count: 40, speed: new ParticleRange(2f, 5f), size: 0.2f, lifetime: new ParticleRange(0.5f, 0.9f),
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = Vector2.Zero;
+        var p = Burst(root, count: 48, speed: new ParticleRange(260f, 620f), size: 32f, lifetime: new ParticleRange(0.55f, 0.95f),
             Color.White);
         p.Shape = ParticleShape.Sphere;
-        p.ShapeRadius = 0.2f;
-        p.GravityModifier = 0.3f;
+        p.ShapeRadius = 20f;
+        // Falling at about 600 units per second squared: a third of a screen height over a spark's life.
+        p.GravityModifier = 60f;
+        p.SimulationSpace = ParticleSimulationSpace.Local;
         return root;
     });
 
@@ -74,13 +83,14 @@ internal static class PoolTemplates
     /// <summary>The placeholder of the entries no caller uses.</summary>
     public static readonly Template Spare = new("PoolSpare", scene => scene.CreateObject("PoolSpare"));
 
-    /// <summary>The entries in number order; the floating texts live on <paramref name="hudLayer"/>.</summary>
+    /// <summary>The entries in number order; the floating texts and the compliment bursts live on <paramref name="hudLayer"/>.</summary>
     public static List<PooledObject> Entries(SceneObject hudLayer) =>
     [
         // Up to one text a flip, each shown for 2 s.
         new() { Object = FloatingText, Amount = 8, Parent = hudLayer },
         new() { Object = Spare, Amount = 0 },
-        new() { Object = ComplimentBurst, Amount = 3 },
+        // A compliment's burst comes a second after it and is shown for 2 s; it lives on the HUD layer too.
+        new() { Object = ComplimentBurst, Amount = 3, Parent = hudLayer },
         // One launch effect a rebound, each shown for 2 s.
         new() { Object = LaunchBurst, Amount = 3 },
         new() { Object = Spare, Amount = 0 },

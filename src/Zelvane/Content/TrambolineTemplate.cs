@@ -20,7 +20,7 @@ internal static class TrambolineTemplate
     // The spring under the surface: a light plate on a soft spring bounces a 1 kg jumper back up briskly
     // and sags the canvas about a metre for a landing from a launch's height.
     public const float PlateMass = 0.2f;
-    public const float SpringStiffness = 130f;
+    public const float SpringStiffness = 450f;
     public const float SpringDamping = 1.2f;
 
     private static readonly Mesh Ring = MeshFactory.Torus(0.12f);
@@ -125,9 +125,18 @@ internal static class TrambolineTemplate
         return mesh;
     }
 
+    // The energy ring hugs the outside of the rim, just above the pad: twelve segments, each nearly a twelfth of the
+    // round, so the lit ones read as one ring filling up rather than loose bricks.
+    private const float RingRadius = Radius + 0.3f;
+    private const float RingHeight = 0.14f;
+    private static readonly float SegmentLength = 2f * RingRadius * MathF.Sin(MathF.PI / RingParts) * 0.9f;
+
+    // The sphere markers stand out on the ground beyond the ring, clear of it and of the frame.
+    private const float SphereRadius = Radius + 1.1f;
+
     private static TrambolineParts EnergyRing(Scene scene, Transform parent)
     {
-        var ring = Shapes.Empty(scene, "TrambolineParts", parent, new Vector3(0f, 0.35f, 0f));
+        var ring = Shapes.Empty(scene, "TrambolineParts", parent, new Vector3(0f, RingHeight, 0f));
         var parts = ring.AddComponent<TrambolineParts>();
         parts.ColorA = Color.FromHex("#FACC15");
         parts.ColorB = Color.FromHex("#64748B");
@@ -136,7 +145,7 @@ internal static class TrambolineTemplate
         {
             var slot = Shapes.Empty(scene, "Slot", ring.Transform, Vector3.Zero);
             var piece = Shapes.Part(scene, "Piece", slot.Transform, MeshFactory.Box, parts.Material,
-                new Vector3(0f, 0f, Radius + 0.35f), new Vector3(0.7f, 0.18f, 0.3f));
+                new Vector3(0f, 0f, RingRadius), new Vector3(SegmentLength, 0.16f, 0.24f));
             piece.GetComponent<MeshRenderer>()!.Material = parts.Material;
         }
         ring.SetActive(false);
@@ -191,9 +200,10 @@ internal static class TrambolineTemplate
         var spheres = o.AddComponent<TrambolineSpheres>();
         for (var i = 0; i < 6; i++)
         {
-            var a = i * MathF.Tau / 6f;
+            // Half a step round from the legs, so no sphere sits in front of one.
+            var a = (i + 0.5f) * MathF.Tau / 6f;
             Shapes.Part(scene, "Sphere", o.Transform, MeshFactory.Sphere, Palette.Dark,
-                new Vector3(MathF.Cos(a) * (Radius + 0.1f), 0f, MathF.Sin(a) * (Radius + 0.1f)), new Vector3(0.32f));
+                new Vector3(MathF.Cos(a) * SphereRadius, 0f, MathF.Sin(a) * SphereRadius), new Vector3(0.36f));
         }
         return spheres;
     }

@@ -5,59 +5,50 @@ using Zelvane.Props;
 namespace Zelvane.Game;
 
 /// <summary>
-/// The end of a level's row: the finishing trampoline (which never springs) and the finish platforms beyond
-/// it, platform 0 the winning one. A launch that would reach the finishing trampoline becomes the jumper's last
-/// jump onto a platform chosen by how the race stands.
+/// The end of a level's row: the finishing trampoline (which never springs) and the podium's blocks beyond it,
+/// block 0 the winner's. A launch that would reach the finishing trampoline becomes the jumper's last jump onto a
+/// block of its own, given in the order the jumpers arrive: the first to make its last jump wins, the next takes
+/// block 1, and so on. No two jumpers ever share a block.
 /// </summary>
 public sealed class LevelFinish : Behaviour
 {
     /// <summary>The finishing trampoline; no row grows past it.</summary>
     public Tramboline? FinishTramboline;
 
-    /// <summary>The platforms, in order: 0 wins, the others lose.</summary>
+    /// <summary>The "FINISH" banner over the finishing trampoline, which the camera keeps in view near the end.</summary>
+    public Transform? Banner;
+
+    /// <summary>Half the banner's width, world units.</summary>
+    public float BannerHalfWidth = 2.6f;
+
+    /// <summary>The podium's blocks, in order: 0 wins, the others lose.</summary>
     public List<Transform> Platforms = new();
 
-    private readonly List<Player> finished = new();
+    private readonly List<Player> arrivals = new(3);
+
+    /// <summary>The jumpers that have made their last jump, first arrival first.</summary>
+    public IReadOnlyList<Player> Arrivals => arrivals;
 
     /// <summary>
-    /// The platform for a jumper arriving now: one place down for every other jumper ahead of it on the row or
-    /// already finished, so the first to arrive with nobody ahead wins.
+    /// The block for a jumper arriving now: the next free one in arrival order (its own, if it has arrived already).
+    /// Equal to <see cref="Platforms"/>' count when every block is taken.
     /// </summary>
     public int PlatformFor(Player jumper)
     {
         ArgumentNullException.ThrowIfNull(jumper);
-        var ahead = 0;
-        var game = M_Game.I;
-        if (game is not null)
-        {
-            ahead += Ahead(game.CurrentPlayer, jumper);
-            foreach (var o in game.CurrentOpponents)
-            {
-                ahead += Ahead(o, jumper);
-            }
-        }
-        return Math.Clamp(ahead, 0, Math.Max(0, Platforms.Count - 1));
+        var own = arrivals.IndexOf(jumper);
+        return Math.Min(own >= 0 ? own : arrivals.Count, Platforms.Count);
     }
 
-    /// <summary>Notes a jumper as finished, so later arrivals rank behind it.</summary>
+    /// <summary>Notes a jumper's arrival, so later arrivals take the blocks after its.</summary>
     public void MarkFinished(Player jumper)
     {
-        if (!finished.Contains(jumper))
+        if (!arrivals.Contains(jumper))
         {
-            finished.Add(jumper);
+            arrivals.Add(jumper);
         }
     }
 
-    private int Ahead(Player? other, Player jumper)
-    {
-        if (!other.IsAlive() || ReferenceEquals(other, jumper) || other!.IsDead)
-        {
-            return 0;
-        }
-        if (finished.Contains(other))
-        {
-            return 1;
-        }
-        return other.selectedTrambolineIndex > jumper.selectedTrambolineIndex ? 1 : 0;
-    }
+    /// <summary>A jumper's place in the arrival order (0 the first), or -1 while it has not arrived.</summary>
+    public int ArrivalOf(Player jumper) => arrivals.IndexOf(jumper);
 }

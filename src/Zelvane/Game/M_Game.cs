@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Zelvane.Hud;
 using Zelvane.Jumper;
@@ -38,6 +39,9 @@ public sealed class M_Game : Behaviour
 
     private bool gameStartPending;
 
+    // The run's flip count when the level in play began, so a win pays for this level's flips only.
+    private int levelFlipsFrom;
+
     public static M_Game? I => Registry.Find(ref II);
 
     /// <summary>Rebuilds the stored level.</summary>
@@ -67,6 +71,7 @@ public sealed class M_Game : Behaviour
             return;
         }
         menu.ChooseScene(3, 4, 6, -1, -1, -1);
+        M_Audio.I?.LevelFail();
         ReportFinished(false);
     }
 
@@ -79,6 +84,12 @@ public sealed class M_Game : Behaviour
             return;
         }
         menu.ChooseScene(2, 4, 6, -1, -1, -1);
+        M_Audio.I?.LevelComplete();
+        // The win pays by the podium place the player's jumper stands on and the flips counted in this level.
+        if (CurrentPlayer.IsAlive())
+        {
+            M_Gold.I?.AwardWin(CurrentPlayer.selectedPlatformIndex + 1, Stats.Flips - levelFlipsFrom);
+        }
         ReportFinished(true);
     }
 
@@ -88,105 +99,137 @@ public sealed class M_Game : Behaviour
     /// <summary>Shows the menu screens; the level stays as it is.</summary>
     public void GoToMainMenu() => M_Menu.I?.ChooseScene(0, 4, 6, -1, -1, -1);
 
-    /// <summary>The level start, over two frames: clear the old level, then build the new one after the frame ends.</summary>
+    /// <summary>
+    /// The level start, over two frames: clear the old level, then, after the frame ends, build the new one. Each
+    /// step ends the start where the scene lacks what it needs (a manager, a template), as a step of the game does.
+    /// </summary>
     public IEnumerator GameStartIE()
     {
         // Two presses in one frame would build two levels; the second start is ignored while one is pending.
-        if (gameStartPending)
+        if (gameStartPending || !ClearOldLevel(out var level))
         {
             yield break;
         }
-        var board = M_LeaderBoard.I;
-        if (board is null)
-        {
-            yield break;
-        }
-        board.RefreshName();
-        var level = M_Level.I;
-        if (level is null)
-        {
-            yield break;
-        }
-        level.DestroyAllLevelItem();
 
         gameStartPending = true;
         yield return Wait.EndOfFrame;
         gameStartPending = false;
 
+        if (ShowPlayScreens()
+            && BuildLevel(level, out var built)
+            && PlacePlayer()
+            && PlaceOpponents(built)
+            && ShuffleColours())
+        {
+            Services.Analytics.GameStarted(level.LevelName);
+        }
+    }
+
+    // The leaderboard takes the player's name again, and the last level's objects are destroyed.
+    private static bool ClearOldLevel([NotNullWhen(true)] out M_Level? level)
+    {
+        level = null;
+        var board = M_LeaderBoard.I;
+        if (board is null)
+        {
+            return false;
+        }
+        board.RefreshName();
+        level = M_Level.I;
+        if (level is null)
+        {
+            return false;
+        }
+        level.DestroyAllLevelItem();
+        return true;
+    }
+
+    // The screens of play: play, the always-shown one, the power glow, the tip line, the power badge and the
+    // hold-to-start hint.
+    private static bool ShowPlayScreens()
+    {
         var menu = M_Menu.I;
         if (menu is null)
         {
-            yield break;
+            return false;
         }
         menu.ChooseScene(1, 6, 9, 10, 7, 8);
+        return true;
+    }
 
+    // The stored level's template is built; without a template for this number there is nothing more to build.
+    private static bool BuildLevel(M_Level level, [NotNullWhen(true)] out Level? built)
+    {
         var before = level.CurrentLevel;
         level.CreateLevel();
-        if (level.CurrentLevel is null || ReferenceEquals(level.CurrentLevel, before))
-        {
-            // No template for this number: nothing more to build.
-            yield break;
-        }
+        built = level.CurrentLevel;
+        return built is not null && !ReferenceEquals(built, before);
+    }
 
+    // A fresh jumper for the player, in place of the last one.
+    private bool PlacePlayer()
+    {
         if (CurrentPlayer.IsAlive())
         {
-            Destroy(CurrentPlayer!.SceneObject);
+            Destroy(CurrentPlayer.SceneObject);
         }
         if (PlayerPrefabs.Count == 0)
         {
-            yield break;
+            return false;
         }
         CurrentPlayer = CreateJumper(PlayerPrefabs[Services.Random.Range(0, PlayerPrefabs.Count)]);
         if (CurrentPlayer is null)
         {
-            yield break;
+            return false;
         }
         CurrentPlayer.LeaderBoardIndex = 0;
+        levelFlipsFrom = Stats.Flips;
+        return true;
+    }
 
-        if (!level.CurrentLevel.IsCloseTrambolineAB)
+    // Two fresh opponents beside the player's row; a level without opponents does not keep the last level's
+    // opponents standing about.
+    private bool PlaceOpponents(Level built)
+    {
+        for (var slot = 0; slot < CurrentOpponents.Length; slot++)
         {
-            for (var slot = 0; slot < CurrentOpponents.Length; slot++)
+            if (CurrentOpponents[slot] is var standing && standing.IsAlive())
             {
-                if (CurrentOpponents[slot].IsAlive())
-                {
-                    Destroy(CurrentOpponents[slot]!.SceneObject);
-                }
-                if (OpponentPrefabs.Count == 0)
-                {
-                    yield break;
-                }
-                var opponent = CreateJumper(OpponentPrefabs[Services.Random.Range(0, OpponentPrefabs.Count)]);
-                CurrentOpponents[slot] = opponent;
-                if (opponent is null)
-                {
-                    yield break;
-                }
-                opponent.isPlayer = false;
-                opponent.JumpPositionX = slot == 0 ? 6f : -6f;
-                opponent.JumpPositionZ = 5f;
-                opponent.LeaderBoardIndex = slot + 1;
+                Destroy(standing.SceneObject);
             }
-        }
-        else
-        {
-            // A level without opponents does not keep the last level's opponents standing about.
-            for (var slot = 0; slot < CurrentOpponents.Length; slot++)
+            if (built.IsCloseTrambolineAB)
             {
-                if (CurrentOpponents[slot].IsAlive())
-                {
-                    Destroy(CurrentOpponents[slot]!.SceneObject);
-                }
                 CurrentOpponents[slot] = null;
+                continue;
             }
+            if (OpponentPrefabs.Count == 0)
+            {
+                return false;
+            }
+            var opponent = CreateJumper(OpponentPrefabs[Services.Random.Range(0, OpponentPrefabs.Count)]);
+            CurrentOpponents[slot] = opponent;
+            if (opponent is null)
+            {
+                return false;
+            }
+            opponent.isPlayer = false;
+            opponent.JumpPositionX = slot == 0 ? 6f : -6f;
+            opponent.JumpPositionZ = 5f;
+            opponent.LeaderBoardIndex = slot + 1;
         }
+        return true;
+    }
 
+    // The level's colours are drawn afresh.
+    private static bool ShuffleColours()
+    {
         var colors = M_Color.I;
         if (colors is null)
         {
-            yield break;
+            return false;
         }
         colors.ColorSuffle();
-        Services.Analytics.GameStarted(level.LevelName);
+        return true;
     }
 
     /// <summary>The point on the ground plane y = 0 seen at a screen position (pixels, origin top left).</summary>

@@ -12,6 +12,12 @@ public sealed class M_Level : Behaviour
 {
     public const string LevelNumberKey = "LevelNumber";
 
+    /// <summary>
+    /// The highest level number the game plays. Its label, "Level 2147483647", is the last that fits in a 32-bit
+    /// number, so the number shown and every "next level" stay in range; the next level after it is itself.
+    /// </summary>
+    public const int MaxLevelNumber = int.MaxValue - 1;
+
     public static M_Level? II;
 
     /// <summary>Played once each, in order, for level numbers 0 to count - 1.</summary>
@@ -26,14 +32,23 @@ public sealed class M_Level : Behaviour
     /// <summary>Each shows the level number to the player.</summary>
     public List<TextLabel> LevelInfoText = new();
 
+    private readonly List<string> templatesPlayed = new();
+
     public static M_Level? I => Registry.Find(ref II);
 
-    /// <summary>The stored, 0-based level number; writing it stores it and refreshes the labels.</summary>
+    /// <summary>The names of the level templates built so far in this scene, in order (a retry counts again).</summary>
+    public IReadOnlyList<string> TemplatesPlayed => templatesPlayed;
+
+    /// <summary>
+    /// The stored, 0-based level number, kept between 0 and <see cref="MaxLevelNumber"/>; writing it stores it and
+    /// refreshes the labels. A number outside that range (a hand-edited save) reads as the nearest end of it.
+    /// </summary>
     public int LevelNumber
     {
-        get => Services.Store.GetInt(LevelNumberKey, 0);
+        get => Math.Clamp(Services.Store.GetInt(LevelNumberKey, 0), 0, MaxLevelNumber);
         set
         {
+            value = Math.Clamp(value, 0, MaxLevelNumber);
             Services.Store.SetInt(LevelNumberKey, value);
             var text = "Level " + (value + 1).ToString(CultureInfo.InvariantCulture);
             foreach (var label in LevelInfoText)
@@ -55,6 +70,7 @@ public sealed class M_Level : Behaviour
             return;
         }
         var obj = Scene.Instantiate(template);
+        templatesPlayed.Add(template.Name);
         var level = obj.GetComponent<Level>();
         if (level is not null)
         {
@@ -75,8 +91,8 @@ public sealed class M_Level : Behaviour
         {
             return null;
         }
-        // A negative number (a hand-edited save) plays the loop from its start rather than failing.
-        var i = (n - f) % l;
+        // A negative number plays the loop from its start rather than failing; long arithmetic, as n - f may not fit.
+        var i = (int)(((long)n - f) % l);
         return LevelLoopPrefabs[i < 0 ? i + l : i];
     }
 
@@ -85,20 +101,30 @@ public sealed class M_Level : Behaviour
     {
         if (CurrentLevel.IsAlive())
         {
-            Destroy(CurrentLevel!.SceneObject);
+            Destroy(CurrentLevel.SceneObject);
         }
         var player = M_Game.I?.CurrentPlayer;
         if (player.IsAlive())
         {
-            Destroy(player!.SceneObject);
+            Destroy(player.SceneObject);
         }
     }
 
     protected override void Awake()
     {
         II = this;
-        // Writing the stored number back creates the key on the first run and fills the labels.
+        // Writing the stored number back creates the key on the first run and fills the labels. A number outside
+        // the game's range is said once and replaced by the nearest level the game plays.
+        var raw = Services.Store.GetInt(LevelNumberKey, 0);
         var stored = LevelNumber;
+        if (raw != stored)
+        {
+            Services.Log.Problem(
+                "Zelvane: the saved level number " + raw.ToString(CultureInfo.InvariantCulture)
+                + " is outside the game's range (0 to " + MaxLevelNumber.ToString(CultureInfo.InvariantCulture)
+                + "); it is read as " + stored.ToString(CultureInfo.InvariantCulture) + ", shown as \"Level "
+                + ((long)stored + 1).ToString(CultureInfo.InvariantCulture) + "\".");
+        }
         LevelNumber = stored;
     }
 }

@@ -66,7 +66,7 @@ public sealed class M_Pool : Behaviour
     {
         if (obj.IsAlive())
         {
-            StartSequence(DeactivateIE(obj!, deactivateTime));
+            StartSequence(DeactivateIE(obj, deactivateTime));
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class M_Pool : Behaviour
     {
         if (obj.IsAlive())
         {
-            obj!.SetActive(false);
+            obj.SetActive(false);
         }
     }
 

@@ -2,14 +2,14 @@ using Zelvane.Platform.Core;
 
 namespace Zelvane.Hud;
 
-/// <summary>The flip hook: a burst on the HUD for every counted flip.</summary>
+/// <summary>The flip hook: the flight control calls it for every counted flip. The sparks of a flip are the jumper's own.</summary>
 public sealed class M_FlipParticle : Behaviour
 {
     public static M_FlipParticle? II;
 
     public static M_FlipParticle? I => Registry.Find(ref II);
 
-    /// <summary>A burst on the HUD for a counted flip.</summary>
+    /// <summary>Called for each counted flip of the player's jumper; it does nothing.</summary>
     public void AddFlipParticle()
     {
     }

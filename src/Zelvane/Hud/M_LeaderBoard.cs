@@ -10,7 +10,7 @@ namespace Zelvane.Hud;
 
 /// <summary>
 /// The leaderboard: three rows on the HUD, one for the player's jumper and one for each opponent, ranked by how far
-/// along the row each jumper stands and slid into that order. The leader's row gets its own background colour and
+/// along the row each jumper stands (those on the podium first, in the order they arrived) and slid into that order. The leader's row gets its own background colour and
 /// shows its marker. Hidden in levels played without opponents.
 /// </summary>
 /// <remarks>
@@ -27,6 +27,11 @@ public sealed class M_LeaderBoard : Behaviour
 
     // The jumpers in rank order after the last refresh; refilled in place so a refresh allocates no list.
     private readonly List<Player> players = new(3);
+
+    // Each row's three tweens, started over at every move instead of made anew (rows are few and move often).
+    private readonly Tween?[] rowMoves = new Tween?[3];
+    private readonly Tween?[] rowMarkers = new Tween?[3];
+    private readonly Tween?[] rowColors = new Tween?[3];
 
     // Display names of the first opponent's row.
     private readonly List<string> NameTexts_00 = ["Nalu", "Tamsa", "Reyla", "Brisa", "Kemi"];
@@ -99,7 +104,7 @@ public sealed class M_LeaderBoard : Behaviour
             players.Clear();
             return;
         }
-        SortByProgress();
+        SortByProgress(level.GetComponent<LevelFinish>());
         var order = (players[0].LeaderBoardIndex * 9) + (players[1].LeaderBoardIndex * 3) + players[2].LeaderBoardIndex;
         if (lastOrder >= 0 && order != lastOrder)
         {
@@ -109,7 +114,7 @@ public sealed class M_LeaderBoard : Behaviour
 
         for (var r = 0; r < players.Count; r++)
         {
-            MoveRow(PlayersRectTransforms[players[r].LeaderBoardIndex], r);
+            MoveRow(players[r].LeaderBoardIndex, r);
         }
     }
 
@@ -152,16 +157,15 @@ public sealed class M_LeaderBoard : Behaviour
         return true;
     }
 
-    // Insertion sort on the key -progress: stable, so equal jumpers keep the order player, first opponent, second
-    // opponent, and it allocates nothing.
-    private void SortByProgress()
+    // Insertion sort, stable, so equal jumpers keep the order player, first opponent, second opponent; it allocates
+    // nothing.
+    private void SortByProgress(LevelFinish? finish)
     {
         for (var i = 1; i < players.Count; i++)
         {
             var item = players[i];
-            var key = -Progress(item);
             var j = i - 1;
-            while (j >= 0 && -Progress(players[j]) > key)
+            while (j >= 0 && Before(item, players[j], finish))
             {
                 players[j + 1] = players[j];
                 j--;
@@ -170,21 +174,53 @@ public sealed class M_LeaderBoard : Behaviour
         }
     }
 
-    // Starts the row's move to rank r, its marker's scale and its background's colour, all at once. Earlier tweens
-    // are left running: the new ones head for the new targets.
-    private void MoveRow(RectTransform row, int rank)
+    /// <summary>
+    /// True when <paramref name="a"/> ranks strictly ahead of <paramref name="b"/>: a jumper that has reached the
+    /// podium ranks ahead of one that has not, two that have rank in the order they arrived (so the board agrees with
+    /// the blocks they stand on), and the others by how far along the row they are.
+    /// </summary>
+    public static bool Before(Player a, Player b, LevelFinish? finish)
     {
-        var leader = rank == 0;
-        row.TweenAnchoredPosition(new Vector2(RowX, -RowStep * rank), MoveTime);
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        var ra = finish is null ? -1 : finish.ArrivalOf(a);
+        var rb = finish is null ? -1 : finish.ArrivalOf(b);
+        if (ra >= 0 || rb >= 0)
+        {
+            return ra >= 0 && (rb < 0 || ra < rb);
+        }
+        return Progress(a) > Progress(b);
+    }
 
+    // Starts the row's move to rank r, its marker's scale and its background's colour, all at once. A row's tweens
+    // are started over, each from where its value now is, toward the new targets.
+    private void MoveRow(int index, int rank)
+    {
+        var row = PlayersRectTransforms[index];
+        var leader = rank == 0;
+        var slot = index < rowMoves.Length ? index : -1;
         var t = row.Transform;
+        if (slot < 0)
+        {
+            row.TweenAnchoredPosition(new Vector2(RowX, -RowStep * rank), MoveTime);
+            if (t.ChildCount > 1)
+            {
+                t.GetChild(1).TweenScale(leader ? Vector3.One : Vector3.Zero, MoveTime).SetEase(Ease.OutExpo);
+            }
+            if (t.ChildCount > 0 && BGColors.Count > 1 && t.GetChild(0).SceneObject.GetComponent<Image>() is { } bg)
+            {
+                bg.TweenColor(BGColors[leader ? 0 : 1], MoveTime).SetEase(Ease.OutExpo);
+            }
+            return;
+        }
+        row.TweenAnchoredPosition(new Vector2(RowX, -RowStep * rank), MoveTime, ref rowMoves[slot]);
         if (t.ChildCount > 1)
         {
-            t.GetChild(1).TweenScale(leader ? Vector3.One : Vector3.Zero, MoveTime).SetEase(Ease.OutExpo);
+            t.GetChild(1).TweenScale(leader ? Vector3.One : Vector3.Zero, MoveTime, ref rowMarkers[slot]).SetEase(Ease.OutExpo);
         }
         if (t.ChildCount > 0 && BGColors.Count > 1 && t.GetChild(0).SceneObject.GetComponent<Image>() is { } background)
         {
-            background.TweenColor(BGColors[leader ? 0 : 1], MoveTime).SetEase(Ease.OutExpo);
+            background.TweenColor(BGColors[leader ? 0 : 1], MoveTime, ref rowColors[slot]).SetEase(Ease.OutExpo);
         }
     }
 

@@ -22,6 +22,11 @@ public sealed partial class Player
 
     private static readonly int BalanceHash = Animator.StringToHash("balance");
 
+    // The padding tween of a first flip, and its delegates, made once and started over.
+    private Func<float>? paddingGetter;
+    private Action<float>? paddingSetter;
+    private Tween? paddingTween;
+
     /// <summary>The balance target for a half-distance to the current trampoline.</summary>
     public static float BalanceFor(float distance) => distance < 3f ? 0f : distance < 8f ? 0.5f : 1f;
 
@@ -61,6 +66,8 @@ public sealed partial class Player
             directionY = true;
             CharacterAnimator?.SetBool(DirectionYHash, true);
             isNotLegsCollision = false;
+            // Well above the trampoline it left: it may land there again (a hop in place).
+            ReleasePlate();
         }
 
         if (isFingerDown && isRotatable)
@@ -128,6 +135,7 @@ public sealed partial class Player
     {
         directionY = false;
         CharacterAnimator?.SetBool(DirectionYHash, false);
+        if (isPlayer) M_Audio.I?.PlayerLanding(Energy, Energy > lastEnergy, isNotLegsCollision);
         var current = CurrentTramboline;
         if (isNotLegsCollision)
         {
@@ -205,9 +213,12 @@ public sealed partial class Player
         {
             counted.Stats.Flips++;
         }
+        M_Audio.I?.PlayerFlip();
         if (e0 == 0)
         {
-            Tween.To(() => paddingRightAndLeft, v => paddingRightAndLeft = v, 5f, 1f).SetEase(Ease.OutSine).SetLink(SceneObject);
+            paddingGetter ??= () => paddingRightAndLeft;
+            paddingSetter ??= v => paddingRightAndLeft = v;
+            Tween.To(paddingGetter, paddingSetter, 5f, 1f, ref paddingTween).SetEase(Ease.OutSine).SetLink(SceneObject);
         }
         if (Energy == 3 && !isHoldToFlip)
         {

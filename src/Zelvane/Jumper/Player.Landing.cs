@@ -92,6 +92,7 @@ public sealed partial class Player
         }
         if (isPlayer)
         {
+            M_Audio.I?.PlayerKill();
             var haptic = M_Haptic.I;
             if (haptic is null)
             {
@@ -103,13 +104,39 @@ public sealed partial class Player
                 counted.Stats.Deaths++;
             }
         }
-        var game = M_Game.I;
-        if (game is null)
+        if (M_Game.I is null)
         {
             return;
         }
-        game.GameFail();
+        // The fail screens wait while the camera follows the ragdoll, so the player sees what happened.
+        StartSequence(FailAfterDeathIE());
         Energy = 0;
+    }
+
+    /// <summary>Seconds between a fatal landing and the fail screens: the ragdoll's flight, shown in full view.</summary>
+    public const float DeathViewSeconds = 1.1f;
+
+    /// <summary>Seconds between the player's landing on its podium block and the complete or fail screens.</summary>
+    public const float FinishViewSeconds = 1f;
+
+    private IEnumerator OutcomeAfterFinishIE(bool won)
+    {
+        yield return Wait.Seconds(FinishViewSeconds);
+        var game = M_Game.I;
+        if (won)
+        {
+            game?.GameComplete();
+        }
+        else
+        {
+            game?.GameFail();
+        }
+    }
+
+    private IEnumerator FailAfterDeathIE()
+    {
+        yield return Wait.Seconds(DeathViewSeconds);
+        M_Game.I?.GameFail();
     }
 
     /// <summary>The end of a last jump of <paramref name="_time"/> seconds: the finish pose on the chosen platform.</summary>
@@ -134,19 +161,20 @@ public sealed partial class Player
                 {
                     yield break;
                 }
-                if (selectedPlatformIndex != 0)
-                {
-                    game.GameFail();
-                }
-                else
-                {
-                    game.GameComplete();
-                }
+                // The end screens wait a moment, so the player sees where it landed: its block, the others on
+                // theirs, and the board that agrees with them.
+                StartSequence(OutcomeAfterFinishIE(selectedPlatformIndex == 0));
                 Energy = 0;
                 PlayerParticle?.SceneObject.SetActive(false);
                 if (selectedPlatform is not null)
                 {
+                    var moved = Vector3.Distance(Transform.Position, selectedPlatform.Position);
                     Transform.Position = selectedPlatform.Position;
+                    if (moved > 1f)
+                    {
+                        // Put on its block from wherever a stray last jump left it: the view goes with it at once.
+                        M_Camera.I?.Reframe();
+                    }
                 }
             }
             var camera = M_Camera.I;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zelvane.Game;
 using Zelvane.Hud;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Physics;
 using Zelvane.Platform.Tweening;
 using Zelvane.Props;
 
@@ -13,6 +14,23 @@ public sealed partial class Player
 {
     private int flightNumber;
     private int cameraFlightNumber;
+    private Collider? departedPlate;
+
+    // Where a launch's flight takes the framing camera: left, right, top and bottom padding, pitch, move smoothing.
+    private static readonly float[] FlightCameraEnds = [2f, 2f, 2f, 2f, 20f, 0f];
+    private readonly Tween?[] flightTweens = new Tween?[6];
+    private Platform.Rendering.FramingCamera? flightFraming;
+    private Func<float>[] flightGetters = [];
+    private Action<float>[] flightSetters = [];
+
+    /// <summary>
+    /// How far from a trampoline's centre, across the ground and times its width, a jumper still counts as on it;
+    /// a rebound from farther away came off the plain ground beside the row.
+    /// </summary>
+    public const float OnTrambolineReach = 2.5f;
+
+    /// <summary>Longest a flight waits past its planned time for the jumper to come down to its target's height, seconds.</summary>
+    public const float LateLandingSeconds = 6f;
 
     /// <summary>Trampolines more than this many places behind the target are removed.</summary>
     public const int KeepBehind = 30;
@@ -42,6 +60,10 @@ public sealed partial class Player
         }
         var departure = trambolines[s];
         var e = Energy;
+        if (isPlayer && (!departure.IsAlive() || !IsOn(departure)))
+        {
+            return BackOntoTheRow(departure);
+        }
         var t = TargetIndex(s, e);
         var finishIndex = FinishIndex();
         if (finishIndex >= 0 && e >= 1 && t >= finishIndex)
@@ -94,6 +116,7 @@ public sealed partial class Player
         StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
         StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
         Rigidbody.Velocity = launch.initialVelocity;
+        LeavePlate(departure);
         if (!isPlayer)
         {
             // An opponent plans its flips for every flight it is launched on.
@@ -182,6 +205,7 @@ public sealed partial class Player
         StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
         StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
         Rigidbody.Velocity = launch.initialVelocity;
+        LeavePlate(departure);
         StartSequence(LastJumpIE(launch.timeToTarget));
         M_LeaderBoard.I?.LeaderBoardRefresh();
         if (isPlayer && M_Camera.I is { } camera)
@@ -220,6 +244,15 @@ public sealed partial class Player
             RebaseFlip(0);
         }
         yield return Wait.Seconds(_t);
+        // A flight that was knocked off its arc (a push from a plate, another jumper, a frame) is not stopped
+        // mid-air: the horizontal motion is held only once the jumper has come down to its target's height, or the
+        // jumper would drop straight down wherever the planned time ran out and could end beside the row.
+        var late = 0f;
+        while (flight == flightNumber && !isLastLaunch && late < LateLandingSeconds && IsAboveTarget())
+        {
+            yield return null;
+            late += DeltaTime;
+        }
         // A flight that began since (the next rebound came early, or a jump sphere) is not cut short: the
         // sequence runs to its end, but only the latest flight puts the jumper back to bouncing.
         if (flight != flightNumber)
@@ -231,6 +264,79 @@ public sealed partial class Player
             Rigidbody.Constraints = BouncingConstraints;
         }
         isArc = false;
+    }
+
+    /// <summary>True while the jumper is still rising, or higher than the trampoline it flies to.</summary>
+    private bool IsAboveTarget()
+    {
+        if (Rigidbody is null || CurrentTramboline is not { } target)
+        {
+            return false;
+        }
+        return Rigidbody.Velocity.Y > 0f || Transform.Position.Y > target.Transform.Position.Y + 0.25f;
+    }
+
+    /// <summary>True when the jumper stands over <paramref name="t"/>, within its reach across the ground.</summary>
+    private bool IsOn(Tramboline t)
+    {
+        var d = Transform.Position - t.Transform.Position;
+        var scale = t.Transform.LossyScale;
+        var reach = OnTrambolineReach * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        return (d.X * d.X) + (d.Z * d.Z) <= reach * reach;
+    }
+
+    /// <summary>
+    /// A rebound off the plain ground beside the row (the jumper missed its trampoline): whatever the energy, a hop
+    /// back onto the trampoline it was on or flying to. A hop in place there would keep it on the ground for good.
+    /// False when the launch went; true when there is no trampoline to go back to.
+    /// </summary>
+    private bool BackOntoTheRow(Tramboline current)
+    {
+        if (!current.IsAlive() || Rigidbody is null)
+        {
+            return true;
+        }
+        var target = current.Transform.Position;
+        var here = Transform.Position;
+        var h = Math.Clamp(2f * MathF.Sqrt(Vector3.Distance(target, here)), 0f, 20f);
+        // Always high enough to clear the trampoline's frame on the way up.
+        h = MathF.Max(h, target.Y - here.Y + 2f);
+        var launch = Launch.CalculateLaunchData(target, here, h);
+        if (float.IsNaN(launch.timeToTarget))
+        {
+            return true;
+        }
+        StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
+        StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
+        Rigidbody.Velocity = launch.initialVelocity;
+        StartSequence(TrambolineSpheresRefreshIE(1.25f));
+        M_LeaderBoard.I?.LeaderBoardRefresh();
+        return false;
+    }
+
+    /// <summary>
+    /// The departing trampoline's surface springs back up after a launch and would catch the jumper again a few
+    /// frames later: a push that spoils the arc and a contact taken for a landing. It is ignored until the apex.
+    /// </summary>
+    private void LeavePlate(Tramboline departure)
+    {
+        ReleasePlate();
+        if (Rigidbody is null || !departure.IsAlive() || departure.SpringColliderTransform?.SceneObject.GetComponent<Collider>() is not { } plate)
+        {
+            return;
+        }
+        Rigidbody.IgnoreCollision(plate);
+        departedPlate = plate;
+    }
+
+    /// <summary>The departed trampoline's surface collides with the jumper again.</summary>
+    private void ReleasePlate()
+    {
+        if (departedPlate is not null)
+        {
+            Rigidbody?.IgnoreCollision(departedPlate, false);
+            departedPlate = null;
+        }
     }
 
     /// <summary>The camera's part of a flight of <paramref name="_t"/> seconds.</summary>
@@ -329,19 +435,32 @@ public sealed partial class Player
     }
 
     // Over a launch's flight the framing camera closes in: tight margins, a low tilt, no smoothing of its move.
-    private static void StartFlightCameraTweens(float seconds)
+    // The six tweens and their delegates are made once per framing camera and started over at every launch.
+    private void StartFlightCameraTweens(float seconds)
     {
         if (M_Camera.I?.FramingCamera is not { IsDestroyed: false } framing)
         {
             return;
         }
+        if (!ReferenceEquals(framing, flightFraming))
+        {
+            flightFraming = framing;
+            flightGetters =
+            [
+                () => framing.LeftPadding, () => framing.RightPadding, () => framing.TopPadding,
+                () => framing.BottomPadding, () => framing.Pitch, () => framing.MoveSmoothingTime,
+            ];
+            flightSetters =
+            [
+                v => framing.LeftPadding = v, v => framing.RightPadding = v, v => framing.TopPadding = v,
+                v => framing.BottomPadding = v, v => framing.Pitch = v, v => framing.MoveSmoothingTime = v,
+            ];
+        }
         const Ease ease = Ease.InOutSine;
         var link = framing.SceneObject;
-        Tween.To(() => framing.LeftPadding, v => framing.LeftPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Tween.To(() => framing.RightPadding, v => framing.RightPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Tween.To(() => framing.TopPadding, v => framing.TopPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Tween.To(() => framing.BottomPadding, v => framing.BottomPadding = v, 2f, seconds).SetEase(ease).SetLink(link);
-        Tween.To(() => framing.Pitch, v => framing.Pitch = v, 20f, seconds).SetEase(ease).SetLink(link);
-        Tween.To(() => framing.MoveSmoothingTime, v => framing.MoveSmoothingTime = v, 0f, seconds).SetEase(ease).SetLink(link);
+        for (var i = 0; i < FlightCameraEnds.Length; i++)
+        {
+            Tween.To(flightGetters[i], flightSetters[i], FlightCameraEnds[i], seconds, ref flightTweens[i]).SetEase(ease).SetLink(link);
+        }
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class Player
     public void OpponentFlipVelIE(float _vel)
     {
         var player = M_Game.I?.CurrentPlayer;
-        if (isPlayer || !player.IsAlive() || !player!.FirstFingerDown)
+        if (isPlayer || !player.IsAlive() || !player.FirstFingerDown)
         {
             return;
         }
@@ -36,7 +36,7 @@ public sealed partial class Player
             yield break;
         }
         var o = selectedTrambolineIndex;
-        var p = player!.selectedTrambolineIndex;
+        var p = player.selectedTrambolineIndex;
         if (o < p)
         {
             // Behind: flips for nearly the whole flight, each flip earning the bonus.
@@ -66,7 +66,7 @@ public sealed partial class Player
     private void AddCatchUpBonus()
     {
         var player = M_Game.I?.CurrentPlayer;
-        if (player.IsAlive() && selectedTrambolineIndex < player!.selectedTrambolineIndex)
+        if (player.IsAlive() && selectedTrambolineIndex < player.selectedTrambolineIndex)
         {
             Energy += CatchUpBonus;
         }

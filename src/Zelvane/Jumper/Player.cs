@@ -56,7 +56,7 @@ public sealed partial class Player : Behaviour
     internal bool isHoldToFlip;
     internal float velD;
     internal int targetRotationDirection = 1;
-    internal float downTime;
+    internal double downTime;
     internal float velA;
     internal float velB;
     internal Vector3 velC;
@@ -94,6 +94,7 @@ public sealed partial class Player : Behaviour
     private Action<FingerEvent>? upHandler;
     private bool subscribed;
     private LevelFinish? levelFinish;
+    private Tween? growTween;
 
     /// <summary>True once the jumper has been killed.</summary>
     public bool IsDead => isDead;
@@ -156,7 +157,8 @@ public sealed partial class Player : Behaviour
             return;
         }
         var s = 1f + Math.Clamp(0.25f * Combo, 0f, 2f);
-        current.Transform.TweenScale(new Vector3(s, 1f, s), 0.5f).SetEase(Ease.OutExpo);
+        // Asked for every frame: the same tween is started over while the trampoline stays the same one.
+        current.Transform.TweenScale(new Vector3(s, 1f, s), 0.5f, ref growTween).SetEase(Ease.OutExpo);
     }
 
     /// <summary>Sets the flip angle to keep its part of a turn and have exactly <paramref name="energy"/> whole turns.</summary>
@@ -281,5 +283,7 @@ public sealed partial class Player : Behaviour
         Scene.Input.FingerDown += downHandler;
         Scene.Input.FingerUp += upHandler;
         subscribed = true;
+        // A finger put down during the level start, or held through a retry, counts as put down now.
+        Scene.Input.CatchUp(downHandler);
     }
 }

@@ -46,7 +46,7 @@ public sealed class TrambolineParts : Behaviour
         {
             return;
         }
-        var e = player!.Energy;
+        var e = player.Energy;
         var c = Color.Lerp(ColorB, ColorA, e / (float)FullEnergy);
         Material.SetColor(Material.ColorProperty, c);
         Material.SetColor(Material.EmissionProperty, c);

@@ -2,6 +2,7 @@ using Zelvane.Game;
 using Zelvane.Jumper;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
+using Zelvane.Platform.Services;
 
 namespace Zelvane.Runtime;
 
@@ -9,8 +10,9 @@ namespace Zelvane.Runtime;
 /// A built-in player for long runs: it watches its jumper like a person would, holds the button to flip when
 /// there is time for whole turns before the landing, and lets go a little before the last turn ends so the body
 /// rights itself. Its timing wobbles and it is sometimes greedy, so it usually lands on its legs but not always.
-/// It presses through the same finger events as a person and draws from the game's seeded random source, so a
-/// seeded run replays exactly. After a level ends it waits a moment and goes on: the next level after a win, a
+/// It presses through the same finger events as a person and draws from a random source of its own, derived from
+/// the run's seed: a seeded run replays exactly, and the game draws the same numbers (the same levels, the same
+/// opponents) whether it plays itself or a person presses at the same moments. After a level ends it waits a moment and goes on: the next level after a win, a
 /// retry after a loss.
 /// </summary>
 public sealed class Autoplay
@@ -18,16 +20,24 @@ public sealed class Autoplay
     /// <summary>Seconds a flip takes at the jumper's flip speed is 1 / FlipSpeed; this much is kept for righting.</summary>
     public const float RightingMargin = 0.35f;
 
+    /// <summary>The stream of the run's seed the built-in player draws from, apart from the game's.</summary>
+    public const int RandomStream = 1;
+
     private readonly Scene scene;
+    private readonly IRandomSource random;
     private Player? jumper;
     private bool holding;
-    private float holdFrom = -1f;
+    private double holdFrom = -1d;
     private float releaseAt;
-    private float endedAt = -1f;
+    private double endedAt = -1d;
     private float endDelay;
     private bool wasAirborne;
 
-    public Autoplay(Scene scene) => this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
+    public Autoplay(Scene scene, IRandomSource random)
+    {
+        this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        this.random = random ?? throw new ArgumentNullException(nameof(random));
+    }
 
     /// <summary>Looks at the game and presses or lets go, before the frame runs.</summary>
     public void BeforeFrame()
@@ -41,13 +51,13 @@ public sealed class Autoplay
         if (!ReferenceEquals(player, jumper))
         {
             jumper = player;
-            holding = false;
+            // A finger still held would reach the new jumper as a press.
+            Release(scene.Clock.Time);
             holdFrom = -1f;
             endedAt = -1f;
             wasAirborne = false;
         }
         var now = scene.Clock.Time;
-        var random = scene.Services.Random;
 
         if (player!.IsDead || player.isLevelComplete)
         {
@@ -59,7 +69,7 @@ public sealed class Autoplay
             }
             else if (now - endedAt >= endDelay)
             {
-                endedAt = float.MaxValue;
+                endedAt = double.MaxValue;
                 if (player.isLevelComplete && player.selectedPlatformIndex == 0)
                 {
                     game.GameNextLevel();
@@ -129,7 +139,7 @@ public sealed class Autoplay
         scene.Input.QueueDown(0, scene.ScreenSize / 2f, now);
     }
 
-    private void Release(float now)
+    private void Release(double now)
     {
         if (holding)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Zelvane.Content;
+using Zelvane.Game;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Services;
 
@@ -38,16 +39,32 @@ public sealed class GameSession
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Runs one frame of the given length, seconds.</summary>
+    /// <summary>True while the game stands still behind the pause overlay.</summary>
+    public bool IsPaused
+    {
+        get
+        {
+            Scene.MakeActive();
+            return PauseMenu.I is { IsPaused: true };
+        }
+    }
+
+    /// <summary>Runs one frame of the given length, seconds; a paused frame only answers the buttons.</summary>
     public void Step(float deltaTime)
     {
+        if (IsPaused)
+        {
+            Loop.StepPaused();
+            Frames++;
+            return;
+        }
         Autoplay?.BeforeFrame();
         Loop.Step(deltaTime);
         Frames++;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> each.</summary>
-    public void Run(int frames, float deltaTime = 1f / 120f)
+    public void Run(int frames, float deltaTime = GameClock.DefaultFixedDeltaTime)
     {
         for (var i = 0; i < frames; i++)
         {
@@ -55,8 +72,13 @@ public sealed class GameSession
         }
     }
 
-    /// <summary>Lets the built-in player play from the next frame on.</summary>
-    public void EnableAutoplay() => Autoplay ??= new Autoplay(Scene);
+    /// <summary>
+    /// Lets the built-in player play from the next frame on. It draws from its own stream of the game's seed, so
+    /// its choices take no numbers from the game's.
+    /// </summary>
+    public void EnableAutoplay() => Autoplay ??= new Autoplay(Scene, Services.Random is SeededRandomSource game
+        ? game.Derive(Autoplay.RandomStream)
+        : new SeededRandomSource(null));
 
     /// <summary>What a run did, as the --report file states it.</summary>
     public JsonObject Report() => GameReport.Build(this);

@@ -16,6 +16,13 @@ public sealed class CommandLineTests
         { ["--frames", "3", "--frames", "4"], "--frames was given more than once." },
         { ["--report", ""], "--report needs a file name." },
         { ["--headless", "--screenshot", "shot.png"], "--screenshot needs a window" },
+        // One dash is not a bundle of letters: "-headless" is not "-h" for help.
+        { ["-headless"], "unrecognised option '-headless'." },
+        { ["-hv"], "unrecognised option '-hv'." },
+        { ["-frames", "3"], "unrecognised option '-frames'." },
+        { ["--headless", "-?x"], "unrecognised option '-?x'." },
+        { ["--report"], "--report needs a value." },
+        { ["--data-dir", "-h"], "--data-dir needs a value." },
         { ["--bench-window", "fast"], "--bench-window needs 'capped' or 'uncapped', not 'fast'." },
         { ["--bench-window"], "--bench-window needs a value." },
         { ["--headless", "--bench-window", "capped"], "--bench-window needs a window" },
@@ -23,7 +30,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(BadLines))]
-    public void A_bad_line_exits_2_with_one_line_on_standard_error(string[] args, string expected)
+    public void CommandLine_Exits2WithOneLineOnStandardError_ForABadLine(string[] args, string expected)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -39,7 +46,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_good_line_parses_every_option()
+    public void CommandLine_ParsesEveryOption_OfAGoodLine()
     {
         string[] args = ["--headless", "--frames", "60", "--seed", "-7", "--data-dir", "/tmp/z", "--report", "r.json"];
 
@@ -64,7 +71,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void An_empty_line_asks_for_a_window_with_defaults()
+    public void CommandLine_AsksForAWindowWithDefaults_WhenEmpty()
     {
         Assert.True(CommandLine.TryParse([], out var options, out _, out var help));
 
@@ -75,7 +82,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
-    public void Help_prints_the_usage_and_exits_0(string flag)
+    public void Help_PrintsTheUsageAndExits0_WhenAsked(string flag)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -88,7 +95,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_response_file_is_not_read()
+    public void CommandLine_DoesNotReadAResponseFile_NamedWithAnAt()
     {
         var file = Path.GetTempFileName();
         try

@@ -87,7 +87,7 @@ public sealed class DrawingTests
     }
 
     [Fact]
-    public void DetailLevels_For_AMarkerSphereAFewPixelsAcross_UseATenthOfTheTriangles()
+    public void DetailLevels_UseATenthOfTheTriangles_ForAMarkerSphereAFewPixelsAcross()
     {
         var full = MeshFactory.Sphere;
         var small = MeshFactory.DetailLevelsOf(full)!.For(3f);

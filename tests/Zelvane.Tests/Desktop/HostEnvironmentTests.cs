@@ -4,15 +4,20 @@ namespace Zelvane.Tests.Desktop;
 
 public sealed class HostEnvironmentTests
 {
+    // Columns: DISPLAY, WAYLAND_DISPLAY, whether windows go through a display server, whether a window may open.
+    // The window is drawn through X11 only, so a Wayland session without a working X display cannot have one.
     [Theory]
     [InlineData(null, null, true, false)]
     [InlineData("", "", true, false)]
     [InlineData(":0", null, true, true)]
-    [InlineData(null, "wayland-0", true, true)]
+    [InlineData(null, "wayland-0", true, false)]
+    [InlineData("", "wayland-0", true, false)]
     [InlineData(":7", null, true, false)]
-    [InlineData(":7", "wayland-0", true, true)]
+    [InlineData(":7", "wayland-0", true, false)]
+    [InlineData(":0", "wayland-0", true, true)]
     [InlineData(null, null, false, true)]
-    public void A_window_needs_a_display_only_where_windows_go_through_a_display_server(
+    [InlineData(null, "wayland-0", false, true)]
+    public void HasDisplay_AsksTheXDisplay_WhateverWaylandSays(
         string? display, string? wayland, bool usesDisplayServer, bool expected)
     {
         var variables = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
@@ -24,10 +29,14 @@ public sealed class HostEnvironmentTests
 
         Assert.Equal(expected, environment.HasDisplay(out var problem));
         Assert.Equal(expected, problem is null);
+        if (!expected && !string.IsNullOrEmpty(wayland) && string.IsNullOrEmpty(display))
+        {
+            Assert.Contains("DISPLAY is not set", problem, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
-    public void A_display_with_no_server_behind_it_is_found_out_without_crashing()
+    public void HostEnvironment_FindsOutWithoutCrashing_WhenNoServerIsBehindTheDisplay()
     {
         // A display number nothing listens on; libxcb answers with an error rather than a connection.
         var problem = X11Probe.Problem(":65000");

@@ -11,7 +11,7 @@ public sealed class RendererMathsTests
     [InlineData(1f, 0f, 5f, 1, 0)]
     [InlineData(-1f, 0f, 5f, -1, 0)]
     [InlineData(0f, 1f, 5f, 0, 1)]
-    public void A_game_point_lands_on_the_side_of_the_screen_the_game_expects(float x, float y, float z, int right, int up)
+    public void WorldToScreen_PutsAGamePoint_OnTheSideTheGameExpects(float x, float y, float z, int right, int up)
     {
         // A camera a little back, looking along +z, as the game's cameras do.
         var eye = new Vector3(0f, 0f, -2f);
@@ -28,7 +28,7 @@ public sealed class RendererMathsTests
     }
 
     [Fact]
-    public void A_model_matrix_keeps_rotation_and_scale_under_the_mirror()
+    public void ModelMatrix_KeepsRotationAndScale_UnderTheMirror()
     {
         var localToWorld = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(3f, 0f, 0f);
         var model = SceneRenderer.ToRaylibModel(localToWorld);
@@ -43,7 +43,7 @@ public sealed class RendererMathsTests
     }
 
     [Fact]
-    public void A_rectangle_at_the_top_right_of_the_canvas_is_at_the_top_right_of_the_window()
+    public void CanvasToScreen_KeepsATopRightRect_AtTheWindowsTopRight()
     {
         // A 1080 x 1920 canvas drawn at half size on a 540 x 960 window.
         var rect = CanvasRenderer.ToScreen(new Vector2(880f, 1820f), new Vector2(200f, 100f), 0.5f, 1920f);
@@ -52,7 +52,7 @@ public sealed class RendererMathsTests
     }
 
     [Fact]
-    public void A_mesh_split_for_short_indices_keeps_every_triangle_in_order()
+    public void MeshSplit_KeepsEveryTriangleInOrder_ForShortIndices()
     {
         // A strip of 12 triangles over 14 vertices, cut into parts of at most 5 vertices.
         var indices = new List<int>();

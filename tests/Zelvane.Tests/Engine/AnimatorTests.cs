@@ -11,7 +11,7 @@ public sealed class AnimatorTests
     private Animator Make() => h.Scene.CreateObject("jumper").AddComponent<Animator>();
 
     [Fact]
-    public void Parameters_round_trip_by_name_and_by_hash()
+    public void Parameters_RoundTrip_ByNameAndByHash()
     {
         var a = Make();
         var flipId = Animator.StringToHash("Flip");
@@ -28,11 +28,11 @@ public sealed class AnimatorTests
         Assert.Equal(-1f, a.GetFloat("Speed"));
         Assert.Equal(2, a.ParameterCount);
         Assert.Equal(AnimatorParameterType.Bool, a.GetParameterType("Flip"));
-        Assert.Equal(AnimatorParameterType.Float, a.GetParameterType("Speed"));
+        Assert.Equal(AnimatorParameterType.Number, a.GetParameterType("Speed"));
     }
 
     [Fact]
-    public void Unknown_names_read_as_defaults_and_are_made_only_when_set()
+    public void Parameters_ReadAsDefaults_UntilTheyAreSet()
     {
         var a = Make();
 
@@ -54,7 +54,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Play_enters_a_state_at_once_and_its_time_runs_with_the_frames()
+    public void Play_EntersTheStateAtOnce_WithItsTimeRunningWithTheFrames()
     {
         var a = Make();
         a.SetStateLength("Flip", 0.5f);
@@ -72,7 +72,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void CrossFade_blends_into_the_new_state_and_switches_when_done()
+    public void CrossFade_BlendsIntoTheNewState_AndSwitchesWhenDone()
     {
         var a = Make();
         a.Play("Idle");
@@ -90,14 +90,14 @@ public sealed class AnimatorTests
         h.Frames(EngineHarness.FramesFor(0.11f));
         Assert.False(a.IsInTransition());
         Assert.Equal("Jump", a.CurrentState());
-        Assert.Equal(25 * EngineHarness.Frame, a.StateTime(), 4);
+        Assert.Equal(25 * GameClock.DefaultFixedDeltaTime, a.StateTime(), 4);
     }
 
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void CrossFade_without_a_time_to_blend_over_plays_at_once(float seconds)
+    public void CrossFade_PlaysAtOnce_WithoutATimeToBlendOver(float seconds)
     {
         var a = Make();
         a.Play("Idle");
@@ -109,7 +109,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Layers_keep_their_own_states_and_a_layer_out_of_range_is_ignored()
+    public void Layers_KeepTheirOwnStates_IgnoringALayerOutOfRange()
     {
         var a = Make();
         a.Play("Run");
@@ -124,7 +124,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void The_pose_driver_runs_each_frame_after_the_scripts_have_set_the_parameters()
+    public void PoseDriver_RunsEachFrame_AfterTheScriptsSetTheParameters()
     {
         var a = Make();
         a.Play("Flip");
@@ -137,7 +137,7 @@ public sealed class AnimatorTests
 
         Assert.Equal([1f, 2f, 3f], driver.Seen);
         Assert.Equal(3, driver.Steps.Count);
-        Assert.All(driver.Steps, s => Assert.Equal(EngineHarness.Frame, s, 6));
+        Assert.All(driver.Steps, s => Assert.Equal(GameClock.DefaultFixedDeltaTime, s, 6));
 
         a.Enabled = false;
         h.Frames(2);

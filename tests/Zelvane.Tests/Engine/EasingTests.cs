@@ -16,7 +16,7 @@ public sealed class EasingTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void Every_curve_starts_at_0_and_ends_at_1(Ease ease)
+    public void Ease_StartsAt0AndEndsAt1_ForEveryCurve(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 6);
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 6);
@@ -49,5 +49,5 @@ public sealed class EasingTests
         Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
 
     [Fact]
-    public void The_default_curve_is_out_quad() => Assert.Equal(Ease.OutQuad, Tween.DefaultEase);
+    public void Ease_DefaultsToOutQuad_WhenNoneIsNamed() => Assert.Equal(Ease.OutQuad, Tween.DefaultEase);
 }

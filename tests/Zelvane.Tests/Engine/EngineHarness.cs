@@ -6,22 +6,10 @@ namespace Zelvane.Tests.Engine;
 /// <summary>An empty scene on recording services and its loop, stepped by hand at 120 frames a second.</summary>
 internal sealed class EngineHarness
 {
-    public const float Frame = 1f / 120f;
-
     public EngineHarness(int seed = 1)
     {
         Log = new RecordingLog();
-        Services = new GameServices
-        {
-            Store = new MemoryKeyValueStore(),
-            Analytics = new RecordingAnalytics(),
-            Haptics = new NullHaptics(),
-            Audio = new SilentAudio(),
-            Urls = new RecordingUrlOpener(),
-            Device = new FixedDeviceInfo("com.zelvane.test", "engine-tests"),
-            Random = new SeededRandomSource(seed),
-            Log = Log,
-        };
+        Services = RecordingServices.Create(seed, log: Log);
         Scene = new Scene(Services);
         Loop = new GameLoop(Scene);
     }
@@ -31,15 +19,15 @@ internal sealed class EngineHarness
     public Scene Scene { get; }
     public GameLoop Loop { get; }
 
-    /// <summary>Runs <paramref name="n"/> frames of <see cref="Frame"/> seconds.</summary>
+    /// <summary>Runs <paramref name="n"/> frames of <see cref="GameClock.DefaultFixedDeltaTime"/> seconds.</summary>
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++)
         {
-            Loop.Step(Frame);
+            Loop.Step(GameClock.DefaultFixedDeltaTime);
         }
     }
 
-    /// <summary>The number of frames of <see cref="Frame"/> seconds that make up <paramref name="seconds"/>.</summary>
-    public static int FramesFor(float seconds) => (int)MathF.Round(seconds / Frame);
+    /// <summary>The number of frames of <see cref="GameClock.DefaultFixedDeltaTime"/> seconds that make up <paramref name="seconds"/>.</summary>
+    public static int FramesFor(float seconds) => (int)MathF.Round(seconds / GameClock.DefaultFixedDeltaTime);
 }

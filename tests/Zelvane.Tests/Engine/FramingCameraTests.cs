@@ -96,7 +96,7 @@ public sealed class FramingCameraTests
     [InlineData(20f, 0f, 0f)]
     [InlineData(50f, -30f, 0f)]
     [InlineData(-15f, 90f, 10f)]
-    public void TheRotationIsTakenAtOnce(float pitch, float yaw, float roll)
+    public void FramingCamera_TakesItsRotationAtOnce_WhateverTheMoveSmoothing(float pitch, float yaw, float roll)
     {
         var rig = new Rig(1f, new Vector3(0f, 0f, 0f));
         rig.Framing.MoveSmoothingTime = 5f;
@@ -131,7 +131,7 @@ public sealed class FramingCameraTests
         rig.Camera.Transform.Position = start;
 
         // One smooth-damp step from rest: the spring's share for x = 2 dt / smoothing.
-        var x = 2f * EngineHarness.Frame / smoothing;
+        var x = 2f * GameClock.DefaultFixedDeltaTime / smoothing;
         var keep = (1f + x) / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
 
         rig.Harness.Frames(1);
@@ -203,6 +203,167 @@ public sealed class FramingCameraTests
         Assert.True(FramingCamera.TryFit([new Vector3(1f, 2f, 3f)], Quaternion.Identity, 60f, 1f, 0f, 0f, 0f, 0f, out var p));
         AssertClose(new Vector3(1f, 2f, 3f - FramingCamera.MinimumDistance), p);
         Assert.False(FramingCamera.TryFit([], Quaternion.Identity, 60f, 1f, 1f, 1f, 1f, 1f, out _));
+    }
+
+    // shares of the view kept free: left, right, top, bottom
+    [Theory]
+    [InlineData(0f, 0f, 0.12f, 0f)]
+    [InlineData(0.05f, 0.05f, 0.13f, 0.03f)]
+    [InlineData(0.2f, 0f, 0f, 0.3f)]
+    public void Insets_KeepEveryPaddedTargetInTheFreePartOfTheView(float left, float right, float top, float bottom)
+    {
+        var rig = new Rig(9f / 16f, Spreads[2]);
+        var f = rig.Framing;
+        f.Pitch = 20f;
+        f.MoveSmoothingTime = 0f;
+        f.LeftPadding = f.RightPadding = f.TopPadding = f.BottomPadding = 1.5f;
+        (f.SafeLeft, f.SafeRight, f.SafeTop, f.SafeBottom) = (left, right, top, bottom);
+
+        rig.Harness.Frames(2);
+
+        var t = rig.Camera.Transform;
+        foreach (var p in Spreads[2])
+        {
+            Assert.True(Ndc(rig.Camera, p + (1.5f * t.Up)).Y <= 1f - (2f * top) + Eps, "into the top band");
+            Assert.True(Ndc(rig.Camera, p - (1.5f * t.Up)).Y >= -1f + (2f * bottom) - Eps, "into the bottom band");
+            Assert.True(Ndc(rig.Camera, p - (1.5f * t.Right)).X >= -1f + (2f * left) - Eps, "into the left band");
+            Assert.True(Ndc(rig.Camera, p + (1.5f * t.Right)).X <= 1f - (2f * right) + Eps, "into the right band");
+        }
+    }
+
+    // the most the view may swing round, whether the far end of the path is seen
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(75f, true)]
+    public void AFocusTooFarAway_IsPulledIn_AndALongPathSwingsTheViewRoundToShowItsEnd(float maxLead, bool endSeen)
+    {
+        var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f));
+        var f = rig.Framing;
+        f.Pitch = 20f;
+        f.MoveSmoothingTime = 0f;
+        f.LeftPadding = f.RightPadding = f.TopPadding = f.BottomPadding = 2f;
+        f.MaxFocusDistance = 20f;
+        f.MaxLeadYaw = maxLead;
+        f.LeadSmoothingTime = 0.1f;
+        var body = new Vector3(0f, 1f, 0f);
+        var end = new Vector3(60f, 0f, 4f);
+        f.AddFocus(body, 1f);
+        f.AddPathPoint(end);
+
+        rig.Harness.Frames(240);
+
+        var t = rig.Camera.Transform;
+        var depth = Vector3.Dot(body - t.Position, t.Forward);
+        Assert.InRange(depth, 1f, 20f + Eps);
+        foreach (var edge in new[] { t.Up, -t.Up, t.Right, -t.Right })
+        {
+            var n = Ndc(rig.Camera, body + edge);
+            Assert.True(MathF.Abs(n.X) <= 1f + Eps && MathF.Abs(n.Y) <= 1f + Eps, $"the focus leaves the view: {n}");
+        }
+        var e = Vector3.Transform(end - t.Position, Quaternion.Conjugate(t.Rotation));
+        var seen = e.Z > 0f && MathF.Abs(Ndc(rig.Camera, end).X) <= 1f && MathF.Abs(Ndc(rig.Camera, end).Y) <= 1f;
+        Assert.Equal(endSeen, seen);
+        Assert.Equal(endSeen, f.ViewYaw > 20f);
+    }
+
+    [Fact]
+    public void ViewPitch_KeepsWithinItsBounds_AndEasesItsTurns()
+    {
+        var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f));
+        var f = rig.Framing;
+        f.MinPitch = 10f;
+        f.MaxPitch = 50f;
+        f.Pitch = -30f;
+        rig.Harness.Frames(1);
+        Assert.Equal(10f, f.ViewPitch, 3);
+        Assert.Equal(-30f, f.Pitch);
+
+        f.RotationSmoothingTime = 0.5f;
+        f.Pitch = 80f;
+        rig.Harness.Frames(1);
+        Assert.InRange(f.ViewPitch, 10.01f, 49.99f);
+        rig.Harness.Frames(600);
+        Assert.Equal(50f, f.ViewPitch, 2);
+        var expected = Angles.ToQuaternion(new Vector3(50f, 0f, 0f));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, rig.Camera.Transform.Rotation)) > 0.99999f);
+    }
+
+    [Fact]
+    public void Cut_PutsTheCameraInPlaceAtOnce_WhateverTheSmoothing()
+    {
+        var rig = new Rig(9f / 16f, new Vector3(0f, 1f, 0f), new Vector3(10f, 0f, 0f));
+        var f = rig.Framing;
+        f.Pitch = 20f;
+        f.TopPadding = 2f;
+        f.MoveSmoothingTime = 5f;
+        f.RotationSmoothingTime = 5f;
+        rig.Camera.Transform.Position = new Vector3(300f, 50f, -80f);
+        rig.Harness.Frames(1);
+        Assert.True(Vector3.Distance(Goal(rig), rig.Camera.Transform.Position) > 10f);
+
+        f.Cut();
+        rig.Harness.Frames(1);
+
+        AssertClose(Goal(rig), rig.Camera.Transform.Position);
+    }
+
+    // bias; which edge the targets' padded extent touches: -1 the bottom, 1 the top, 0 neither (centred)
+    [Theory]
+    [InlineData(1f, -1)]
+    [InlineData(-1f, 1)]
+    [InlineData(0f, 0)]
+    public void VerticalBias_PlacesTargetsInTheViewsSpareHeight(float bias, int edge)
+    {
+        // Two targets far apart across a tall view: the width binds, and there is height to spare.
+        var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f), new Vector3(20f, 0f, 0f));
+        var f = rig.Framing;
+        f.MoveSmoothingTime = 0f;
+        f.TopPadding = f.BottomPadding = 1f;
+        f.VerticalBias = bias;
+
+        rig.Harness.Frames(1);
+
+        var up = rig.Camera.Transform.Up;
+        var top = Ndc(rig.Camera, new Vector3(0f, 0f, 0f) + up).Y;
+        var bottom = Ndc(rig.Camera, new Vector3(0f, 0f, 0f) - up).Y;
+        switch (edge)
+        {
+            case -1:
+                Assert.Equal(-1f, bottom, 3);
+                break;
+            case 1:
+                Assert.Equal(1f, top, 3);
+                break;
+            default:
+                Assert.Equal(0f, top + bottom, 3);
+                break;
+        }
+    }
+
+    [Fact]
+    public void PaddingHoldTime_KeepsAWiderPaddingForItsTime_ThenEasesIn()
+    {
+        var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f));
+        var f = rig.Framing;
+        f.MoveSmoothingTime = 0f;
+        f.PaddingHoldTime = 1f;
+        f.TopPadding = f.BottomPadding = f.LeftPadding = f.RightPadding = 5f;
+        rig.Harness.Frames(10);
+        var wide = rig.Camera.Transform.Position;
+
+        // Narrowed for a moment, as a flight's tweens do, then wide again: the view does not move in between.
+        f.TopPadding = f.BottomPadding = f.LeftPadding = f.RightPadding = 1f;
+        rig.Harness.Frames(EngineHarness.FramesFor(0.5f));
+        AssertClose(wide, rig.Camera.Transform.Position);
+        f.TopPadding = f.BottomPadding = f.LeftPadding = f.RightPadding = 5f;
+        rig.Harness.Frames(EngineHarness.FramesFor(0.5f));
+        AssertClose(wide, rig.Camera.Transform.Position);
+
+        // Narrowed for good: once the hold is over the view closes in to the narrow fit.
+        f.TopPadding = f.BottomPadding = f.LeftPadding = f.RightPadding = 1f;
+        rig.Harness.Frames(EngineHarness.FramesFor(12f));
+        AssertClose(Goal(rig), rig.Camera.Transform.Position);
+        Assert.True(Vector3.Distance(wide, Goal(rig)) > 1f);
     }
 
     private static Vector3 Goal(Rig rig)

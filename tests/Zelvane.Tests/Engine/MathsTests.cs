@@ -1,12 +1,11 @@
 using System.Numerics;
+using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
 
 namespace Zelvane.Tests.Engine;
 
 public sealed class MathsTests
 {
-    private const float Dt = 1f / 120f;
-
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.02f, 0f)]
@@ -15,7 +14,7 @@ public sealed class MathsTests
     [InlineData(0.15f, -40f)]
     [InlineData(0.6f, 0f)]
     [InlineData(2f, 5f)]
-    public void Smooth_damp_settles_on_the_target_without_passing_it(float smoothTime, float startVelocity)
+    public void SmoothDamp_SettlesOnTheTarget_WithoutPassingIt(float smoothTime, float startVelocity)
     {
         const float target = 10f;
         var current = 0f;
@@ -24,11 +23,11 @@ public sealed class MathsTests
         var velocity3 = new Vector3(startVelocity, 0f, 0f);
         var target3 = new Vector3(target, -target, 0.5f * target);
         // Ten smoothing times leave a tiny fraction of the distance; the extra frame covers a time of 0.
-        var frames = (int)(10f * smoothTime / Dt) + 1;
+        var frames = (int)(10f * smoothTime / GameClock.DefaultFixedDeltaTime) + 1;
         for (var i = 0; i < frames; i++)
         {
-            current = Mathx.SmoothDamp(current, target, ref velocity, smoothTime, Dt);
-            current3 = Mathx.SmoothDamp(current3, target3, ref velocity3, smoothTime, Dt);
+            current = Mathx.SmoothDamp(current, target, ref velocity, smoothTime, GameClock.DefaultFixedDeltaTime);
+            current3 = Mathx.SmoothDamp(current3, target3, ref velocity3, smoothTime, GameClock.DefaultFixedDeltaTime);
             Assert.True(current <= target, $"passed the target: {current} at frame {i}");
             Assert.True(Vector3.Dot(target3 - current3, target3) >= 0f, $"passed the target: {current3} at frame {i}");
         }
@@ -37,13 +36,13 @@ public sealed class MathsTests
     }
 
     [Fact]
-    public void Smooth_damp_with_no_smoothing_time_jumps_to_the_target()
+    public void SmoothDamp_JumpsToTheTarget_WithNoSmoothingTime()
     {
         var v = 3f;
-        Assert.Equal(5f, Mathx.SmoothDamp(-2f, 5f, ref v, 0f, Dt));
+        Assert.Equal(5f, Mathx.SmoothDamp(-2f, 5f, ref v, 0f, GameClock.DefaultFixedDeltaTime));
         Assert.Equal(0f, v);
         var v3 = Vector3.One;
-        Assert.Equal(new Vector3(1f, 2f, 3f), Mathx.SmoothDamp(Vector3.Zero, new Vector3(1f, 2f, 3f), ref v3, 0f, Dt));
+        Assert.Equal(new Vector3(1f, 2f, 3f), Mathx.SmoothDamp(Vector3.Zero, new Vector3(1f, 2f, 3f), ref v3, 0f, GameClock.DefaultFixedDeltaTime));
         Assert.Equal(Vector3.Zero, v3);
     }
 
@@ -65,7 +64,7 @@ public sealed class MathsTests
 
     [Theory]
     [MemberData(nameof(EulerCases))]
-    public void Euler_angles_give_back_the_same_rotation(float x, float y, float z)
+    public void EulerAngles_GiveBackTheSameRotation_OnARoundTrip(float x, float y, float z)
     {
         var q = Angles.ToQuaternion(new Vector3(x, y, z));
         var e = Angles.ToEuler(q);
@@ -91,7 +90,7 @@ public sealed class MathsTests
     }
 
     [Fact]
-    public void Euler_angles_turn_roll_first_then_pitch_then_yaw()
+    public void EulerAngles_TurnRollFirst_ThenPitchThenYaw()
     {
         var e = new Vector3(30f, 50f, 70f);
         var v = new Vector3(0.3f, -0.5f, 0.8f);
@@ -108,7 +107,7 @@ public sealed class MathsTests
     [InlineData(-10f, -10f)]
     [InlineData(725f, 5f)]
     [InlineData(-360f, 0f)]
-    public void Mod360_keeps_the_sign(float r, float expected) => Assert.Equal(expected, Angles.Mod360(r), 4);
+    public void Mod360_KeepsTheSign_OfTheAngle(float r, float expected) => Assert.Equal(expected, Angles.Mod360(r), 4);
 
     [Theory]
     [InlineData(2.5f, 2)]
@@ -117,5 +116,5 @@ public sealed class MathsTests
     [InlineData(-3.5f, -4)]
     [InlineData(1.4f, 1)]
     [InlineData(1.6f, 2)]
-    public void RoundToInt_rounds_halves_to_even(float value, int expected) => Assert.Equal(expected, Angles.RoundToInt(value));
+    public void RoundToInt_RoundsToEven_AtHalves(float value, int expected) => Assert.Equal(expected, Angles.RoundToInt(value));
 }

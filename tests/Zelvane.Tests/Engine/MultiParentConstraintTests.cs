@@ -46,7 +46,7 @@ public sealed class MultiParentConstraintTests
 
     [Theory]
     [MemberData(nameof(Blends))]
-    public void Places_the_prop_at_the_weighted_blend_of_its_holders(float g, float hd, float b, Vector3 expected, float turn)
+    public void MultiParentConstraint_PlacesTheProp_AtTheWeightedBlendOfItsHolders(float g, float hd, float b, Vector3 expected, float turn)
     {
         con.SetWeight(0, g);
         con.SetWeight(1, hd);
@@ -58,7 +58,7 @@ public sealed class MultiParentConstraintTests
     }
 
     [Fact]
-    public void Follows_the_one_holder_with_weight_as_it_moves_in_the_same_frame()
+    public void MultiParentConstraint_FollowsTheWeightedHolder_InTheFrameItMoves()
     {
         con.SetOnly(2);
         var mover = back.SceneObject.AddComponent<Mover>();
@@ -73,7 +73,7 @@ public sealed class MultiParentConstraintTests
     }
 
     [Fact]
-    public void A_switch_of_holder_carries_the_prop_over_smoothly_and_settles_on_the_new_one()
+    public void MultiParentConstraint_CarriesThePropOverSmoothly_WhenTheHolderSwitches()
     {
         con.SetOnly(0);
         h.Frames(5);
@@ -113,7 +113,7 @@ public sealed class MultiParentConstraintTests
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 0.5f)]
     [InlineData(1f, 1f)]
-    public void The_overall_weight_fades_between_the_props_own_place_and_its_holders(float weight, float expected)
+    public void MultiParentConstraint_FadesBetweenOwnPlaceAndHolders_ByTheOverallWeight(float weight, float expected)
     {
         var own = prop.Position;
         con.SetOnly(1);
@@ -125,7 +125,7 @@ public sealed class MultiParentConstraintTests
     }
 
     [Fact]
-    public void With_no_weight_left_the_prop_goes_back_to_its_own_place()
+    public void MultiParentConstraint_ReturnsThePropToItsOwnPlace_WithNoWeightLeft()
     {
         var own = prop.Position;
         con.BlendTime = 0f;
@@ -141,7 +141,7 @@ public sealed class MultiParentConstraintTests
     }
 
     [Fact]
-    public void Kept_offsets_hold_the_prop_where_it_was_and_carry_it_with_the_holder()
+    public void MultiParentConstraint_HoldsThePropWhereItWas_WithKeptOffsets()
     {
         var start = prop.Position;
         con.SetOnly(1);
@@ -158,7 +158,7 @@ public sealed class MultiParentConstraintTests
     }
 
     [Fact]
-    public void Bad_weights_and_missing_holders_are_taken_quietly()
+    public void MultiParentConstraint_TakesItQuietly_WithBadWeightsOrMissingHolders()
     {
         var own = prop.Position;
         con.SetWeight(0, float.NaN);

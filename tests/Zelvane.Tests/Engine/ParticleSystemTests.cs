@@ -19,7 +19,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void Play_and_stop_with_children_reach_every_system_below_and_without_them_only_its_own()
+    public void PlayAndStop_ReachEverySystemBelow_OnlyWithChildren()
     {
         var root = Emitter("root");
         var child = Emitter("child", root.Transform);
@@ -43,7 +43,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void A_system_that_does_not_loop_stops_playing_once_its_last_particle_dies()
+    public void ParticleSystem_StopsPlaying_WhenItDoesNotLoopAndItsLastParticleDies()
     {
         var ps = Emitter();
         ps.Looping = false;
@@ -66,7 +66,7 @@ public sealed class ParticleSystemTests
     [InlineData(10f, 1f)]
     [InlineData(60f, 0.5f)]
     [InlineData(250f, 2f)]
-    public void The_emission_rate_times_the_time_played_gives_the_particle_count(float rate, float seconds)
+    public void ParticleSystem_EmitsTheRateTimesTheTimePlayed_WhilePlaying(float rate, float seconds)
     {
         var ps = Emitter();
         ps.MaxParticles = 1000;
@@ -81,7 +81,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void New_particles_take_the_start_colour_size_and_lifetime_and_die_at_the_end_of_it()
+    public void Particles_TakeTheStartColourSizeAndLifetime_AndDieAtItsEnd()
     {
         var ps = Emitter();
         var colour = new Color(0.2f, 0.6f, 1f, 0.8f);
@@ -109,7 +109,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void Colour_blends_to_the_end_colour_and_fades_out_over_a_particles_life()
+    public void ParticleColour_BlendsToTheEndColourAndFades_OverTheParticlesLife()
     {
         var ps = Emitter();
         ps.StartColor = Color.Red;
@@ -128,7 +128,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void Bursts_go_off_at_their_time_in_each_cycle()
+    public void Bursts_GoOffAtTheirTime_InEachCycle()
     {
         var ps = Emitter();
         ps.Duration = 1f;
@@ -147,7 +147,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void A_seeded_run_gives_the_same_particles_and_another_seed_different_ones()
+    public void ParticleSystem_RepeatsItsParticles_WithTheSameSeedOnly()
     {
         static Particle[] Run(int seed)
         {
@@ -170,7 +170,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void Particles_on_an_inactive_object_stand_still_until_it_is_active_again()
+    public void Particles_StandStill_WhileTheirObjectIsInactive()
     {
         var ps = Emitter();
         ps.EmissionRate = 30f;
@@ -191,7 +191,7 @@ public sealed class ParticleSystemTests
     [Theory]
     [InlineData(ParticleSimulationSpace.World, 0f)]
     [InlineData(ParticleSimulationSpace.Local, 10f)]
-    public void World_particles_stay_behind_when_the_emitter_moves_and_local_ones_follow_it(ParticleSimulationSpace space, float shift)
+    public void Particles_StayBehindInWorldSpaceAndFollowInLocal_WhenTheEmitterMoves(ParticleSimulationSpace space, float shift)
     {
         var ps = Emitter();
         ps.SimulationSpace = space;
@@ -210,7 +210,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void Gravity_pulls_particles_down_in_world_space()
+    public void ParticleGravity_PullsDown_InWorldSpace()
     {
         var ps = Emitter();
         ps.SimulationSpace = ParticleSimulationSpace.World;
@@ -228,7 +228,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void Emission_stops_at_max_particles_and_clear_empties_the_system()
+    public void ParticleSystem_StopsAtMaxParticles_UntilCleared()
     {
         var ps = Emitter();
         ps.MaxParticles = 16;
@@ -245,7 +245,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void Play_on_awake_starts_it_on_its_first_frame()
+    public void PlayOnAwake_StartsTheSystem_OnItsFirstFrame()
     {
         var ps = h.Scene.CreateObject("fx").AddComponent<ParticleSystem>();
         ps.EmissionRate = 120f;
@@ -261,7 +261,7 @@ public sealed class ParticleSystemTests
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
     [InlineData(-1f)]
-    public void Bad_settings_are_taken_quietly_and_give_finite_particles(float bad)
+    public void ParticleSystem_GivesFiniteParticles_WithBadSettings(float bad)
     {
         var ps = Emitter();
         ps.EmissionRate = bad;
@@ -291,7 +291,7 @@ public sealed class ParticleSystemTests
     [InlineData(float.NaN)]
     [InlineData(0f)]
     [InlineData(-2f)]
-    public void A_lifetime_that_is_not_positive_lets_no_particle_out(float lifetime)
+    public void ParticleSystem_EmitsNothing_WhenTheLifetimeIsNotPositive(float lifetime)
     {
         var ps = Emitter();
         ps.StartLifetime = lifetime;

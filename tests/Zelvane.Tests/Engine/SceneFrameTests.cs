@@ -10,7 +10,7 @@ public sealed class SceneFrameTests
     private readonly EngineHarness h = new();
 
     [Fact]
-    public void A_frame_runs_start_update_sequences_tweens_late_update_destruction_then_end_of_frame()
+    public void GameLoop_RunsTheFramesSteps_InTheirOrder()
     {
         var log = new List<string>();
         h.Scene.Load(scene =>
@@ -33,7 +33,7 @@ public sealed class SceneFrameTests
     }
 
     [Fact]
-    public void Destruction_takes_effect_at_the_end_of_the_frame()
+    public void Destroy_TakesEffect_AtTheEndOfTheFrame()
     {
         var victim = h.Scene.CreateObject("victim");
         var watcher = h.Scene.CreateObject("watcher").AddComponent<DestroyWatcher>();
@@ -49,7 +49,7 @@ public sealed class SceneFrameTests
     }
 
     [Fact]
-    public void Find_matches_the_exact_name_and_tag_and_skips_inactive_objects()
+    public void Find_MatchesTheExactNameAndTag_SkippingInactiveObjects()
     {
         var hidden = h.Scene.CreateObject("Player");
         hidden.Tag = "Enemy";
@@ -74,7 +74,7 @@ public sealed class SceneFrameTests
     }
 
     [Fact]
-    public void A_templates_awake_runs_once_the_whole_tree_is_built()
+    public void TemplateAwake_Runs_OnceTheWholeTreeIsBuilt()
     {
         var template = new Template("Tramp", scene =>
         {
@@ -93,7 +93,7 @@ public sealed class SceneFrameTests
     }
 
     [Fact]
-    public void Start_runs_before_the_first_update_even_for_objects_made_during_a_frame()
+    public void Start_RunsBeforeTheFirstUpdate_EvenForObjectsMadeDuringAFrame()
     {
         var log = new List<string>();
         var spawner = h.Scene.CreateObject("spawner").AddComponent<Spawner>();

@@ -8,31 +8,68 @@ public sealed class SequenceTests
 {
     private readonly EngineHarness h = new();
 
+    // Columns: seconds waited, hours of play already on the clock (a long session must keep its timing).
     [Theory]
-    [InlineData(0.25f)]
-    [InlineData(1f)]
-    [InlineData(2.5f)]
-    public void A_sequence_waits_its_seconds_of_game_time(float seconds)
+    [InlineData(0.25f, 0)]
+    [InlineData(1f, 0)]
+    [InlineData(2.5f, 0)]
+    [InlineData(0.25f, 100)]
+    [InlineData(2.5f, 100)]
+    [InlineData(1f, 24 * 7)]
+    public void Wait_EndsAfterItsSeconds_WhateverTheHoursPlayed(float seconds, int hoursPlayed)
     {
+        h.Scene.Clock.Time = hoursPlayed * 3600d;
         var runner = h.Scene.CreateObject("runner").AddComponent<Runner>();
-        var startedAt = -1f;
-        var resumedAt = -1f;
+        var startedAt = -1d;
+        var resumedAt = -1d;
         h.Frames(3);
         runner.StartSequence(WaitThenMark(seconds, t => startedAt = t, t => resumedAt = t, runner));
 
         var frames = EngineHarness.FramesFor(seconds);
         h.Frames(frames - 2);
-        Assert.Equal(-1f, resumedAt);
+        Assert.Equal(-1d, resumedAt);
         h.Frames(3);
-        Assert.InRange(resumedAt - startedAt, seconds - 1e-4f, seconds + EngineHarness.Frame + 1e-4f);
+        Assert.InRange(resumedAt - startedAt, seconds - 1e-4f, seconds + GameClock.DefaultFixedDeltaTime + 1e-4f);
+        // Three frames before the wait, then the frames it took: the clock moved by exactly that much game time.
+        Assert.Equal((frames + 4) * (double)GameClock.DefaultFixedDeltaTime, h.Scene.Clock.Time - (hoursPlayed * 3600d), 6);
         Assert.Equal(0, h.Scene.Sequences.Count);
+    }
+
+    [Fact]
+    public void Waits_OfSequencesRunningTogether_EachKeepTheirOwnSeconds()
+    {
+        // Timed waits are reused once read: waits made one after another, and back to back in one routine, must
+        // still each last their own time.
+        var runner = h.Scene.CreateObject("runner").AddComponent<Runner>();
+        var marks = new List<(string Name, double At)>();
+        IEnumerator Twice(string name, float a, float b)
+        {
+            yield return Wait.Seconds(a);
+            marks.Add((name + "1", runner.Now));
+            yield return Wait.Seconds(b);
+            marks.Add((name + "2", runner.Now));
+        }
+        var start = h.Scene.Clock.Time;
+        runner.StartSequence(Twice("a", 0.5f, 0.25f));
+        runner.StartSequence(Twice("b", 0.25f, 1f));
+        runner.StartSequence(Twice("c", 1f, 0.1f));
+        h.Frames(EngineHarness.FramesFor(1.5f));
+
+        double At(string name) => marks.Find(m => m.Name == name).At - start;
+        Assert.Equal(6, marks.Count);
+        Assert.InRange(At("a1"), 0.5, 0.52);
+        Assert.InRange(At("a2"), 0.75, 0.78);
+        Assert.InRange(At("b1"), 0.25, 0.27);
+        Assert.InRange(At("b2"), 1.25, 1.28);
+        Assert.InRange(At("c1"), 1.0, 1.02);
+        Assert.InRange(At("c2"), 1.1, 1.13);
     }
 
     public static TheoryData<string> Endings() => new() { "destroy object", "destroy parent", "destroy behaviour", "deactivate", "deactivate parent" };
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void A_sequence_ends_with_its_object(string ending)
+    public void Sequence_Ends_WithItsObject(string ending)
     {
         var parent = h.Scene.CreateObject("parent");
         var obj = h.Scene.CreateObject("runner", parent.Transform);
@@ -68,7 +105,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_sequence_may_switch_its_own_object_off()
+    public void Sequence_EndsCleanly_WhenItSwitchesItsOwnObjectOff()
     {
         var obj = h.Scene.CreateObject("popup");
         var runner = obj.AddComponent<Runner>();
@@ -80,7 +117,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_sequence_on_an_inactive_object_does_not_start()
+    public void Sequence_DoesNotStart_OnAnInactiveObject()
     {
         var obj = h.Scene.CreateObject("off");
         var runner = obj.AddComponent<Runner>();
@@ -92,7 +129,69 @@ public sealed class SequenceTests
         Assert.False(ran);
     }
 
-    private static IEnumerator WaitThenMark(float seconds, Action<float> started, Action<float> resumed, Runner runner)
+    public static TheoryData<object, string, int> UnknownWaits() => new()
+    {
+        // Columns: what the sequence yields, how the message shows it, frames it waits first.
+        { 2f, "2 (Single)", 0 },
+        { 2, "2 (Int32)", 0 },
+        { 0.5d, "0.5 (Double)", 3 },
+        { "later", "later (String)", 1 },
+        { TimeSpan.FromSeconds(1), "00:00:01 (TimeSpan)", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownWaits))]
+    public void Sequence_ThrowsNamingBehaviourAndValue_WhenItYieldsAnUnknownWait(object yielded, string shown, int framesFirst)
+    {
+        var runner = h.Scene.CreateObject("porter").AddComponent<Runner>();
+        var after = false;
+
+        InvalidOperationException e;
+        Sequence? sequence = null;
+        if (framesFirst == 0)
+        {
+            e = Assert.Throws<InvalidOperationException>(() => runner.StartSequence(Yield(yielded, 0, () => after = true)));
+        }
+        else
+        {
+            sequence = runner.StartSequence(Yield(yielded, framesFirst, () => after = true));
+            h.Frames(framesFirst - 1);
+            Assert.False(sequence.IsDone);
+            e = Assert.Throws<InvalidOperationException>(() => h.Frames(1));
+        }
+
+        Assert.Contains("Runner on 'porter' yielded " + shown, e.Message, StringComparison.Ordinal);
+        Assert.False(after);
+        Assert.True(sequence?.IsDone ?? true);
+        // The failed sequence is gone: the frames after it run, and it never resumes.
+        h.Frames(3);
+        Assert.False(after);
+        Assert.Equal(0, h.Scene.Sequences.Count);
+    }
+
+    [Fact]
+    public void Sequence_ResumesNextFrame_WhenItYieldsNextFrameWait()
+    {
+        var runner = h.Scene.CreateObject("runner").AddComponent<Runner>();
+        var after = false;
+        var sequence = runner.StartSequence(Yield(Wait.NextFrame, 0, () => after = true));
+        Assert.False(after);
+        h.Frames(1);
+        Assert.True(after);
+        Assert.True(sequence.IsDone);
+    }
+
+    private static IEnumerator Yield(object value, int framesFirst, Action after)
+    {
+        for (var i = 0; i < framesFirst; i++)
+        {
+            yield return null;
+        }
+        yield return value;
+        after();
+    }
+
+    private static IEnumerator WaitThenMark(float seconds, Action<double> started, Action<double> resumed, Runner runner)
     {
         started(runner.Now);
         yield return Wait.Seconds(seconds);
@@ -116,6 +215,6 @@ public sealed class SequenceTests
 
     private sealed class Runner : Behaviour
     {
-        public float Now => Time;
+        public double Now => Time;
     }
 }

@@ -21,7 +21,7 @@ public sealed class SkinnedMeshRendererTests
     private static float RimY(SkinnedMeshRenderer r) => r.CurrentMesh!.Vertices[^1].Y;
 
     [Fact]
-    public void Weight_100_sags_the_canvas_centre_by_one_unit_and_0_restores_it()
+    public void BlendShapeWeight_SagsTheCanvasCentreOneUnit_At100AndRestoresAt0()
     {
         var r = Canvas(MeshFactory.TrampolineCanvas(6, 24));
         Assert.Equal(0f, CentreY(r));
@@ -39,7 +39,7 @@ public sealed class SkinnedMeshRendererTests
     [InlineData(0f, -1f)]
     [InlineData(0.5f, -0.75f)]
     [InlineData(1f, 0f)]
-    public void The_sag_falls_off_from_the_centre_to_the_rim(float radiusFraction, float expectedY)
+    public void CanvasSag_FallsOff_FromTheCentreToTheRim(float radiusFraction, float expectedY)
     {
         var r = Canvas(MeshFactory.TrampolineCanvas(4, 16));
         r.SetBlendShapeWeight(0, 100f);
@@ -60,7 +60,7 @@ public sealed class SkinnedMeshRendererTests
     }
 
     [Fact]
-    public void Two_renderers_on_one_template_deform_independently_and_leave_the_template_alone()
+    public void SkinnedMeshRenderer_DeformsOnItsOwn_WhenTwoShareATemplate()
     {
         var template = MeshFactory.TrampolineCanvas(4, 16);
         var a = Canvas(template, "a");
@@ -77,7 +77,7 @@ public sealed class SkinnedMeshRendererTests
     }
 
     [Fact]
-    public void Weights_are_applied_once_when_the_mesh_is_asked_for_and_only_after_a_change()
+    public void BlendShapeWeights_ApplyOnce_WhenTheMeshIsAskedForAfterAChange()
     {
         var r = Canvas(MeshFactory.TrampolineCanvas(4, 16));
         var v0 = r.CurrentMesh!.Version;
@@ -97,7 +97,7 @@ public sealed class SkinnedMeshRendererTests
     [InlineData(1, 50f)]
     [InlineData(0, float.NaN)]
     [InlineData(0, float.PositiveInfinity)]
-    public void A_shape_the_mesh_lacks_or_a_weight_that_is_not_a_number_is_ignored(int index, float weight)
+    public void SetBlendShapeWeight_IsIgnored_ForAMissingShapeOrNaN(int index, float weight)
     {
         var r = Canvas(MeshFactory.TrampolineCanvas(4, 16));
 
@@ -108,7 +108,7 @@ public sealed class SkinnedMeshRendererTests
     }
 
     [Fact]
-    public void A_renderer_without_a_mesh_or_with_a_short_shape_draws_quietly()
+    public void SkinnedMeshRenderer_DrawsQuietly_WithoutAMeshOrWithAShortShape()
     {
         var empty = h.Scene.CreateObject("empty").AddComponent<SkinnedMeshRenderer>();
         empty.SetBlendShapeWeight(0, 100f);
@@ -123,7 +123,7 @@ public sealed class SkinnedMeshRendererTests
     }
 
     [Fact]
-    public void The_trampoline_canvas_is_a_unit_disc_facing_up()
+    public void TrampolineCanvas_IsAUnitDisc_FacingUp()
     {
         var mesh = MeshFactory.TrampolineCanvas(5, 20);
 

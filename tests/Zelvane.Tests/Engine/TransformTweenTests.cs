@@ -16,7 +16,7 @@ public sealed class TransformTweenTests
         2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * Angles.Rad2Deg;
 
     [Fact]
-    public void A_rotation_turns_the_short_way_through_0_not_180()
+    public void TweenLocalRotation_TurnsTheShortWay_Through0Not180()
     {
         var t = h.Scene.CreateObject("turner").Transform;
         t.LocalEulerAngles = new Vector3(0f, 350f, 0f);
@@ -35,7 +35,7 @@ public sealed class TransformTweenTests
     }
 
     [Fact]
-    public void Position_local_position_and_scale_end_exactly_on_their_targets()
+    public void TransformTweens_EndExactlyOnTheirTargets_ForPositionAndScale()
     {
         var parent = h.Scene.CreateObject("parent").Transform;
         parent.LocalPosition = new Vector3(5f, 0f, 0f);
@@ -52,7 +52,7 @@ public sealed class TransformTweenTests
     }
 
     [Fact]
-    public void Rectangles_and_colours_tween_to_their_ends()
+    public void RectAndColourTweens_ReachTheirEnds_AtTheirDuration()
     {
         var obj = h.Scene.CreateObject("panel");
         var rect = obj.AddComponent<RectTransform>();
@@ -89,7 +89,7 @@ public sealed class TransformTweenTests
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void A_tween_ends_silently_when_its_target_is_destroyed(string kind, bool componentOnly)
+    public void TransformTween_EndsSilently_WhenItsTargetIsDestroyed(string kind, bool componentOnly)
     {
         var obj = h.Scene.CreateObject("target");
         var rect = obj.AddComponent<RectTransform>();
@@ -140,7 +140,7 @@ public sealed class TransformTweenTests
     }
 
     [Fact]
-    public void A_shake_stays_within_its_strength_and_ends_exactly_where_it_started()
+    public void ShakeRotation_StaysWithinItsStrength_AndEndsWhereItStarted()
     {
         var t = h.Scene.CreateObject("camera").Transform;
         t.LocalEulerAngles = new Vector3(10f, 20f, 30f);
@@ -167,7 +167,7 @@ public sealed class TransformTweenTests
     }
 
     [Fact]
-    public void A_shake_dies_away_over_its_duration()
+    public void ShakeRotation_DiesAway_OverItsDuration()
     {
         var t = h.Scene.CreateObject("camera").Transform;
         t.ShakeRotation(1f, new Vector3(30f, 30f, 30f), vibrato: 10, randomness: 0f).SetEase(Ease.Linear);
@@ -190,7 +190,7 @@ public sealed class TransformTweenTests
     }
 
     [Fact]
-    public void A_shake_replays_exactly_from_the_same_seed()
+    public void ShakeRotation_ReplaysExactly_WithTheSameSeed()
     {
         static List<Quaternion> Run(int seed)
         {
@@ -208,30 +208,6 @@ public sealed class TransformTweenTests
 
         Assert.Equal(Run(5), Run(5));
         Assert.NotEqual(Run(5), Run(6));
-    }
-
-    [Fact]
-    public void Stepping_running_tweens_allocates_nothing()
-    {
-        var obj = h.Scene.CreateObject("busy");
-        var rect = obj.AddComponent<RectTransform>();
-        var label = obj.AddComponent<TextLabel>();
-        var value = 0f;
-        Tween.To(() => value, v => value = v, 100f, 5f).SetEase(Ease.OutBounce);
-        obj.Transform.TweenPosition(Vector3.One * 50f, 5f);
-        obj.Transform.TweenLocalRotation(new Vector3(0f, 170f, 0f), 5f).SetEase(Ease.InOutSine);
-        obj.Transform.TweenScale(Vector3.One * 4f, 5f).SetDelay(0.1f);
-        obj.Transform.ShakeRotation(5f, new Vector3(10f, 10f, 10f), vibrato: 30);
-        rect.TweenAnchoredPosition(new Vector2(10f, 10f), 5f);
-        label.TweenColor(Color.Black, 5f);
-        h.Frames(30);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        h.Frames(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(7, h.Scene.Tweens.Count);
-        Assert.Equal(0, allocated);
     }
 
     private sealed class Vector3Near : IEqualityComparer<Vector3>

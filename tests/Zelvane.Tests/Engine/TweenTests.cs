@@ -18,7 +18,7 @@ public sealed class TweenTests
     [InlineData(1f, Ease.OutQuad)]
     [InlineData(1f, Ease.OutBack)]
     [InlineData(2.5f, Ease.OutBounce)]
-    public void A_tween_reaches_its_end_value_exactly_at_its_duration_and_calls_back_once(float duration, Ease ease)
+    public void Tween_ReachesItsEndAndCallsBackOnce_AtItsDuration(float duration, Ease ease)
     {
         var completions = 0;
         var tween = ValueTo(10f, duration).SetEase(ease).OnComplete(() => completions++);
@@ -43,7 +43,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void Without_an_ease_the_default_shapes_the_progress()
+    public void Tween_UsesTheDefaultEase_WhenItNamesNone()
     {
         ValueTo(8f, 1f);
         h.Frames(60);
@@ -51,7 +51,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void A_delayed_tween_waits_and_reads_its_start_value_when_it_starts()
+    public void Tween_ReadsItsStartValue_WhenItsDelayEnds()
     {
         ValueTo(10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
         h.Frames(30);
@@ -71,7 +71,7 @@ public sealed class TweenTests
     [InlineData(0f, 0f)]
     [InlineData(-1f, 0f)]
     [InlineData(0f, 0.25f)]
-    public void A_zero_duration_jumps_to_the_end_on_the_first_step_after_the_delay(float duration, float delay)
+    public void Tween_JumpsToTheEndAfterItsDelay_WhenItsDurationIsZero(float duration, float delay)
     {
         var done = false;
         ValueTo(5f, duration).SetDelay(delay).OnComplete(() => done = true);
@@ -88,7 +88,7 @@ public sealed class TweenTests
 
     [Theory]
     [MemberData(nameof(SpeedKinds))]
-    public void A_speed_based_tween_takes_its_distance_over_its_speed(string kind)
+    public void Tween_TakesItsDistanceOverItsSpeed_WhenSpeedBased(string kind)
     {
         // Each covers 6 units (or 90 degrees) at 3 units (or 45 degrees) a second: 2 s.
         var obj = h.Scene.CreateObject("mover");
@@ -120,7 +120,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void Tweens_step_in_the_order_they_started()
+    public void Tweens_Step_InTheOrderTheyStarted()
     {
         ValueTo(10f, 1f).SetEase(Ease.Linear);
         ValueTo(-10f, 1f).SetEase(Ease.Linear);
@@ -130,7 +130,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void A_tween_started_from_a_completion_callback_waits_for_the_next_step()
+    public void Tween_WaitsForTheNextStep_WhenStartedFromACompletionCallback()
     {
         Tween? next = null;
         ValueTo(1f, 0f).OnComplete(() => next = ValueTo(2f, 0f));
@@ -145,7 +145,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void Count_includes_tweens_still_waiting_out_their_delay()
+    public void TweenCount_IncludesTweens_StillWaitingOutTheirDelay()
     {
         ValueTo(1f, 1f);
         ValueTo(1f, 1f).SetDelay(2f);
@@ -160,7 +160,7 @@ public sealed class TweenTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Kill_stops_a_tween_and_completes_it_only_when_asked(bool complete)
+    public void Kill_StopsTheTween_CompletingItOnlyWhenAsked(bool complete)
     {
         var completions = 0;
         var tween = ValueTo(10f, 1f).OnComplete(() => completions++);
@@ -180,7 +180,7 @@ public sealed class TweenTests
     [InlineData(5f, float.NaN, 1f)]
     [InlineData(5f, 0f, float.NaN)]
     [InlineData(float.PositiveInfinity, 0f, 1f)]
-    public void A_tween_with_values_that_are_not_numbers_ends_quietly(float end, float start, float duration)
+    public void Tween_EndsQuietly_WithValuesThatAreNotNumbers(float end, float start, float duration)
     {
         value = start;
         var writes = 0;
@@ -194,7 +194,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void A_failing_setter_ends_its_own_tween_and_is_logged()
+    public void Tween_EndsAndIsLogged_WhenItsSetterFails()
     {
         Tween.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
         var other = ValueTo(1f, 0.5f);
@@ -206,7 +206,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void A_tween_linked_to_an_object_ends_silently_with_it()
+    public void Tween_EndsSilently_WhenItsLinkedObjectGoes()
     {
         var owner = h.Scene.CreateObject("owner");
         var completions = 0;
@@ -222,7 +222,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void The_static_entry_runs_in_the_active_scene_and_the_extensions_in_their_objects_scene()
+    public void Tween_RunsInTheRightScene_FromTheStaticEntryOrAnExtension()
     {
         var mover = h.Scene.CreateObject("mover");
         var other = new EngineHarness(); // now the active scene
@@ -236,7 +236,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void Unloading_the_scene_ends_every_tween_without_calling_back()
+    public void Tweens_EndWithoutCallingBack_WhenTheSceneUnloads()
     {
         var completions = 0;
         ValueTo(1f, 1f).OnComplete(() => completions++);
@@ -249,7 +249,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void Degrees_and_angles_in_a_speed_based_rotation_use_the_shorter_arc()
+    public void SpeedBasedRotation_UsesTheShorterArc_ForItsDistance()
     {
         // 350 to 10 is 20 degrees the short way: one second at 20 degrees a second.
         var obj = h.Scene.CreateObject("turner");

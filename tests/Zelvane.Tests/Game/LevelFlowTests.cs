@@ -7,7 +7,7 @@ namespace Zelvane.Tests.Game;
 public sealed class LevelFlowTests
 {
     [Fact]
-    public void FirstRun_BuildsLevelZero_ReportsItAsZero_AndLabelsItOne()
+    public void FirstRun_BuildsLevelZeroReportedAsZero_AndLabelsItOne()
     {
         var g = new TestGame();
         Assert.Null(M_Level.I!.CurrentLevel);
@@ -91,21 +91,25 @@ public sealed class LevelFlowTests
     [Fact]
     public void NextLevel_RaisesTheNumberByOne_AndALevelWithoutOpponentsRemovesTheOldOnes()
     {
-        var g = new TestGame();
+        // The harbour plays without opponents; the level before it has them.
+        var harbour = TestLevels.NumberOf("Level_Harbour");
+        var store = new Zelvane.Platform.Services.MemoryKeyValueStore();
+        store.SetInt("LevelNumber", harbour - 1);
+        var g = new TestGame(store: store);
         g.Frames(2);
         var game = M_Game.I!;
         var oldOpponents = game.CurrentOpponents.ToArray();
+        Assert.All(oldOpponents, Assert.NotNull);
 
         game.GameNextLevel();
-        Assert.Equal(1, g.Store.GetInt("LevelNumber", -1));
-        Assert.Equal("Level 2", M_Level.I!.LevelInfoText[0].Text);
+        Assert.Equal(harbour, g.Store.GetInt("LevelNumber", -1));
+        Assert.Equal("Level " + (harbour + 1), M_Level.I!.LevelInfoText[0].Text);
         g.Frames(2);
 
-        // The second level of the first list plays without opponents.
         Assert.True(M_Level.I!.CurrentLevel!.IsCloseTrambolineAB);
         Assert.All(oldOpponents, o => Assert.True(o!.SceneObject.IsDestroyed));
         Assert.All(game.CurrentOpponents, Assert.Null);
-        Assert.Equal("Level_1", g.Analytics.Reports[^1].Level);
+        Assert.Equal("Level_" + harbour, g.Analytics.Reports[^1].Level);
     }
 
     [Theory]
@@ -150,5 +154,20 @@ public sealed class LevelFlowTests
         Assert.Equal(new[] { 3, 4, 6, -1, -1, -1 }, Slots());
         M_Game.I!.GameComplete();
         Assert.Equal(new[] { 2, 4, 6, -1, -1, -1 }, Slots());
+    }
+
+    [Fact]
+    public void Report_NamesTheLevelInPlay_AndEveryLevelStartedInOrder()
+    {
+        var g = new TestGame();
+        g.Frames(2);
+        M_Game.I!.GameRetry();
+        g.Frames(2);
+        M_Game.I!.GameNextLevel();
+        g.Frames(2);
+
+        var report = g.Session.Report();
+        Assert.Equal("Level_Steps", (string?)report["levelTemplate"]);
+        Assert.Equal(["Level_Meadow", "Level_Meadow", "Level_Steps"], report["levelTemplatesPlayed"]!.AsArray().Select(n => (string?)n));
     }
 }

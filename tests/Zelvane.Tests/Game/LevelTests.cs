@@ -42,6 +42,7 @@ public sealed class LevelTests
         g.Frames(2);
         var level = M_Level.I!;
         var old = level.CurrentLevel;
+        level.LevelFirstPrefabs.RemoveRange(2, level.LevelFirstPrefabs.Count - 2);
         level.LevelLoopPrefabs.Clear();
         var player = M_Game.I!.CurrentPlayer;
 
@@ -61,7 +62,7 @@ public sealed class LevelTests
         for (var seed = 1; seed <= 5; seed++)
         {
             var store = new MemoryKeyValueStore();
-            store.SetInt("LevelNumber", 2); // the first entry of the loop list generates its row
+            store.SetInt("LevelNumber", TestLevels.NumberOf("Level_Scatter")); // this level generates its row
             var g = new TestGame(seed, store);
             g.Frames(1);
             var level = M_Level.I!.CurrentLevel!;
@@ -83,7 +84,10 @@ public sealed class LevelTests
     [Fact]
     public void SolidColourLevel_ClearsToItsColour_AndTheNextSkyLevelShowsItsSkyAgain()
     {
-        var g = new TestGame();
+        // The level before the harbour shows its sky; the harbour clears to a colour; the one after shows its sky.
+        var store = new MemoryKeyValueStore();
+        store.SetInt("LevelNumber", TestLevels.NumberOf("Level_Harbour") - 1);
+        var g = new TestGame(store: store);
         g.Frames(2);
         var camera = g.Session.Scene.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!;
         Assert.Equal(CameraClearMode.Skybox, camera.ClearMode);
@@ -105,12 +109,12 @@ public sealed class LevelTests
     }
 
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    public void Buildings_ShowTheirAbstractOrPlainMesh(int levelNumber, bool isAbstract)
+    [InlineData("Level_Meadow", false)]
+    [InlineData("Level_Harbour", true)]
+    public void Buildings_ShowTheirAbstractOrPlainMesh(string levelName, bool isAbstract)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt("LevelNumber", levelNumber);
+        store.SetInt("LevelNumber", TestLevels.NumberOf(levelName));
         var g = new TestGame(store: store);
         g.Frames(1);
         Assert.Equal(isAbstract, M_Level.I!.CurrentLevel!.IsAbstractBuilding);

@@ -29,7 +29,7 @@ public sealed class PoolTests
     [InlineData(0, false)]
     [InlineData(3, false)]
     [InlineData(2, true)]
-    public void Start_MakesTheStock_OffAndOutOfSight_WhereTheEntrySays(int amount, bool withParent)
+    public void PoolStart_MakesTheStockOffAndOutOfSight_WhereTheEntrySays(int amount, bool withParent)
     {
         var parent = withParent ? h.Scene.CreateObject("Layer") : null;
         var pool = Pool(amount, parent);
@@ -63,7 +63,7 @@ public sealed class PoolTests
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void Activate_WithEveryMemberInUse_GrowsByOne_AndKeepsTheNewMember(int amount)
+    public void Activate_GrowsByOneAndKeepsTheNewMember_WithEveryMemberInUse(int amount)
     {
         var pool = Pool(amount);
         for (var i = 0; i < amount; i++)
@@ -89,7 +89,7 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void Activate_WithNoSwitchOffTime_LeavesMembersOn_SoEveryFurtherRequestAddsOne()
+    public void Activate_LeavesMembersOnSoEveryRequestAddsOne_WithNoSwitchOffTime()
     {
         var pool = Pool(2);
         for (var i = 0; i < 5; i++)

@@ -29,6 +29,19 @@ internal static class TestLevels
             return root;
         });
 
+    /// <summary>The first level number that plays the game's level template of this name.</summary>
+    public static int NumberOf(string name)
+    {
+        var first = LevelTemplates.First.Select(t => t.Name).ToList();
+        var i = first.IndexOf(name);
+        if (i >= 0)
+        {
+            return i;
+        }
+        var loop = LevelTemplates.Loop.Select(t => t.Name).ToList().IndexOf(name);
+        return loop < 0 ? throw new ArgumentException("no level " + name, nameof(name)) : first.Count + loop;
+    }
+
     /// <summary>A game that plays only the given level.</summary>
     public static TestGame Playing(Template level, int seed = 7)
     {

@@ -71,6 +71,29 @@ public sealed class LeaderBoardTests
         AssertRank(board, 2, rank2);
     }
 
+    // arrivals at the podium (jumper 0 the player, 1 and 2 the opponents), x of each; rank of rows 0, 1 and 2
+    [Theory]
+    [InlineData(new[] { 2 }, 0f, 9f, 30f, 2, 1, 0)]          // the second opponent arrived; the rest by the row
+    [InlineData(new[] { 0 }, 0f, 40f, 30f, 0, 1, 2)]         // the player arrived first, though its block stands behind
+    [InlineData(new[] { 1, 0 }, 50f, 40f, 30f, 1, 0, 2)]     // the first opponent's arrival beats the player's place
+    [InlineData(new[] { 2, 1, 0 }, 90f, 60f, 30f, 2, 1, 0)]  // all three on the podium: arrival order alone
+    public void Refresh_RanksThePodiumFirst_InTheOrderTheyArrived(int[] arrivals, float playerX, float firstX, float secondX, int rank0, int rank1, int rank2)
+    {
+        var (g, board, jumpers) = Race();
+        var finish = M_Level.I!.CurrentLevel!.GetComponent<LevelFinish>()!;
+        foreach (var a in arrivals)
+        {
+            finish.MarkFinished(jumpers[a]);
+        }
+        Place(jumpers, playerX, firstX, secondX);
+        board.LeaderBoardRefresh();
+        g.Frames(Settle);
+
+        AssertRank(board, 0, rank0);
+        AssertRank(board, 1, rank1);
+        AssertRank(board, 2, rank2);
+    }
+
     [Fact]
     public void Refresh_MidMove_HeadsForTheNewRanking()
     {

@@ -29,7 +29,7 @@ public sealed class FigurePoseTests
     public FigurePoseTests() => (h, animator, figure, parts) = Build();
 
     [Fact]
-    public void The_template_plugs_the_pose_into_the_animated_body_only()
+    public void JumperTemplate_PlugsThePose_IntoTheAnimatedBodyOnly()
     {
         var pose = Assert.IsType<FigurePose>(animator.PoseDriver);
         Assert.Equal(Limbs.Length, pose.LimbCount);
@@ -38,7 +38,7 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
-    public void Standing_is_straight_with_the_arms_a_little_out()
+    public void StandingPose_IsStraight_WithTheArmsALittleOut()
     {
         h.Frames(60);
 
@@ -57,7 +57,7 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
-    public void Tuck_pulls_the_knees_above_the_hips_and_wraps_the_arms_round_the_shins()
+    public void TuckPose_PullsTheKneesAboveTheHips_WithTheArmsRoundTheShins()
     {
         h.Frames(60);
         var standingKnee = At("LeftLowerLeg").Y;
@@ -83,7 +83,7 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
-    public void Sad_hangs_the_head_below_standing_and_lets_the_arms_hang()
+    public void SadPose_HangsTheHeadBelowStanding_WithTheArmsHanging()
     {
         h.Frames(60);
         var standingHead = At("Head").Y;
@@ -108,7 +108,7 @@ public sealed class FigurePoseTests
     [InlineData(0.5f)]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void Balance_spreads_the_arms_to_shoulder_height_and_leans_toward_its_sign(float balance)
+    public void BalancePose_SpreadsTheArmsToShoulderHeight_LeaningTowardItsSign(float balance)
     {
         h.Frames(60);
         animator.SetFloat("balance", balance);
@@ -136,7 +136,7 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
-    public void Dance_lifts_the_knees_in_turn_with_the_arms_up()
+    public void DancePose_LiftsTheKneesInTurn_WithTheArmsUp()
     {
         h.Frames(60);
         var standingKnee = At("LeftLowerLeg").Y;
@@ -170,7 +170,7 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
-    public void Push_off_bends_the_knees_briefly()
+    public void PushOffPose_BendsTheKnees_Briefly()
     {
         animator.SetBool("directionY", true);
         h.Frames(60);
@@ -190,7 +190,7 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
-    public void The_spectator_states_balance_on_one_leg_and_dance_unlike_the_jumper()
+    public void SpectatorPoses_BalanceOnOneLegAndDance_UnlikeTheJumper()
     {
         animator.Play("Balance_3", 0, 0.4f);
         h.Frames(120);
@@ -223,7 +223,7 @@ public sealed class FigurePoseTests
     [InlineData("spectator balance")]
     [InlineData("spectator dance")]
     [InlineData("push-off")]
-    public void Changes_blend_without_a_jump(string change)
+    public void PoseChanges_Blend_WithoutAJump(string change)
     {
         switch (change)
         {
@@ -291,7 +291,7 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
-    public void A_seeded_run_of_poses_is_the_same_every_time()
+    public void Poses_RepeatExactly_WithTheSameSeed()
     {
         var first = ScriptedRun(11);
         var second = ScriptedRun(11);
@@ -304,7 +304,7 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
-    public void Missing_limbs_and_bad_numbers_are_taken_quietly()
+    public void FigurePoseRig_TakesItQuietly_WithMissingLimbsOrBadNumbers()
     {
         // A figure with hips and legs only.
         var body = h.Scene.CreateObject("Stump");

@@ -67,13 +67,18 @@ public sealed class LandingTests
         Assert.False(p.Character!.ActiveSelf);
         Assert.True(p.CharacterRagDoll!.ActiveSelf);
         Assert.True(p.Rigidbody!.IsKinematic);
+
+        // The fail screens wait while the ragdoll flies, so the player sees what happened; then they come once.
+        var start = p.CharacterRagDollTransforms.Select(t => t.Position).ToArray();
+        g.Frames((int)(Player.DeathViewSeconds * 120f) - 2);
+        Assert.NotEqual(3, M_Menu.SelectedSN00);
+        Assert.DoesNotContain(g.Analytics.Reports, r => r.Event == "game_finished");
+        g.Frames(4);
         Assert.Equal(new[] { 3, 4, 6 }, new[] { M_Menu.SelectedSN00, M_Menu.SelectedSN01, M_Menu.SelectedSN02 });
         var failed = g.Analytics.Reports.Count(r => r.Event == "game_finished" && r.Completed == false);
         Assert.Equal(1, failed);
 
-        // The ragdoll's parts fly apart, and nothing more happens to the dead jumper.
-        var start = p.CharacterRagDollTransforms.Select(t => t.Position).ToArray();
-        g.Frames(60);
+        // The ragdoll's parts flew apart, and nothing more happens to the dead jumper.
         var moved = p.CharacterRagDollTransforms.Select((t, i) => Vector3.Distance(t.Position, start[i])).Count(d => d > 1f);
         var report = string.Join(", ", p.CharacterRagDollTransforms.Select((t, i) => $"{t.SceneObject.Name}:{Vector3.Distance(t.Position, start[i]):F1}"));
         Assert.True(moved >= p.CharacterRagDollTransforms.Length / 2, $"only {moved} ragdoll parts flew off: {report}");
@@ -108,7 +113,10 @@ public sealed class LandingTests
         p.StartSequence(p.LastJumpIE(0.5f));
         g.Frames(61);
 
+        // On the block at once; the end screens a moment later, once the player has seen where it landed.
         Assert.True(p.isLevelComplete);
+        Assert.DoesNotContain(g.Analytics.Reports, r => r.Event == "game_finished");
+        g.Frames((int)(Player.FinishViewSeconds * 120f) + 2);
         Assert.Equal(new Vector3(40f, 3f, 2f), p.Transform.Position);
         Assert.Equal(0, p.Energy);
         Assert.False(p.PlayerParticle!.SceneObject.ActiveSelf);

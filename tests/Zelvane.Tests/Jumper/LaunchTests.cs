@@ -8,6 +8,10 @@ namespace Zelvane.Tests.Jumper;
 [Collection("scene")]
 public sealed class LaunchTests
 {
+    // A launch goes on from the trampoline the jumper stands over; off it, the jumper only hops back onto it.
+    private static void StandOn(Player p, int index) =>
+        p.Transform.Position = p.trambolines[index].Transform.Position + new Vector3(0f, 0.5f, 0f);
+
     [Fact]
     public void TargetOutOfReach_AbandonsTheLaunch_AndLeavesTheJumperAsItWas()
     {
@@ -32,6 +36,7 @@ public sealed class LaunchTests
         var p = M_Game.I!.CurrentPlayer!;
         p.selectedTrambolineIndex = 4;
         p.Energy = 2;
+        StandOn(p, 4);
 
         Assert.False(p.ReboundLaunch());
         Assert.Equal(6, p.selectedTrambolineIndex);
@@ -43,10 +48,12 @@ public sealed class LaunchTests
         // Launch on and on: trampolines more than 30 behind the target go, their entries stay.
         p.selectedTrambolineIndex = 15;
         p.Energy = 14; // 15 -> 22: the row grows by 2T - s - 2
+        StandOn(p, 15);
         Assert.False(p.ReboundLaunch());
         Assert.Equal(16 + ((2 * 22) - (15 + 2)), p.trambolines.Count);
         p.selectedTrambolineIndex = 30;
         p.Energy = 7; // 30 -> 36
+        StandOn(p, 30);
         p.directionY = false; // as the rebound leaves it, so the next frame is not taken for another rebound
         Assert.False(p.ReboundLaunch());
         g.Frames(1);

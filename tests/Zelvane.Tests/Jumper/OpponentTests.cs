@@ -96,11 +96,11 @@ public sealed class OpponentTests
         {
             if (o.isFingerDown && down < 0f)
             {
-                down = g.Session.Scene.Clock.Time - start;
+                down = (float)(g.Session.Scene.Clock.Time - start);
             }
             if (!o.isFingerDown && down >= 0f)
             {
-                up = g.Session.Scene.Clock.Time - start;
+                up = (float)(g.Session.Scene.Clock.Time - start);
             }
             g.Frames(1);
         }

@@ -84,7 +84,7 @@ public sealed class CharacterJointTests
     [InlineData(0f, 0f, 8f, 25f, 60f, -20f, 70f, "tilt", 60f)]
     [InlineData(0f, -8f, 0f, 40f, 40f, -25f, 50f, "twist", 50f)]
     [InlineData(0f, 8f, 0f, 40f, 40f, -25f, 50f, "twist", -25f)]
-    public void Joint_KeepsTheBodiesTogether_AndStopsTheBoneAtItsLimit_UnderGravity(
+    public void Joint_KeepsTheBodiesTogetherAndStopsTheBoneAtItsLimit_UnderGravity(
         float sx, float sy, float sz, float swing1, float swing2, float low, float high, string measured, float limit)
     {
         var s = new PhysicsScene();
@@ -156,7 +156,7 @@ public sealed class CharacterJointTests
     }
 
     [Fact]
-    public void Joint_LetsGo_WhenItsConnectedBodyIsDestroyed_AndTheBoneFalls()
+    public void Joint_LetsGoAndTheBoneFalls_WhenItsConnectedBodyIsDestroyed()
     {
         var s = new PhysicsScene();
         var pair = new Pair(s);

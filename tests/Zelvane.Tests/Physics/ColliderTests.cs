@@ -17,7 +17,7 @@ public sealed class ColliderTests
     [InlineData(Switch.GroundColliderDisabled)]
     [InlineData(Switch.BallColliderDisabled)]
     [InlineData(Switch.GroundObjectInactive)]
-    public void BodyFallsThroughAColliderThatTakesNoPart(Switch what)
+    public void Body_FallsThrough_AColliderThatTakesNoPart(Switch what)
     {
         var s = new PhysicsScene();
         var ground = s.Ground();
@@ -41,7 +41,7 @@ public sealed class ColliderTests
     }
 
     [Fact]
-    public void ReEnabledColliderHoldsAgain()
+    public void Collider_HoldsAgain_WhenReEnabled()
     {
         var s = new PhysicsScene();
         var ground = s.Ground();
@@ -57,7 +57,7 @@ public sealed class ColliderTests
     }
 
     [Fact]
-    public void CollidersOnChildObjectsJoinTheNearestRigidbodyAsOneBody()
+    public void ChildColliders_JoinTheNearestRigidbody_AsOneBody()
     {
         var s = new PhysicsScene();
         s.Ground();
@@ -82,7 +82,7 @@ public sealed class ColliderTests
     }
 
     [Fact]
-    public void ColliderAddedUnderARigidbodyLaterMovesOntoIt()
+    public void Collider_JoinsTheRigidbodyAbove_WhenAddedLater()
     {
         var s = new PhysicsScene();
         var box = s.Box("Crate", new Vector3(0f, 5f, 0f), Vector3.One);
@@ -99,7 +99,7 @@ public sealed class ColliderTests
     }
 
     [Fact]
-    public void CapsuleStandsOnItsEnd()
+    public void Capsule_StandsOnItsEnd_OnTheGround()
     {
         var s = new PhysicsScene();
         s.Ground();
@@ -126,7 +126,7 @@ public sealed class ColliderTests
     [InlineData(Reshape.ScaleTheObject)]
     [InlineData(Reshape.GrowTheSize)]
     [InlineData(Reshape.MoveTheCenter)]
-    public void ReshapingAColliderAtRunTimeTakesEffect(Reshape how)
+    public void Collider_TakesItsNewShape_WhenReshapedAtRunTime(Reshape how)
     {
         var s = new PhysicsScene();
         var shelf = s.Box("Shelf", Vector3.Zero, Vector3.One);

@@ -7,7 +7,7 @@ namespace Zelvane.Tests.Physics;
 public sealed class ContactEventTests
 {
     [Fact]
-    public void LandingAndLiftingOffRaiseBeginThenEndOnBothSides()
+    public void Contact_RaisesBeginThenEndOnBothSides_WhenLandingAndLiftingOff()
     {
         var s = new PhysicsScene();
         var ground = s.Ground(tag: "Floor");
@@ -44,7 +44,7 @@ public sealed class ContactEventTests
     }
 
     [Fact]
-    public void ColliderOnAChildObjectTellsBothTheChildAndTheBodyObject()
+    public void Contact_TellsTheChildAndTheBodyObject_ForAChildCollider()
     {
         var s = new PhysicsScene();
         s.Ground();
@@ -66,7 +66,7 @@ public sealed class ContactEventTests
     }
 
     [Fact]
-    public void DestroyedBodyHearsNothingMoreAndItsPartnerHearsTheEnd()
+    public void Contact_EndsForThePartnerOnly_WhenABodyIsDestroyed()
     {
         var s = new PhysicsScene();
         var ground = s.Ground();
@@ -83,7 +83,7 @@ public sealed class ContactEventTests
     }
 
     [Fact]
-    public void DisablingATouchingColliderEndsTheContact()
+    public void Contact_Ends_WhenATouchingColliderIsDisabled()
     {
         var s = new PhysicsScene();
         var ground = s.Ground();

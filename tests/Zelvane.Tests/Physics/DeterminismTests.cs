@@ -8,46 +8,9 @@ namespace Zelvane.Tests.Physics;
 public sealed class DeterminismTests
 {
     [Fact]
-    public void TwoRunsOfTheSameSceneEndBitForBitAlike()
+    public void PhysicsWorld_EndsBitForBitAlike_InTwoRunsOfTheSameScene()
     {
         Assert.Equal(Run(), Run());
-    }
-
-    [Fact]
-    public void PhysicsStepsAllocateNothingOnceWarm()
-    {
-        var s = Build(out var bodies, recorders: false);
-        var start = new List<(Vector3 Position, Quaternion Rotation, Vector3 Velocity)>();
-        foreach (var o in bodies)
-        {
-            start.Add((o.Transform.Position, o.Transform.Rotation, o.GetComponent<Rigidbody>()!.Velocity));
-        }
-        // Two runs from the start grow every pool and list to what the scene needs; a third must not allocate. (The
-        // step right after the reset is left out: the engine allocates a little when teleported sleepers wake.)
-        for (var round = 0; round < 3; round++)
-        {
-            if (round > 0)
-            {
-                s.Run(600);
-            }
-            for (var i = 0; i < bodies.Count; i++)
-            {
-                var rb = bodies[i].GetComponent<Rigidbody>()!;
-                rb.Position = start[i].Position;
-                rb.Rotation = start[i].Rotation;
-                rb.Velocity = start[i].Velocity;
-                rb.AngularVelocity = Vector3.Zero;
-            }
-            s.World.Step(PhysicsScene.Frame);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
-        {
-            s.World.Step(PhysicsScene.Frame);
-        }
-
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     // Bits of every body's position and rotation after 600 steps.

@@ -8,21 +8,9 @@ namespace Zelvane.Tests.Physics;
 /// <summary>A fresh scene on quiet services, stepped by hand one physics step per frame, with a few stock props.</summary>
 internal sealed class PhysicsScene
 {
-    public const float Frame = 1f / 120f;
-
     public PhysicsScene()
     {
-        Scene = new Scene(new GameServices
-        {
-            Store = new MemoryKeyValueStore(),
-            Analytics = new RecordingAnalytics(),
-            Haptics = new NullHaptics(),
-            Audio = new SilentAudio(),
-            Urls = new RecordingUrlOpener(),
-            Device = new FixedDeviceInfo("com.zelvane.test", "0123456789abcdef0123456789abcdef"),
-            Random = new SeededRandomSource(1),
-            Log = new RecordingLog(),
-        });
+        Scene = new Scene(RecordingServices.Create());
         Loop = new GameLoop(Scene);
     }
 
@@ -36,7 +24,7 @@ internal sealed class PhysicsScene
     {
         for (var i = 0; i < frames; i++)
         {
-            Loop.Step(Frame);
+            Loop.Step(GameClock.DefaultFixedDeltaTime);
         }
     }
 
@@ -45,7 +33,7 @@ internal sealed class PhysicsScene
     {
         for (var i = 0; i < maxFrames; i++)
         {
-            Loop.Step(Frame);
+            Loop.Step(GameClock.DefaultFixedDeltaTime);
             if (done())
             {
                 return true;

@@ -8,7 +8,7 @@ namespace Zelvane.Tests.Physics;
 public sealed class PhysicsWorldTests
 {
     [Fact]
-    public void ReloadedSceneGetsItsPhysicsBack()
+    public void PhysicsWorld_ComesBack_WhenTheSceneIsReloaded()
     {
         var s = new PhysicsScene();
         SceneObject? ball = null;
@@ -37,7 +37,7 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
-    public void LongPhysicsStepsAreSplitAndStillLand()
+    public void PhysicsWorld_SplitsLongSteps_AndBodiesStillLand()
     {
         var s = new PhysicsScene();
         s.Scene.Clock.FixedDeltaTime = 1f / 30f;
@@ -53,7 +53,7 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
-    public void GravityCanBeChanged()
+    public void Gravity_PullsTheNewWay_WhenChanged()
     {
         var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 3f, 0f));

@@ -7,7 +7,7 @@ namespace Zelvane.Tests.Physics;
 public sealed class RayCastTests
 {
     [Fact]
-    public void RayReturnsTheFirstColliderAlongIt()
+    public void RayCast_ReturnsTheFirstCollider_AlongTheRay()
     {
         var s = new PhysicsScene();
         var near = s.Box("Near", new Vector3(0f, 0f, 5f), Vector3.One);
@@ -42,7 +42,7 @@ public sealed class RayCastTests
     [InlineData(Obstacle.Inactive)]
     [InlineData(Obstacle.Trigger)]
     [InlineData(Obstacle.Behind)]
-    public void RayMissesWhenNothingSolidIsInTheWay(Obstacle obstacle)
+    public void RayCast_Misses_WhenNothingSolidIsInTheWay(Obstacle obstacle)
     {
         var s = new PhysicsScene();
         s.Box("Aside", new Vector3(5f, 0f, 5f), Vector3.One);
@@ -59,7 +59,7 @@ public sealed class RayCastTests
     }
 
     [Fact]
-    public void RaySeesAnObjectWhereTheScriptJustPutIt()
+    public void RayCast_SeesAnObject_WhereAScriptJustPutIt()
     {
         var s = new PhysicsScene();
         var box = s.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
@@ -71,8 +71,49 @@ public sealed class RayCastTests
         Assert.Same(box, s.World.RayCast(Vector3.Zero, -Vector3.UnitZ, 100f));
     }
 
+    public enum Move
+    {
+        Parent,
+        Grow,
+        Nothing,
+    }
+
+    // what changes between two ray casts of one frame: the collider's parent moves it out of the ray, the collider
+    // grows into a ray that passed beside it, or nothing (the second cast must agree with the first)
+    [Theory]
+    [InlineData(Move.Parent)]
+    [InlineData(Move.Grow)]
+    [InlineData(Move.Nothing)]
+    public void SecondRayOfAFrame_SeesWhatChangedSinceTheFirst(Move move)
+    {
+        var s = new PhysicsScene();
+        var holder = s.Scene.CreateObject("Holder");
+        var box = s.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
+        box.Transform.SetParent(holder.Transform);
+        s.Run(1);
+        var beside = new Vector3(0.9f, 0f, 0f);
+        Assert.Same(box, s.World.RayCast(Vector3.Zero, Vector3.UnitZ, 100f));
+        Assert.Null(s.World.RayCast(beside, Vector3.UnitZ, 100f));
+
+        switch (move)
+        {
+            case Move.Parent:
+                holder.Transform.Position = new Vector3(0f, 3f, 0f);
+                Assert.Null(s.World.RayCast(Vector3.Zero, Vector3.UnitZ, 100f));
+                break;
+            case Move.Grow:
+                box.GetComponent<BoxCollider>()!.Size = new Vector3(3f, 1f, 1f);
+                Assert.Same(box, s.World.RayCast(beside, Vector3.UnitZ, 100f));
+                break;
+            default:
+                Assert.Same(box, s.World.RayCast(Vector3.Zero, Vector3.UnitZ, 100f));
+                Assert.Null(s.World.RayCast(beside, Vector3.UnitZ, 100f));
+                break;
+        }
+    }
+
     [Fact]
-    public void DegenerateRaysMiss()
+    public void RayCast_Misses_ForADegenerateRay()
     {
         var s = new PhysicsScene();
         s.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);

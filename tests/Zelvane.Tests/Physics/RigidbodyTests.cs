@@ -7,7 +7,7 @@ namespace Zelvane.Tests.Physics;
 public sealed class RigidbodyTests
 {
     [Fact]
-    public void BallDroppedOnStaticBoxComesToRestOnIt()
+    public void Ball_ComesToRest_WhenDroppedOnAStaticBox()
     {
         var s = new PhysicsScene();
         s.Ground();
@@ -23,7 +23,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void BodyOnAChildObjectWritesItsWorldPoseThroughTheParent()
+    public void Rigidbody_WritesItsWorldPoseThroughTheParent_OnAChildObject()
     {
         var s = new PhysicsScene();
         s.Ground();
@@ -53,7 +53,7 @@ public sealed class RigidbodyTests
 
     [Theory]
     [MemberData(nameof(FrozenAxes))]
-    public void FrozenAxesHold(RigidbodyConstraints constraints, Vector3 velocity, Vector3 spin)
+    public void Constraints_HoldTheFrozenAxes_UnderGravityAndBlows(RigidbodyConstraints constraints, Vector3 velocity, Vector3 spin)
     {
         var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(1f, 5f, 2f));
@@ -86,7 +86,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void FreezingAnAxisAtRunTimeStopsItAtOnce()
+    public void Constraints_StopTheAxisAtOnce_WhenFrozenAtRunTime()
     {
         var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 5f, 0f));
@@ -105,7 +105,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void ScriptMovingTheTransformTeleportsTheBodyKeepingItsVelocity()
+    public void Rigidbody_TeleportsKeepingItsVelocity_WhenAScriptMovesTheTransform()
     {
         var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 5f, 0f));
@@ -125,7 +125,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void SettingTheBodyPositionMovesTheTransformToo()
+    public void RigidbodyPosition_MovesTheTransform_WhenSet()
     {
         var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 5f, 0f));
@@ -142,7 +142,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void KinematicBodyStaysPutUnderGravityAndMovesWhereItIsSent()
+    public void KinematicBody_StaysPutUnderGravity_AndMovesWhereItIsSent()
     {
         var s = new PhysicsScene();
         var platform = s.Box("Platform", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
@@ -171,7 +171,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void ForcesAndImpulsesChangeTheVelocity()
+    public void AddForce_ChangesTheVelocity_AsForceOrImpulse()
     {
         var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 5f, 0f), mass: 2f);
@@ -191,7 +191,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void SwitchedOffBodyStopsAndComesBackWithItsMotion()
+    public void Rigidbody_StopsAndComesBackWithItsMotion_WhenSwitchedOff()
     {
         var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 50f, 0f));
@@ -212,7 +212,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void BadInputIsIgnoredQuietly()
+    public void Rigidbody_IgnoresItQuietly_WithBadInput()
     {
         var s = new PhysicsScene();
         s.Ground();

@@ -7,7 +7,7 @@ namespace Zelvane.Tests.Physics;
 public sealed class TriggerTests
 {
     [Fact]
-    public void BodyFallingThroughATriggerEntersItOncePerPass()
+    public void Trigger_IsEnteredOncePerPass_ByAFallingBody()
     {
         var s = new PhysicsScene();
         var gate = s.Box("Gate", new Vector3(0f, 5f, 0f), new Vector3(4f, 1f, 4f));
@@ -33,7 +33,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void BodyRestingInsideATriggerDoesNotEnterAgainWhileItSleeps()
+    public void Trigger_IsNotEnteredAgain_WhileABodyInsideSleeps()
     {
         var s = new PhysicsScene();
         s.Ground();

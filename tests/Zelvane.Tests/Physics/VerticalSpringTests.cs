@@ -19,7 +19,7 @@ public sealed class VerticalSpringTests
     }
 
     [Fact]
-    public void BodyDroppedOnThePlateReboundsAndThePlateSettlesAfterItLeaves()
+    public void VerticalSpring_ReboundsTheBodyAndSettles_AfterItLeaves()
     {
         var s = new PhysicsScene();
         var plate = Plate(s, new Vector3(0f, 1f, 0f));
@@ -58,7 +58,7 @@ public sealed class VerticalSpringTests
     }
 
     [Fact]
-    public void PlateNeverLeavesItsTravelUnderAHeavyBlow()
+    public void VerticalSpring_StaysWithinItsTravel_UnderAHeavyBlow()
     {
         var s = new PhysicsScene();
         var plate = Plate(s, Vector3.Zero);
@@ -78,7 +78,7 @@ public sealed class VerticalSpringTests
     }
 
     [Fact]
-    public void MovingTheTrampolineCarriesTheRestPositionAlong()
+    public void VerticalSpring_CarriesTheRestPositionAlong_WhenTheTrampolineMoves()
     {
         var s = new PhysicsScene();
         var trampoline = s.Scene.CreateObject("Trampoline");

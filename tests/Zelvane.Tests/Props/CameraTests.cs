@@ -86,7 +86,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void Targets_FollowThePins_AGlidingOnlyOnceTheLevelIsComplete_AndStayWithoutAPlayer()
+    public void Targets_FollowThePinsGlidingOnlyOnceTheLevelIsComplete_AndStayWithoutAPlayer()
     {
         var (g, p, rig, _) = Play();
         var a = rig.CameraTargetA!;
@@ -138,7 +138,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void OldTrack_AFlightNarrowsThePaddingsToTwo_LowersThePitch_AndTurnsWithTheJumper()
+    public void OldTrack_NarrowsThePaddingsLowersThePitchAndTurnsWithTheJumper_InAFlight()
     {
         var (g, p, _, framing) = Play();
         HoldStill(p, new Vector3(0f, 8f, 0f));

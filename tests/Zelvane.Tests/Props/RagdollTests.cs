@@ -185,7 +185,7 @@ public sealed class RagdollTests
             {
                 if (gone[i] == 0f && crates[i].IsDestroyed)
                 {
-                    gone[i] = s.Scene.Clock.Time - t0;
+                    gone[i] = (float)(s.Scene.Clock.Time - t0);
                 }
             }
         }

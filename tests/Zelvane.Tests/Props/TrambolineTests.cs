@@ -62,7 +62,7 @@ public sealed class TrambolineTests
     }
 
     [Fact]
-    public void EnergyRing_ShowsTheEnergy_PartByPart_AndTurnsToKeepItCentred()
+    public void EnergyRing_ShowsTheEnergyPartByPart_AndTurnsToKeepItCentred()
     {
         var g = TestLevels.Playing(TestLevels.Row(3, level => level.IsOpenEnergyBar = true));
         g.Frames(3);
@@ -107,5 +107,69 @@ public sealed class TrambolineTests
         var tramps = M_Game.I!.CurrentPlayer!.trambolines;
         Assert.Equal("24mt.", tramps[^1].TabelaText!.Text);
         Assert.Equal("", tramps[0].TabelaText!.Text);
+    }
+    [Fact]
+    public void EnergyRing_ReadsAsOneRingAroundTheRim_WithTheSphereMarkersClearOfIt()
+    {
+        // At the template's own size (a level without opponents doubles the trampolines' width).
+        var g = TestLevels.Playing(TestLevels.Row(3, level => (level.IsOpenEnergyBar, level.IsCloseTrambolineAB) = (true, false)));
+        g.Frames(3);
+        var t = M_Game.I!.CurrentPlayer!.trambolines[1];
+        var centre = t.Transform.Position;
+        var ring = t.CurrentTrambolineParts!.Transform;
+
+        // Every segment stands just outside the rim, and together they go nearly all the way round.
+        var radii = new List<float>();
+        var covered = 0f;
+        for (var i = 0; i < ring.ChildCount; i++)
+        {
+            var piece = ring.GetChild(i).GetChild(0);
+            var p = piece.Position - centre;
+            radii.Add(MathF.Sqrt((p.X * p.X) + (p.Z * p.Z)));
+            covered += piece.LossyScale.X;
+        }
+        var r = radii.Average();
+        Assert.All(radii, x => Assert.Equal(r, x, 2));
+        Assert.InRange(r, Content.TrambolineTemplate.Radius, Content.TrambolineTemplate.Radius + 0.5f);
+        Assert.InRange(covered / (MathF.Tau * r), 0.85f, 1f);
+
+        // No marker touches the ring: each sits further out than the ring's outer edge by more than its own size.
+        var markers = t.TrambolineSpheres!.Transform;
+        Assert.True(markers.ChildCount > 0);
+        for (var i = 0; i < markers.ChildCount; i++)
+        {
+            var sphere = markers.GetChild(i);
+            var p = sphere.Position - centre;
+            var out_ = MathF.Sqrt((p.X * p.X) + (p.Z * p.Z)) - (0.5f * sphere.LossyScale.X);
+            Assert.True(out_ > r + 0.3f, $"a sphere marker reaches in to {out_:F2}, the ring stands at {r:F2}");
+        }
+    }
+
+    [Fact]
+    public void IdleHop_TheFeetStayOnTheCanvas_AndItsDipStaysShallow()
+    {
+        var g = TestLevels.Playing(TestLevels.Row(3));
+        g.Frames(3);
+        var p = M_Game.I!.CurrentPlayer!;
+        var t = p.trambolines[0];
+        var deepest = 0f;
+        var sunk = 0f;
+        for (var f = 0; f < 900; f++)
+        {
+            g.Frames(1);
+            // The canvas's middle is drawn at the springing surface's height.
+            var surface = t.SpringColliderTransform!.Position.Y;
+            // Where the fall turns to a rise, down in the canvas: a player sees the jumper standing there (an
+            // impact at speed may overlap for a step before the contact pushes back).
+            if (MathF.Abs(p.Rigidbody!.Velocity.Y) < 2f && surface < t.BeginPosition.Y - 0.05f)
+            {
+                sunk = MathF.Max(sunk, surface - p.Transform.Position.Y);
+            }
+            deepest = MathF.Max(deepest, t.Transform.Position.Y - surface);
+        }
+        Assert.True(deepest > 0.05f, "the jumper never came down");
+        Assert.InRange(sunk, -1f, 0.08f);
+        // The canvas dips below the frame's rim by well under the legs' length (0.9): the jumper is seen standing in it, not sunk to the waist.
+        Assert.InRange(deepest, 0f, 0.65f);
     }
 }

@@ -5,7 +5,7 @@ namespace Zelvane.Tests.Services;
 public sealed class AnalyticsDecoratorTests
 {
     [Fact]
-    public void Counting_analytics_count_and_pass_every_report_on()
+    public void CountingAnalytics_CountsAndPassesOn_EveryReport()
     {
         var inner = new RecordingAnalytics();
         var counts = new CountingAnalytics(inner);
@@ -29,7 +29,7 @@ public sealed class AnalyticsDecoratorTests
     }
 
     [Fact]
-    public void Recording_analytics_keep_a_copy_of_the_properties()
+    public void RecordingAnalytics_KeepsACopy_OfTheProperties()
     {
         var analytics = new RecordingAnalytics();
         var props = new Dictionary<string, string> { ["k"] = "before" };

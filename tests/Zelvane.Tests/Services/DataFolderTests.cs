@@ -9,7 +9,7 @@ public sealed class DataFolderTests : IDisposable
     public void Dispose() => dir.Dispose();
 
     [Fact]
-    public void A_fresh_path_is_made_and_passes()
+    public void DataFolder_MakesTheFolderAndPasses_ForAFreshPath()
     {
         var path = Path.Combine(dir.Path, "a", "b", "Zelvane");
 
@@ -21,14 +21,14 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void An_existing_folder_passes()
+    public void DataFolder_Passes_ForAnExistingFolder()
     {
         Assert.True(DataFolder.TryPrepare(dir.Path, out var error), error);
         Assert.Empty(Directory.EnumerateFileSystemEntries(dir.Path));
     }
 
     [Fact]
-    public void A_file_in_the_way_fails_with_a_clear_message()
+    public void DataFolder_FailsWithAClearMessage_WhenAFileIsInTheWay()
     {
         var path = dir.File("Zelvane");
         File.WriteAllText(path, "not a folder");
@@ -39,7 +39,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_file_above_the_folder_fails_in_one_line()
+    public void DataFolder_FailsInOneLine_WhenAFileIsAboveTheFolder()
     {
         var file = dir.File("blocker");
         File.WriteAllText(file, "");
@@ -51,14 +51,14 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void No_path_fails()
+    public void DataFolder_Fails_WithNoPath()
     {
         Assert.False(DataFolder.TryPrepare("", out var error));
         Assert.NotNull(error);
     }
 
     [Fact]
-    public void The_default_path_on_this_machine_ends_in_the_games_folder()
+    public void DefaultPath_EndsInTheGamesFolder_OnThisMachine()
     {
         var path = DataFolder.DefaultPath(out var error);
         if (path is null)
@@ -77,7 +77,7 @@ public sealed class DataFolderTests : IDisposable
     private static string? NoFolder(Environment.SpecialFolder folder) => "";
 
     [Fact]
-    public void Linux_uses_an_absolute_xdg_data_home()
+    public void DefaultPath_UsesXdgDataHome_OnLinuxWhenAbsolute()
     {
         var path = DataFolder.DefaultPath(
             DataFolder.HostKind.Unix, Env(("XDG_DATA_HOME", "/data/xdg"), ("HOME", "/home/p")), NoFolder, out var error);
@@ -86,7 +86,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Linux_ignores_a_relative_xdg_data_home_and_uses_the_home_folder()
+    public void DefaultPath_UsesTheHomeFolder_OnLinuxWhenXdgDataHomeIsRelative()
     {
         var path = DataFolder.DefaultPath(
             DataFolder.HostKind.Unix, Env(("XDG_DATA_HOME", "rel/xdg"), ("HOME", "/home/p")), NoFolder, out _);
@@ -94,7 +94,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Linux_without_a_home_has_no_data_folder()
+    public void DefaultPath_IsNone_OnLinuxWithoutAHome()
     {
         var path = DataFolder.DefaultPath(DataFolder.HostKind.Unix, Env(), NoFolder, out var error);
         Assert.Null(path);
@@ -102,7 +102,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void MacOS_uses_application_support()
+    public void DefaultPath_UsesApplicationSupport_OnMacOS()
     {
         var path = DataFolder.DefaultPath(DataFolder.HostKind.MacOS, Env(("HOME", "/Users/p")), NoFolder, out _);
         Assert.Equal(Path.Combine("/Users/p", "Library", "Application Support", "Zelvane"), path);
@@ -111,7 +111,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Windows_uses_the_local_application_data_folder()
+    public void DefaultPath_UsesLocalApplicationData_OnWindows()
     {
         // A rooted path of this system stands in for C:\Users\p\AppData\Local.
         var local = Path.Combine(Path.GetTempPath(), "AppData", "Local");

@@ -21,7 +21,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     private string BackupPath => dir.File("store.json.bak");
 
     [Fact]
-    public void A_value_written_by_one_instance_is_read_by_a_new_one()
+    public void FileKeyValueStore_ReadsBackAValue_InANewInstance()
     {
         var first = Open();
         first.SetInt("LevelNumber", 7);
@@ -42,7 +42,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_folder_starts_empty_without_a_report()
+    public void FileKeyValueStore_StartsEmptyWithoutAReport_InAFreshFolder()
     {
         var store = Open();
         Assert.False(store.HasKey("LevelNumber"));
@@ -52,7 +52,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Keys_are_compared_ordinally_and_odd_keys_survive_the_file()
+    public void FileKeyValueStore_KeepsKeysOrdinally_WithOddKeysSurvivingTheFile()
     {
         const string odd = "ä \"quoted\"\n\t<tag>&";
         var store = Open();
@@ -70,7 +70,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_file_is_a_json_object_of_key_to_integer()
+    public void FileKeyValueStore_WritesAJsonObject_OfKeyToInteger()
     {
         var store = Open();
         store.SetInt("b", 2);
@@ -83,7 +83,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_second_write_keeps_the_first_as_the_backup()
+    public void FileKeyValueStore_KeepsTheFirstAsTheBackup_OnTheSecondWrite()
     {
         var store = Open();
         store.SetInt("a", 1);
@@ -97,7 +97,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Writing_the_value_already_stored_may_skip_the_save()
+    public void FileKeyValueStore_MaySkipTheSave_WhenTheValueIsAlreadyStored()
     {
         var store = Open();
         store.SetInt("a", 1);
@@ -109,7 +109,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeleteAll_is_saved()
+    public void DeleteAll_IsSaved_ToTheFile()
     {
         var store = Open();
         store.SetInt("a", 1);
@@ -124,7 +124,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_store_with_a_readable_backup_uses_the_backup()
+    public void FileKeyValueStore_UsesTheBackup_WhenTheStoreIsMissing()
     {
         File.WriteAllText(BackupPath, """{"LevelNumber": 5}""");
         var store = Open();
@@ -149,7 +149,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedContents))]
-    public void A_damaged_store_is_reported_moved_aside_and_the_backup_used(string what, byte[] content)
+    public void FileKeyValueStore_ReportsAndMovesAsideADamagedStore_AndUsesTheBackup(string what, byte[] content)
     {
         File.WriteAllBytes(StorePath, content);
         File.WriteAllText(BackupPath, """{"LevelNumber": 9}""");
@@ -169,7 +169,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedContents))]
-    public void A_damaged_store_without_a_backup_falls_back_to_the_defaults(string what, byte[] content)
+    public void FileKeyValueStore_FallsBackToTheDefaults_WhenTheStoreIsDamagedWithNoBackup(string what, byte[] content)
     {
         File.WriteAllBytes(StorePath, content);
 
@@ -184,7 +184,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_store_with_a_damaged_backup_falls_back_to_the_defaults()
+    public void FileKeyValueStore_FallsBackToTheDefaults_WhenStoreAndBackupAreDamaged()
     {
         File.WriteAllText(StorePath, "{");
         File.WriteAllText(BackupPath, "[]");
@@ -198,7 +198,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_store_works_on_after_a_damaged_file_and_saves_where_it_should()
+    public void FileKeyValueStore_WorksOnAndSavesInPlace_AfterADamagedFile()
     {
         File.WriteAllText(StorePath, "not json");
         File.WriteAllText(BackupPath, """{"LevelNumber": 9}""");
@@ -211,7 +211,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_name_already_taken_gets_a_number()
+    public void FileKeyValueStore_NumbersTheDamagedName_WhenItIsTaken()
     {
         File.WriteAllText(dir.File(DamagedName), "earlier");
         File.WriteAllText(dir.File(DamagedName + "-1"), "earlier still");
@@ -226,7 +226,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_is_reported_once_and_the_values_hold_for_the_session()
+    public void FileKeyValueStore_ReportsOnceAndKeepsTheValues_WhenASaveFails()
     {
         // A folder where the temporary file should go makes every save fail, even for root.
         Directory.CreateDirectory(dir.File("store.json.tmp"));
@@ -247,7 +247,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void After_a_failed_save_the_next_good_save_writes_everything()
+    public void FileKeyValueStore_WritesEverything_OnTheGoodSaveAfterAFailedOne()
     {
         Directory.CreateDirectory(dir.File("store.json.tmp"));
         var store = Open();
@@ -259,6 +259,37 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         Assert.Equal(1, Open().GetInt("a"));
         Assert.Single(log.ErrorLines);
+    }
+
+    [Fact]
+    public void Save_NeverWritesThroughALink_LeftAtTheTemporaryName()
+    {
+        var elsewhere = dir.File("someone-elses-file");
+        File.WriteAllText(elsewhere, "precious");
+        File.CreateSymbolicLink(dir.File("store.json.tmp"), elsewhere);
+
+        var store = Open();
+        store.SetInt("LevelNumber", 3);
+
+        Assert.Equal("precious", File.ReadAllText(elsewhere));
+        Assert.Equal(3, Open().GetInt("LevelNumber"));
+        Assert.Empty(log.ErrorLines);
+    }
+
+    [Fact]
+    public void Load_SetsADamagedBackupAside_EvenWhenTheStoreReads()
+    {
+        File.WriteAllText(StorePath, """{"LevelNumber": 2}""");
+        File.WriteAllText(BackupPath, "not json");
+
+        var store = Open();
+        store.SetInt("LevelNumber", 3);
+        store.SetInt("LevelNumber", 4);
+
+        var line = Assert.Single(log.ErrorLines);
+        Assert.Contains("store.json.bak.damaged-20261223T084455Z", line, StringComparison.Ordinal);
+        Assert.Equal("not json", File.ReadAllText(dir.File("store.json.bak.damaged-20261223T084455Z")));
+        Assert.Equal(3, ReadInts(BackupPath)["LevelNumber"]);
     }
 
     private static Dictionary<string, int> ReadInts(string path)

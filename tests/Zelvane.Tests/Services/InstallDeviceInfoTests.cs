@@ -9,7 +9,7 @@ public sealed class InstallDeviceInfoTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    private InstallDeviceInfo Open() => new(dir.Path, "com.zelvane.jump", log);
+    private InstallDeviceInfo Open() => new(dir.Path, "com.zelvane.jump", log, new FakeTime());
 
     private static void AssertInstallId(string id)
     {
@@ -18,7 +18,7 @@ public sealed class InstallDeviceInfoTests : IDisposable
     }
 
     [Fact]
-    public void The_install_id_is_made_once_and_read_back()
+    public void InstallDeviceInfo_MakesTheIdOnce_AndReadsItBack()
     {
         var first = Open();
         AssertInstallId(first.DeviceUniqueIdentifier);
@@ -32,10 +32,10 @@ public sealed class InstallDeviceInfoTests : IDisposable
     }
 
     [Fact]
-    public void Two_installs_get_different_ids()
+    public void InstallDeviceInfo_GivesDifferentIds_ToTwoInstalls()
     {
         using var other = new TempFolder();
-        Assert.NotEqual(Open().DeviceUniqueIdentifier, new InstallDeviceInfo(other.Path, "x", log).DeviceUniqueIdentifier);
+        Assert.NotEqual(Open().DeviceUniqueIdentifier, new InstallDeviceInfo(other.Path, "x", log, new FakeTime()).DeviceUniqueIdentifier);
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public sealed class InstallDeviceInfoTests : IDisposable
     [InlineData("0123456789abcdef0123456789abcdeg")]
     [InlineData("0123456789abcdef0123456789abcde")]
     [InlineData("{01234567-89ab-cdef-0123-456789abcdef}")]
-    public void A_damaged_file_gets_a_new_id(string content)
+    public void InstallDeviceInfo_MakesANewId_WhenTheFileIsDamaged(string content)
     {
         File.WriteAllText(dir.File("install-id"), content);
 
@@ -57,14 +57,14 @@ public sealed class InstallDeviceInfoTests : IDisposable
     }
 
     [Fact]
-    public void An_id_kept_by_hand_with_a_line_break_is_read()
+    public void InstallDeviceInfo_ReadsTheId_WhenKeptByHandWithALineBreak()
     {
         File.WriteAllText(dir.File("install-id"), "0123456789ABCDEF0123456789abcdef\r\n");
         Assert.Equal("0123456789abcdef0123456789abcdef", Open().DeviceUniqueIdentifier);
     }
 
     [Fact]
-    public void A_failed_write_is_reported_once_and_the_id_still_works()
+    public void InstallDeviceInfo_ReportsOnceAndKeepsTheId_WhenAWriteFails()
     {
         Directory.CreateDirectory(dir.File("install-id.tmp"));
 
@@ -75,7 +75,7 @@ public sealed class InstallDeviceInfoTests : IDisposable
     }
 
     [Fact]
-    public void Fixed_device_info_says_what_it_was_given()
+    public void FixedDeviceInfo_SaysWhatItWasGiven_ForBothIdentifiers()
     {
         var device = new FixedDeviceInfo("com.example", "abc");
         Assert.Equal("com.example", device.ApplicationIdentifier);

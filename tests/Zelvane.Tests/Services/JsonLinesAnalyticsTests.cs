@@ -33,7 +33,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Game_started_has_exactly_its_shape()
+    public void GameStarted_HasExactlyItsShape_OnOneLine()
     {
         Open().GameStarted("Level_0");
 
@@ -47,7 +47,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Game_finished_has_exactly_its_shape()
+    public void GameFinished_HasExactlyItsShape_OnOneLine()
     {
         Open().GameFinished(false, 0f, "Level_0", null);
 
@@ -66,7 +66,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Game_finished_writes_the_score_and_escaped_properties()
+    public void GameFinished_WritesTheScoreAndProperties_Escaped()
     {
         var props = new Dictionary<string, string> { ["a\"b"] = "x\ny", ["<html>"] = "ünï" };
         Open().GameFinished(true, 12.5f, "Level \"7\"", props);
@@ -82,7 +82,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_score_that_is_not_a_number_is_written_as_zero()
+    public void GameFinished_WritesZero_ForAScoreThatIsNotANumber()
     {
         Open().GameFinished(true, float.NaN, "Level_0", null);
         using var doc = JsonDocument.Parse(Assert.Single(Lines()));
@@ -90,7 +90,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Reports_are_appended_across_instances()
+    public void JsonLinesAnalytics_AppendsReports_AcrossInstances()
     {
         var first = Open();
         first.GameStarted("Level_0");
@@ -112,7 +112,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_reported_once_and_never_throws()
+    public void JsonLinesAnalytics_ReportsOnceAndNeverThrows_WhenAWriteFails()
     {
         Directory.CreateDirectory(dir.File("analytics.jsonl"));
         var analytics = Open();

@@ -5,7 +5,7 @@ namespace Zelvane.Tests.Services;
 public sealed class MemoryKeyValueStoreTests
 {
     [Fact]
-    public void Stores_values_and_counts_writes()
+    public void MemoryKeyValueStore_StoresValues_AndCountsWrites()
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("a", 1);
@@ -24,7 +24,7 @@ public sealed class MemoryKeyValueStoreTests
     }
 
     [Fact]
-    public void Starts_with_given_values_without_counting_them()
+    public void MemoryKeyValueStore_StartsWithGivenValues_WithoutCountingThem()
     {
         var store = new MemoryKeyValueStore([new("LevelNumber", 4)]);
         Assert.Equal(4, store.GetInt("LevelNumber"));

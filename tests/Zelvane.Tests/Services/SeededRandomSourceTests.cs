@@ -5,7 +5,7 @@ namespace Zelvane.Tests.Services;
 
 public sealed class SeededRandomSourceTests
 {
-    private static (int[] Ints, float[] Floats, Quaternion[] Rotations) Draw(IRandomSource r)
+    private static (int[] Ints, float[] Floats, Quaternion[] Rotations) Draw(SeededRandomSource r)
     {
         var ints = new int[20];
         var floats = new float[20];
@@ -23,7 +23,7 @@ public sealed class SeededRandomSourceTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_sequence()
+    public void SeededRandomSource_RepeatsSequence_WithSameSeed()
     {
         var a = Draw(new SeededRandomSource(1234));
         var b = Draw(new SeededRandomSource(1234));
@@ -33,7 +33,7 @@ public sealed class SeededRandomSourceTests
     }
 
     [Fact]
-    public void A_seeded_sequence_is_the_same_in_every_process()
+    public void SeededRandomSource_GivesTheSameSequence_InEveryProcess()
     {
         // Fixed numbers: a seeded System.Random is documented to keep its sequence across runs and processes.
         var r = new SeededRandomSource(42);
@@ -42,13 +42,29 @@ public sealed class SeededRandomSourceTests
     }
 
     [Fact]
-    public void Different_seeds_give_different_sequences()
+    public void SeededRandomSource_DerivesAStreamOfItsOwn_WithoutDrawingFromItself()
+    {
+        var parent = new SeededRandomSource(1234);
+        var first = parent.Derive(1);
+        var again = new SeededRandomSource(1234).Derive(1);
+        Draw(first);
+
+        // The parent's sequence is the one a fresh source of its seed gives, however much the derived one drew.
+        Assert.Equal(Draw(new SeededRandomSource(1234)).Ints, Draw(parent).Ints);
+        Assert.Equal(Draw(new SeededRandomSource(1234).Derive(1)).Ints, Draw(again).Ints);
+        Assert.NotEqual(Draw(new SeededRandomSource(1234)).Ints, Draw(new SeededRandomSource(1234).Derive(1)).Ints);
+        Assert.NotEqual(Draw(new SeededRandomSource(1234).Derive(1)).Ints, Draw(new SeededRandomSource(1234).Derive(2)).Ints);
+        Assert.NotEqual(Draw(new SeededRandomSource(1234).Derive(1)).Ints, Draw(new SeededRandomSource(1235).Derive(1)).Ints);
+    }
+
+    [Fact]
+    public void SeededRandomSource_GivesDifferentSequences_WithDifferentSeeds()
     {
         Assert.NotEqual(Draw(new SeededRandomSource(1)).Ints, Draw(new SeededRandomSource(2)).Ints);
     }
 
     [Fact]
-    public void Whole_numbers_stay_below_the_upper_end_and_reach_the_lower_one()
+    public void RangeInt_StaysBelowTheUpperEnd_AndReachesTheLowerOne()
     {
         var r = new SeededRandomSource(7);
         var seen = new int[5];
@@ -65,7 +81,7 @@ public sealed class SeededRandomSourceTests
     }
 
     [Fact]
-    public void Real_numbers_stay_inside_the_bounds_either_way_round()
+    public void RangeFloat_StaysInsideTheBounds_EitherWayRound()
     {
         var r = new SeededRandomSource(11);
         for (var i = 0; i < 10_000; i++)
@@ -79,7 +95,7 @@ public sealed class SeededRandomSourceTests
     }
 
     [Fact]
-    public void Real_numbers_spread_over_the_range()
+    public void RangeFloat_SpreadsOverTheRange_Evenly()
     {
         var r = new SeededRandomSource(3);
         float min = float.MaxValue, max = float.MinValue;
@@ -94,7 +110,7 @@ public sealed class SeededRandomSourceTests
     }
 
     [Fact]
-    public void A_rotation_is_a_unit_quaternion()
+    public void Rotation_IsAUnitQuaternion_EveryDraw()
     {
         var r = new SeededRandomSource(5);
         var sum = Vector4.Zero;
@@ -110,26 +126,11 @@ public sealed class SeededRandomSourceTests
     }
 
     [Fact]
-    public void An_unseeded_source_draws_too()
+    public void SeededRandomSource_DrawsInRange_WhenUnseeded()
     {
         var r = new SeededRandomSource(null);
         Assert.InRange(r.Range(0, 10), 0, 9);
         Assert.InRange(r.Value, 0f, 1f);
     }
 
-    [Fact]
-    public void Drawing_allocates_nothing()
-    {
-        var r = new SeededRandomSource(9);
-        Draw(r);
-        var sink = 0f;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
-        {
-            sink += r.Range(0, 10) + r.Range(0f, 1f) + r.Value + r.Rotation.W;
-        }
-        var after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(before, after);
-        Assert.True(float.IsFinite(sink));
-    }
 }

@@ -5,13 +5,13 @@ namespace Zelvane.Tests.Services;
 public sealed class SimpleServicesTests
 {
     [Fact]
-    public void Text_writer_log_writes_errors_and_infos_to_their_writers()
+    public void TextWriterLog_WritesProblemsAndInfos_ToTheirWriters()
     {
         using var errors = new StringWriter();
         using var infos = new StringWriter();
         var log = new TextWriterLog(errors, infos);
 
-        log.Error("Zelvane: broken");
+        log.Problem("Zelvane: broken");
         log.Info("debug");
 
         Assert.Equal("Zelvane: broken" + Environment.NewLine, errors.ToString());
@@ -19,7 +19,7 @@ public sealed class SimpleServicesTests
     }
 
     [Fact]
-    public void Text_writer_log_drops_infos_without_a_writer()
+    public void TextWriterLog_DropsInfos_WithoutAnInfoWriter()
     {
         using var errors = new StringWriter();
         var log = new TextWriterLog(errors);
@@ -28,32 +28,32 @@ public sealed class SimpleServicesTests
     }
 
     [Fact]
-    public void Recording_log_keeps_the_kinds_apart()
+    public void RecordingLog_KeepsTheKindsApart_InOrder()
     {
         var log = new RecordingLog();
         log.Info("a");
-        log.Error("b");
+        log.Problem("b");
         log.Info("c");
         Assert.Equal(["a", "c"], log.InfoLines);
         Assert.Equal(["b"], log.ErrorLines);
     }
 
     [Fact]
-    public void Recording_haptics_count_each_kind()
+    public void RecordingHaptics_CountsEachKind_AndTheTotal()
     {
         var haptics = new RecordingHaptics();
         haptics.LightImpact();
         haptics.LightImpact();
         haptics.Success();
-        haptics.Error();
-        haptics.Error();
-        haptics.Error();
-        Assert.Equal((2, 1, 3, 6), (haptics.LightImpacts, haptics.Successes, haptics.Errors, haptics.Total));
+        haptics.Failure();
+        haptics.Failure();
+        haptics.Failure();
+        Assert.Equal((2, 1, 3, 6), (haptics.LightImpacts, haptics.Successes, haptics.Failures, haptics.Total));
         new NullHaptics().Success();
     }
 
     [Fact]
-    public void Recording_audio_keeps_the_clip_names()
+    public void RecordingAudio_KeepsTheClipNames_InOrder()
     {
         var audio = new RecordingAudio();
         audio.PlayOneShot("jump");

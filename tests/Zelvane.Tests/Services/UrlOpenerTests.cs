@@ -50,11 +50,28 @@ public sealed class UrlOpenerTests
         { "mailto:", false },
         { "ftp://zelvane.example/", false },
         { "data:text/html,<script>alert(1)</script>", false },
+        // Links that read as one address and open another.
+        { "https://zelvane.example@evil.example/", false },
+        { "https://support:secret@zelvane.example/", false },
+        { "https://@zelvane.example/", false },
+        { "https://zel\u200Bvane.example/", false },
+        { "https://zelvane.example/\u202Egnp.exe", false },
+        { "https://zelvane.example/\u2066x\u2069", false },
+        { "https://zelvane.example/a\u00ADb", false },
+        { "\uFEFFhttps://zelvane.example/", false },
+        { "https://zelvane.example/\uFE0F", false },
+        { "https://zelvane.example/\u3164", false },
+        { "https://zelvane.example/\uE000", false },
+        { "https://zelvane.example/\uD800", false },
+        { "https://zelvane.example/\U000E0041", false },
+        { "https://xn--e1afmkfd.example/", true },
+        { "https://zelvane.example/caf\u00E9", true },
+        { "mailto:support@zelvane.example?subject=Zelvane!%20Support&body=User%20ID%20%3A%200123", true },
     };
 
     [Theory]
     [MemberData(nameof(Policy))]
-    public void Only_https_and_mailto_addresses_are_allowed(string url, bool allowed)
+    public void UrlPolicy_AllowsOnlyHttpsAndMailto_Addresses(string url, bool allowed)
     {
         Assert.Equal(allowed, UrlPolicy.IsAllowed(url));
 
@@ -72,13 +89,13 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void Null_is_not_allowed()
+    public void UrlPolicy_RefusesTheAddress_WhenItIsNull()
     {
         Assert.False(UrlPolicy.IsAllowed(null));
     }
 
     [Fact]
-    public void The_launcher_gets_the_address_as_one_argument_to_the_systems_opener()
+    public void SystemUrlOpener_PassesTheAddressAsOneArgument_ToTheSystemsOpener()
     {
         var launcher = new RecordingLauncher();
         var log = new RecordingLog();
@@ -96,7 +113,7 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void Characters_not_legal_in_an_address_are_handed_over_escaped()
+    public void SystemUrlOpener_EscapesCharacters_NotLegalInAnAddress()
     {
         var launcher = new RecordingLauncher();
         Assert.True(new SystemUrlOpener(new RecordingLog(), launcher).Open("https://zelvane.example/a|b\"c<d>"));
@@ -104,7 +121,7 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void A_mail_address_is_handed_over_whole()
+    public void SystemUrlOpener_HandsOverAMailAddress_Whole()
     {
         var launcher = new RecordingLauncher();
         const string url = "mailto:support@zelvane.example?subject=Level%207";
@@ -113,7 +130,7 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void A_launch_that_fails_is_reported_in_one_line()
+    public void SystemUrlOpener_ReportsInOneLine_WhenTheLaunchFails()
     {
         var log = new RecordingLog();
         var launcher = new RecordingLauncher { Throw = new System.ComponentModel.Win32Exception(2, "No such file or directory") };
@@ -125,8 +142,39 @@ public sealed class UrlOpenerTests
         Assert.Contains("No such file or directory", line, StringComparison.Ordinal);
     }
 
+    // Columns: the link, whether the policy lets it reach the launcher (which then fails).
+    [Theory]
+    [InlineData("https://zelvane.example/", true)]
+    [InlineData("https://zelvane.example/\u200B", false)]
+    public void Open_LogsAShortLine_WhenAVeryLongLinkFails(string start, bool allowed)
+    {
+        var url = start + new string('a', 140_000);
+        var log = new RecordingLog();
+        var launcher = new RecordingLauncher { Throw = new System.ComponentModel.Win32Exception(2, "No such file or directory") };
+
+        Assert.False(new SystemUrlOpener(log, launcher).Open(url));
+
+        var line = Assert.Single(log.ErrorLines);
+        Assert.InRange(line.Length, 1, 400);
+        Assert.Contains($"({url.Length} characters)", line, StringComparison.Ordinal);
+        Assert.Contains(allowed ? "No such file or directory" : "invisible character (U+200B)", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u200B', line);
+    }
+
     [Fact]
-    public void The_system_launcher_fails_loudly_for_a_missing_program()
+    public void Open_SaysWhy_WhenALinkHidesItsSiteBehindAUserName()
+    {
+        var log = new RecordingLog();
+        var launcher = new RecordingLauncher();
+
+        Assert.False(new SystemUrlOpener(log, launcher).Open("https://zelvane.example@evil.example/"));
+
+        Assert.Empty(launcher.Started);
+        Assert.Contains("names a user before its host", Assert.Single(log.ErrorLines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SystemProcessLauncher_FailsLoudly_ForAMissingProgram()
     {
         var missing = Path.Combine(Path.GetTempPath(), $"zelvane-no-such-opener-{Guid.NewGuid():N}");
         Assert.ThrowsAny<Exception>(() => new SystemProcessLauncher().Start(missing, "https://zelvane.example/"));

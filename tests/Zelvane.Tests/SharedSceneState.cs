@@ -2,4 +2,4 @@ namespace Zelvane.Tests;
 
 /// <summary>Tests that build scenes share static state (the active scene, the managers' registry): they run one at a time.</summary>
 [CollectionDefinition("scene", DisableParallelization = true)]
-public sealed class SceneCollection;
+public sealed class SharedSceneState;

@@ -1,0 +1,119 @@
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using Zelvane.Game;
+
+namespace Zelvane.Bench;
+
+/// <summary>
+/// Managed bytes per frame of steady play and per level build, over a long autoplay run after a warm-up. The
+/// frames from two before a level start to two after it count as the level build; every other frame is steady
+/// play. The allocating types come from the runtime's allocation samples (one about every 100 KB).
+/// </summary>
+public static class Allocations
+{
+    public static int Run(int frames, int warmup, int seed = 1)
+    {
+        var session = BenchSession.Create(seed, out var counts);
+        session.Run(warmup, BenchSession.FrameSeconds);
+        using var sampler = new AllocationSampler();
+        var bytes = new long[frames];
+        var starts = new List<int>();
+        var notes = new string?[frames];
+        var started = counts.Started;
+        for (var i = 0; i < frames; i++)
+        {
+            var p = M_Game.I?.CurrentPlayer;
+            var e0 = p?.Energy ?? 0;
+            var idx0 = p?.selectedTrambolineIndex ?? 0;
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            session.Step(BenchSession.FrameSeconds);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (counts.Started != started)
+            {
+                started = counts.Started;
+                starts.Add(i);
+            }
+            if (bytes[i] > 0 && p is not null)
+            {
+                notes[i] = (p.Energy != e0 ? "flip or rebound; " : string.Empty) + (p.selectedTrambolineIndex != idx0 ? "launch; " : string.Empty) + (p.IsDead ? "dead; " : string.Empty) + (p.isLevelComplete ? "finished; " : string.Empty);
+            }
+        }
+
+        var build = new bool[frames];
+        var builds = new List<long>();
+        foreach (var s in starts)
+        {
+            long sum = 0;
+            for (var i = Math.Max(0, s - 2); i <= Math.Min(frames - 1, s + 2); i++)
+            {
+                build[i] = true;
+                sum += bytes[i];
+            }
+            builds.Add(sum);
+        }
+        long steadyBytes = 0;
+        var steadyFrames = 0;
+        var allocating = new List<int>();
+        for (var i = 0; i < frames; i++)
+        {
+            if (build[i])
+            {
+                continue;
+            }
+            steadyFrames++;
+            steadyBytes += bytes[i];
+            if (bytes[i] > 0)
+            {
+                allocating.Add(i);
+            }
+        }
+        var inv = CultureInfo.InvariantCulture;
+        builds.Sort();
+        Console.WriteLine(string.Create(inv, $"allocations: {frames} frames after {warmup} warm-up frames, seed {seed}, {starts.Count} level starts"));
+        Console.WriteLine(string.Create(inv, $"  steady play: {steadyFrames} frames, {allocating.Count} of them allocated, {steadyBytes} B in all ({(double)steadyBytes / Math.Max(1, steadyFrames):F2} B a frame; target 0 in every frame)"));
+        foreach (var i in allocating.Take(12))
+        {
+            Console.WriteLine(string.Create(inv, $"    frame {i}: {bytes[i]} B {notes[i]}"));
+        }
+        if (builds.Count > 0)
+        {
+            Console.WriteLine(string.Create(inv, $"  level build: median {builds[builds.Count / 2] / 1024.0:F1} KB, largest {builds[^1] / 1024.0:F1} KB, smallest {builds[0] / 1024.0:F1} KB (target at most 200 KB)"));
+        }
+        Console.WriteLine("  allocation samples by type (about one per 100 KB allocated):");
+        foreach (var (type, n) in sampler.Counts.OrderByDescending(static kv => kv.Value).Take(15).Select(static kv => (kv.Key, kv.Value)))
+        {
+            Console.WriteLine(string.Create(inv, $"    {n,5}  {type}"));
+        }
+        return 0;
+    }
+
+    /// <summary>Counts the runtime's allocation samples by type name.</summary>
+    private sealed class AllocationSampler : EventListener
+    {
+        private readonly object gate = new();
+
+        public Dictionary<string, int> Counts { get; } = new(StringComparer.Ordinal);
+
+        protected override void OnEventSourceCreated(EventSource eventSource)
+        {
+            if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
+            }
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null || e.PayloadNames is null)
+            {
+                return;
+            }
+            var at = e.PayloadNames.IndexOf("TypeName");
+            var name = at >= 0 ? e.Payload[at] as string ?? "?" : "?";
+            lock (gate)
+            {
+                Counts[name] = Counts.GetValueOrDefault(name) + 1;
+            }
+        }
+    }
+}

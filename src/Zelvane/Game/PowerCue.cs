@@ -1,0 +1,69 @@
+using System.Globalization;
+using Zelvane.Platform;
+using Zelvane.Platform.Core;
+using Zelvane.Platform.UI;
+
+namespace Zelvane.Game;
+
+/// <summary>
+/// The screens that speak of the player's power (its energy): a badge reading "Power N", a tip line, and glowing
+/// edges whose colour warms as the power rises. They show at level start, step aside at the first hold, and come
+/// back when the power first reaches 3 and at 5.
+/// </summary>
+public sealed class PowerCue : Behaviour
+{
+    /// <summary>The badge's text, if this cue has one.</summary>
+    public TextLabel? PowerLabel;
+
+    /// <summary>The tip line, if this cue has one.</summary>
+    public TextLabel? TipLabel;
+
+    /// <summary>The glowing edges, if this cue has them.</summary>
+    public List<Image> Glow = new();
+
+    private static readonly Color Calm = Color.FromHex("#7DD3FC");
+    private static readonly Color Hot = Color.FromHex("#FDE047");
+    private static readonly Color Max = Color.FromHex("#FB7185");
+
+    private int shownEnergy = -1;
+
+    /// <summary>The tip for a power.</summary>
+    public static string Tip(int energy) => energy switch
+    {
+        >= 5 => "Full power! Land on your feet to keep it",
+        >= 3 => "Power " + energy.ToString(CultureInfo.InvariantCulture) + ": the next bounce flies further",
+        _ => "Each flip adds power. Land on your feet!",
+    };
+
+    protected override void OnEnable()
+    {
+        shownEnergy = -1;
+        Refresh();
+    }
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        var player = M_Game.I?.CurrentPlayer;
+        var energy = player is not null && player.IsAlive() ? Math.Max(1, player.Energy) : 1;
+        if (energy == shownEnergy)
+        {
+            return;
+        }
+        shownEnergy = energy;
+        if (PowerLabel is not null)
+        {
+            PowerLabel.Text = "Power " + energy.ToString(CultureInfo.InvariantCulture);
+        }
+        if (TipLabel is not null)
+        {
+            TipLabel.Text = Tip(energy);
+        }
+        var color = energy >= 5 ? Max : energy >= 3 ? Hot : Calm;
+        foreach (var g in Glow)
+        {
+            g.Color = color.WithAlpha(g.Color.A);
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Zelvane.Platform;
+using Zelvane.Platform.Rendering;
+
+namespace Zelvane.Tests.Engine;
+
+[Collection("scene")]
+public sealed class MaterialSlotTests
+{
+    // mesh, sub-meshes, triangles of each in order
+    public static TheoryData<string, int[]> Meshes() => new()
+    {
+        { "Box", [12] },
+        { "CappedBox", [10, 2] },
+        { "TopFirstBox", [2, 10] },
+        { "FramedBox", [10, 2, 8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void CombinedMesh_KeepsItsParts_AndTheWholeHoldsThemAll(string name, int[] triangles)
+    {
+        var mesh = name switch
+        {
+            "CappedBox" => MeshFactory.CappedBox,
+            "TopFirstBox" => MeshFactory.TopFirstBox,
+            "FramedBox" => MeshFactory.FramedBox,
+            _ => MeshFactory.Box,
+        };
+        Assert.Equal(triangles.Length, mesh.SubMeshCount);
+        Assert.Equal(triangles, Enumerable.Range(0, mesh.SubMeshCount).Select(i => mesh.GetSubMesh(i).Indices.Length / 3));
+        Assert.Equal(triangles.Sum(), mesh.Indices.Length / 3);
+        Assert.Same(mesh.GetSubMesh(triangles.Length - 1), mesh.GetSubMesh(triangles.Length + 3));
+        Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Vertices.Length - 1));
+    }
+
+    [Fact]
+    public void CappedBox_TopPartFacesUp_AndTheFramedTopCoversTheWholeFace()
+    {
+        Assert.All(MeshFactory.CappedBox.GetSubMesh(1).Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.DoesNotContain(Vector3.UnitY, MeshFactory.CappedBox.GetSubMesh(0).Normals);
+        var framed = MeshFactory.FramedBox;
+        var area = Area(framed.GetSubMesh(1)) + Area(framed.GetSubMesh(2));
+        Assert.Equal(1f, area, 4);
+    }
+
+    [Fact]
+    public void Renderer_DrawsEachSubMeshWithItsSlot_OwnCopiesLeaveTheSharedOnesAlone()
+    {
+        var h = new EngineHarness();
+        var r = h.Scene.CreateObject("r").AddComponent<MeshRenderer>();
+        var a = new Material("a", Color.Red);
+        var b = new Material("b", Color.Blue);
+        r.SharedMaterials = [a, b];
+
+        Assert.Equal(2, r.MaterialCount);
+        Assert.Same(a, r.SharedMaterial);
+        Assert.Same(b, r.GetSharedMaterial(1));
+        Assert.Same(b, r.GetSharedMaterial(2));
+
+        var own = r.Own(1);
+        own.Color = Color.Green;
+        Assert.Same(own, r.Own(1));
+        Assert.Same(own, r.GetSharedMaterial(1));
+        Assert.Equal(Color.Blue, b.Color);
+        Assert.True(r.IsOwn(1) && !r.IsOwn(0));
+
+        r.SharedMaterial = b;
+        Assert.Equal([b, own], r.SharedMaterials);
+        r.SharedMaterials = [];
+        Assert.Equal(1, r.MaterialCount);
+        Assert.Null(r.SharedMaterial);
+    }
+
+    [Fact]
+    public void Trail_DropsPointsNarrowingToTheTail_AndForgetsThemAfterItsLifetime()
+    {
+        var h = new EngineHarness();
+        var o = h.Scene.CreateObject("Comet");
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Lifetime = 1f;
+        trail.StartWidth = 1f;
+        trail.EndWidth = 0f;
+        trail.MinVertexDistance = 0.5f;
+
+        for (var f = 0; f < 120; f++)
+        {
+            o.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            h.Frames(1);
+        }
+        Assert.InRange(trail.PointCount, 18, 26);
+        Assert.InRange(trail.GetPoint(0).X, 0f, 2.5f);
+        var v = trail.Ribbon!.Vertices;
+        var head = trail.PointCount - 1;
+        Assert.Equal(1f, v[head * 2].Y - v[(head * 2) + 1].Y, 3);
+        Assert.Equal(0f, v[0].Y - v[1].Y, 3);
+
+        // Standing still, the old points run out and the ribbon shrinks to its head.
+        h.Frames(EngineHarness.FramesFor(1.5f));
+        Assert.Equal(1, trail.PointCount);
+        Assert.Equal(o.Transform.Position, trail.GetPoint(trail.PointCount - 1));
+
+        h.Scene.Destroy(o);
+        h.Frames(1);
+        Assert.Null(h.Scene.Find("CometRibbon"));
+    }
+
+    private static float Area(Mesh m)
+    {
+        var sum = 0f;
+        for (var i = 0; i < m.Indices.Length; i += 3)
+        {
+            var p = m.Vertices[m.Indices[i]];
+            var q = m.Vertices[m.Indices[i + 1]];
+            var s = m.Vertices[m.Indices[i + 2]];
+            sum += Vector3.Cross(q - p, s - p).Length() / 2f;
+        }
+        return sum;
+    }
+}

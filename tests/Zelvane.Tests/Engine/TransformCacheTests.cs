@@ -1,0 +1,93 @@
+using System.Numerics;
+using Zelvane.Platform.Maths;
+
+namespace Zelvane.Tests.Engine;
+
+/// <summary>World values are kept between reads, and follow every change above them.</summary>
+[Collection("scene")]
+public sealed class TransformCacheTests
+{
+    public enum Change
+    {
+        MoveParent,
+        TurnGrandparent,
+        ScaleParent,
+        Reparent,
+        MoveItself,
+    }
+
+    // what changes after the child's world values have been read once
+    [Theory]
+    [InlineData(Change.MoveParent)]
+    [InlineData(Change.TurnGrandparent)]
+    [InlineData(Change.ScaleParent)]
+    [InlineData(Change.Reparent)]
+    [InlineData(Change.MoveItself)]
+    public void WorldValues_FollowAChange_AfterBeingRead(Change change)
+    {
+        var h = new EngineHarness();
+        var grand = h.Scene.CreateObject("Grand").Transform;
+        var parent = h.Scene.CreateObject("Parent", grand).Transform;
+        var other = h.Scene.CreateObject("Other").Transform;
+        var child = h.Scene.CreateObject("Child", parent).Transform;
+        grand.LocalPosition = new Vector3(1f, 2f, 3f);
+        parent.LocalPosition = new Vector3(0f, 1f, 0f);
+        other.LocalPosition = new Vector3(-5f, 0f, 0f);
+        child.LocalPosition = new Vector3(2f, 0f, 0f);
+        _ = (child.Position, child.Rotation, child.LossyScale, child.LocalToWorld);
+
+        switch (change)
+        {
+            case Change.MoveParent:
+                parent.LocalPosition = new Vector3(0f, 4f, 0f);
+                break;
+            case Change.TurnGrandparent:
+                grand.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+                break;
+            case Change.ScaleParent:
+                parent.LocalScale = new Vector3(3f, 1f, 1f);
+                break;
+            case Change.Reparent:
+                child.SetParent(other, keepWorld: false);
+                break;
+            case Change.MoveItself:
+                child.LocalPosition = new Vector3(0f, 0f, 7f);
+                break;
+        }
+
+        // What a fresh walk up the chain gives.
+        var m = child.LocalMatrix;
+        var q = child.LocalRotation;
+        var s = child.LocalScale;
+        for (var t = child.Parent; t is not null; t = t.Parent)
+        {
+            m *= t.LocalMatrix;
+            q = t.LocalRotation * q;
+            s *= t.LocalScale;
+        }
+        Assert.True(Vector3.Distance(m.Translation, child.Position) < 1e-5f, $"{child.Position} should be {m.Translation}");
+        Assert.True(Quaternion.Dot(q, child.Rotation) > 0.99999f);
+        Assert.Equal(s, child.LossyScale);
+        Assert.Equal(m, child.LocalToWorld);
+    }
+
+    [Fact]
+    public void WritingTheSameValue_ChangesNothing()
+    {
+        var h = new EngineHarness();
+        var t = h.Scene.CreateObject("Thing").Transform;
+        t.LocalPosition = new Vector3(1f, 2f, 3f);
+        t.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        t.LocalScale = new Vector3(2f);
+        var version = t.Version;
+
+        t.LocalPosition = new Vector3(1f, 2f, 3f);
+        t.LocalRotation = Angles.ToQuaternion(new Vector3(0f, 30f, 0f));
+        t.LocalScale = new Vector3(2f);
+        t.Position = t.Position;
+        Assert.Equal(version, t.Version);
+
+        t.LocalPosition = new Vector3(1f, 2f, 3.5f);
+        Assert.NotEqual(version, t.Version);
+    }
+}
