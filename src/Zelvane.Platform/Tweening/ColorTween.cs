@@ -59,6 +59,19 @@ internal sealed class ColorTween : Tween
         return Launch(ForImage(image, end, duration), scene);
     }
 
+    /// <summary>The same tween started over toward a new colour, when <paramref name="reuse"/> is one on this label; else a new one.</summary>
+    public static ColorTween Again(Tween? reuse, TextLabel label, Color end, float duration)
+    {
+        var scene = label.SceneObject.Scene;
+        if (reuse is ColorTween c && ReferenceEquals(c.label, label))
+        {
+            c.end = end;
+            c.Restart(duration, scene);
+            return c;
+        }
+        return Launch(ForLabel(label, end, duration), scene);
+    }
+
     public static ColorTween ForImage(Image image, Color end, float duration)
     {
         ArgumentNullException.ThrowIfNull(image);

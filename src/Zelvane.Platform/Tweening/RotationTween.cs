@@ -8,17 +8,35 @@ namespace Zelvane.Platform.Tweening;
 internal sealed class RotationTween : Tween
 {
     private readonly Transform transform;
-    private readonly Quaternion end;
-    private readonly bool endIsFinite;
+    private Quaternion end;
+    private bool endIsFinite;
     private Quaternion start;
 
     public RotationTween(Transform transform, Vector3 endEuler, float duration)
         : base(duration)
     {
         this.transform = transform ?? throw new ArgumentNullException(nameof(transform));
+        Aim(endEuler);
+        Bind(transform.SceneObject);
+    }
+
+    /// <summary>The same tween started over toward new angles, when <paramref name="reuse"/> is one on this transform; else a new one.</summary>
+    public static RotationTween Again(Tween? reuse, Transform transform, Vector3 endEuler, float duration)
+    {
+        var scene = transform.SceneObject.Scene;
+        if (reuse is RotationTween r && ReferenceEquals(r.transform, transform))
+        {
+            r.Aim(endEuler);
+            r.Restart(duration, scene);
+            return r;
+        }
+        return Launch(new RotationTween(transform, endEuler, duration), scene);
+    }
+
+    private void Aim(Vector3 endEuler)
+    {
         endIsFinite = IsFinite(endEuler);
         end = endIsFinite ? Angles.ToQuaternion(endEuler) : Quaternion.Identity;
-        Bind(transform.SceneObject);
     }
 
     private protected override bool ReadStart()
