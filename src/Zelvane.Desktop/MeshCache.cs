@@ -184,7 +184,8 @@ public sealed class MeshCache : IDisposable
         gpu.BoundsRadius = radius;
     }
 
-    private static bool HasFlatFaces(GameMesh mesh)
+    /// <summary>True when every triangle's corners share one normal and nothing deforms the mesh.</summary>
+    internal static bool HasFlatFaces(GameMesh mesh)
     {
         var normals = mesh.Normals;
         var indices = mesh.Indices;

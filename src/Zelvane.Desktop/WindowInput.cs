@@ -15,7 +15,7 @@ namespace Zelvane.Desktop;
 /// </summary>
 public sealed class WindowInput
 {
-    // The scene object that carries the frame-time readout; it starts hidden.
+    // The scene object that carries the frame-time readout; the readout starts switched off.
     private const string FrameReadout = "FPSCounter";
 
     private const int MouseSource = 0;
@@ -49,9 +49,9 @@ public sealed class WindowInput
         ArgumentNullException.ThrowIfNull(scene);
         var ui = scene.Ui;
         scene.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-        if (Raylib.IsKeyPressed(KeyboardKey.F3) && scene.Find(FrameReadout) is { } readout)
+        if (Raylib.IsKeyPressed(KeyboardKey.F3) && scene.Find(FrameReadout)?.GetComponent<Zelvane.Props.FPSCounter>() is { } readout)
         {
-            readout.SetActive(!readout.ActiveSelf);
+            readout.Enabled = !readout.Enabled;
         }
         var touches = Raylib.GetTouchPointCount();
         var mouse = Raylib.GetMousePosition();

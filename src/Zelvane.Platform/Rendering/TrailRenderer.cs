@@ -6,14 +6,18 @@ namespace Zelvane.Platform.Rendering;
 /// <summary>
 /// A ribbon left behind a moving object: it drops a point whenever the object has moved far enough, each point
 /// lives <see cref="Lifetime"/> seconds of game time, and the ribbon narrows from <see cref="StartWidth"/> at the
-/// object to <see cref="EndWidth"/> at its oldest point. The ribbon stands upright (its width along world y), so a
-/// camera looking across the scene sees its face. It is drawn through a mesh renderer on an object of its own at
+/// object to <see cref="EndWidth"/> at its oldest point. The ribbon turns its face to the main camera (found once,
+/// at creation), or stands upright when there is none. It is drawn through a mesh renderer on an object of its own at
 /// the scene's root, whose mesh is rewritten in place each frame; nothing is allocated after creation.
 /// </summary>
 public sealed class TrailRenderer : Behaviour
 {
     /// <summary>The most points the ribbon keeps; older ones are dropped first.</summary>
     public const int MaxPoints = 96;
+
+    // Half the size of the box two spare vertices (used by no triangle) mark out: a host that bounds a mesh once,
+    // when it first uploads it, keeps this ribbon in view wherever it wanders inside the box.
+    private const float Reach = 2000f;
 
     private readonly Vector3[] points = new Vector3[MaxPoints];
     private readonly double[] born = new double[MaxPoints];
@@ -22,6 +26,7 @@ public sealed class TrailRenderer : Behaviour
     private Mesh? ribbon;
     private SceneObject? holder;
     private MeshRenderer? drawer;
+    private Transform? eye;
 
     /// <summary>Seconds a point lasts.</summary>
     public float Lifetime { get; set; } = 4f;
@@ -49,8 +54,10 @@ public sealed class TrailRenderer : Behaviour
 
     protected internal override void Awake()
     {
-        var vertices = new Vector3[MaxPoints * 2];
-        var normals = new Vector3[MaxPoints * 2];
+        var vertices = new Vector3[(MaxPoints * 2) + 2];
+        var normals = new Vector3[vertices.Length];
+        vertices[^2] = new Vector3(-Reach);
+        vertices[^1] = new Vector3(Reach);
         Array.Fill(normals, -Vector3.UnitZ);
         var indices = new int[(MaxPoints - 1) * 6];
         for (var i = 0; i < MaxPoints - 1; i++)
@@ -69,6 +76,7 @@ public sealed class TrailRenderer : Behaviour
         drawer.Mesh = ribbon;
         drawer.SharedMaterial = Material;
         drawer.Unlit = true;
+        eye = Scene.FindWithTag(Camera.MainCameraTag)?.Transform;
         Drop(Transform.Position);
         Rebuild();
     }
@@ -108,7 +116,8 @@ public sealed class TrailRenderer : Behaviour
         count++;
     }
 
-    // The newest point follows the object between drops; slots not in use fold onto it at no width.
+    // The newest point follows the object between drops; slots not in use fold onto it at no width. Each point's
+    // width lies across the ribbon's way and across the line of sight, so the camera sees the ribbon's face.
     private void Rebuild()
     {
         if (ribbon is null)
@@ -117,15 +126,28 @@ public sealed class TrailRenderer : Behaviour
         }
         var v = ribbon.Vertices;
         var head = Transform.Position;
+        var from = eye is not null && !eye.SceneObject.IsDestroyed ? eye.Position : (Vector3?)null;
         for (var k = 0; k < MaxPoints; k++)
         {
             var used = k < count;
-            var p = used && k < count - 1 ? points[(first + k) % MaxPoints] : head;
+            var p = Point(k, head);
             var f = used && count > 1 ? k / (float)(count - 1) : 1f;
             var half = used ? 0.5f * (EndWidth + ((StartWidth - EndWidth) * f)) : 0f;
-            v[k * 2] = p + new Vector3(0f, half, 0f);
-            v[(k * 2) + 1] = p - new Vector3(0f, half, 0f);
+            var side = Vector3.UnitY;
+            if (from is { } camera && count > 1)
+            {
+                var way = Point(Math.Min(k + 1, count - 1), head) - Point(Math.Max(k - 1, 0), head);
+                var across = Vector3.Cross(way, camera - p);
+                if (across.LengthSquared() > 1e-8f)
+                {
+                    side = Vector3.Normalize(across);
+                }
+            }
+            v[k * 2] = p + (side * half);
+            v[(k * 2) + 1] = p - (side * half);
         }
         ribbon.MarkVerticesChanged();
     }
+
+    private Vector3 Point(int k, Vector3 head) => k < count - 1 ? points[(first + k) % MaxPoints] : head;
 }

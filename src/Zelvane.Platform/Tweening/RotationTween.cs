@@ -16,7 +16,8 @@ internal sealed class RotationTween : Tween
         : base(duration)
     {
         this.transform = transform ?? throw new ArgumentNullException(nameof(transform));
-        Aim(endEuler);
+        endIsFinite = IsFinite(endEuler);
+        end = endIsFinite ? Angles.ToQuaternion(endEuler) : Quaternion.Identity;
         Bind(transform.SceneObject);
     }
 
@@ -26,17 +27,12 @@ internal sealed class RotationTween : Tween
         var scene = transform.SceneObject.Scene;
         if (reuse is RotationTween r && ReferenceEquals(r.transform, transform))
         {
-            r.Aim(endEuler);
+            r.endIsFinite = IsFinite(endEuler);
+            r.end = r.endIsFinite ? Angles.ToQuaternion(endEuler) : Quaternion.Identity;
             r.Restart(duration, scene);
             return r;
         }
         return Launch(new RotationTween(transform, endEuler, duration), scene);
-    }
-
-    private void Aim(Vector3 endEuler)
-    {
-        endIsFinite = IsFinite(endEuler);
-        end = endIsFinite ? Angles.ToQuaternion(endEuler) : Quaternion.Identity;
     }
 
     private protected override bool ReadStart()

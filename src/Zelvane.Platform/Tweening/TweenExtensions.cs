@@ -84,6 +84,13 @@ public static class TweenExtensions
         return reuse = RotationTween.Again(reuse, transform, endEuler, duration);
     }
 
+    /// <summary>Like <see cref="TweenColor(TextLabel, Color, float)"/>, reusing the tween in <paramref name="reuse"/> (see <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>).</summary>
+    public static Tween TweenColor(this TextLabel label, Color end, float duration, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        return reuse = ColorTween.Again(reuse, label, end, duration);
+    }
+
     /// <summary>
     /// Like <see cref="ShakeRotation(Transform, float, Vector3, int, float)"/>, reusing the shake in <paramref name="reuse"/>
     /// (see <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>); it shakes about the rotation the object has when it starts.
@@ -92,13 +99,6 @@ public static class TweenExtensions
     {
         ArgumentNullException.ThrowIfNull(transform);
         return reuse = ShakeRotationTween.Again(reuse, transform, duration, strength, vibrato, randomness);
-    }
-
-    /// <summary>Like <see cref="TweenColor(TextLabel, Color, float)"/>, reusing the tween in <paramref name="reuse"/> (see <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>).</summary>
-    public static Tween TweenColor(this TextLabel label, Color end, float duration, ref Tween? reuse)
-    {
-        ArgumentNullException.ThrowIfNull(label);
-        return reuse = ColorTween.Again(reuse, label, end, duration);
     }
 
     private static Tween OnTransform(Tween tween, Transform transform) => Tween.Launch(tween, transform.SceneObject.Scene);

@@ -48,9 +48,12 @@ internal static class LevelTemplates
         new(40f, 0.6f, 0f), new(50f, 1.2f, 0.5f), new(60f, 0.6f, -0.5f), new(70f, 1.2f, 0f), new(80f, 0f, 0f),
     ];
 
+    // The fourth is a tower 20 units above the one before it, set back behind the row: out of reach from there (a
+    // launch rises at most twice the square root of its distance), so it is flown past with energy 2 or more, and
+    // while it is next the energy bar shows how much a flip must still bring.
     private static readonly Vector3[] Rooftops =
     [
-        new(0f, 0f, 0f), new(10f, 1f, 0f), new(20f, 2f, 0.5f), new(30f, 3f, -0.5f),
+        new(0f, 0f, 0f), new(10f, 1f, 0f), new(20f, 2f, 0.5f), new(30f, 22f, 8f),
         new(40f, 2f, 0f), new(50f, 3.5f, 0.8f), new(60f, 4.5f, -0.3f), new(70f, 3f, 0f), new(80f, 5f, 0.4f),
     ];
 

@@ -74,7 +74,7 @@ public static class MainScene
         PauseOverlay.Build(scene, canvas.Transform);
         settings.SettingsButtonCont = SettingsPanel.Build(scene, canvas.Transform, audio, haptic);
         // The frame-time readout, hidden until F3 shows it.
-        scene.CreateObject(nameof(FPSCounter)).AddComponent<FPSCounter>().SceneObject.SetActive(false);
+        scene.CreateObject(nameof(FPSCounter)).AddComponent<FPSCounter>().Enabled = false;
     }
 
     /// <summary>The store the game's page is on.</summary>
@@ -88,6 +88,9 @@ public static class MainScene
 
     /// <summary>Share of the screen's height, from its top, that holds the level label and the leaderboard.</summary>
     public const float HudBand = 0.12f;
+
+    /// <summary>Share of the screen's height, from its bottom, that holds the power badge and the hints.</summary>
+    public const float BottomHudBand = 0.14f;
 
     private static Camera BuildCamera(Scene scene)
     {
@@ -105,14 +108,15 @@ public static class MainScene
         framing.RightPadding = 6f;
         framing.TopPadding = 6f;
         framing.BottomPadding = 6f;
-        // How the picture is composed: the HUD's band across the top of the screen is kept clear, with a little room
-        // at the other edges; the view never looks up into the sky nor straight down; its turns are eased; and the
-        // jumper is kept near enough to stay a figure, not a speck, with the view swinging round to look along the
-        // row when a long launch would not fit across the narrow portrait screen.
+        // How the picture is composed: the HUD's bands across the top and the bottom of the screen are kept clear,
+        // with a little room at the sides (the height metre stands at the right); the view never looks up into the
+        // sky nor straight down; its turns are eased; and the jumper is kept near enough to stay a figure, not a
+        // speck, with the view swinging round to look along the row when a long launch would not fit across the
+        // narrow portrait screen.
         framing.SafeTop = HudBand + 0.01f;
-        framing.SafeBottom = 0.03f;
-        framing.SafeLeft = 0.03f;
-        framing.SafeRight = 0.03f;
+        framing.SafeBottom = BottomHudBand;
+        framing.SafeLeft = 0.04f;
+        framing.SafeRight = 0.08f;
         framing.MinPitch = 14f;
         framing.MaxPitch = 55f;
         framing.RotationSmoothingTime = 0.6f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Game;
+using Zelvane.Hud;
 using Zelvane.Platform;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Particles;
@@ -29,6 +30,7 @@ internal static class PoolTemplates
         rect.SizeDelta = new Vector2(800f, 140f);
         var main = root.AddComponent<TextLabel>();
         main.FontSize = 120f;
+        root.AddComponent<FloatingTextTweens>();
 
         var sub = scene.CreateObject("SubText", root.Transform);
         var subRect = sub.AddComponent<RectTransform>();

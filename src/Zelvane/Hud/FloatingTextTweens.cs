@@ -1,17 +1,18 @@
+using Zelvane.Platform.Core;
 using Zelvane.Platform.Tweening;
 
 namespace Zelvane.Hud;
 
 /// <summary>
-/// The tweens one pooled floating text runs, kept between its shows so that each show starts them over instead of
-/// making new ones. A text is shown for two seconds, by which time all of them have ended.
+/// The tweens of one pooled floating text, kept on it so that every show starts the same tweens over instead of
+/// making new ones. A text is handed out again only once its 2 s show is over, and all its tweens end by then.
 /// </summary>
-internal sealed class FloatingTextTweens
+public sealed class FloatingTextTweens : Component
 {
-    public Tween? Grow;
-    public Tween? Shrink;
+    public Tween? ScaleIn;
+    public Tween? ScaleOut;
     public Tween? Turn;
-    public Tween? Rise;
+    public Tween? Move;
     public Tween? MainFade;
     public Tween? SubFade;
     public Tween? Shake;

@@ -57,8 +57,8 @@ public sealed class M_TextFeedBack : Behaviour
 
     private readonly List<ParticleSystem> systems = new();
 
-    // Per pooled text object, the tweens of its last show (the pool keeps its objects for the whole scene).
-    private readonly Dictionary<SceneObject, FloatingTextTweens> keptTweens = new(ReferenceEqualityComparer.Instance);
+    // Slots for a floating text that carries none of its own: replaced after each use, so each such show makes new tweens.
+    private FloatingTextTweens scratch = new();
 
     /// <summary>The main label of a combo: the combo count and "x".</summary>
     public static string ComboLabel(int combo)
@@ -101,12 +101,16 @@ public sealed class M_TextFeedBack : Behaviour
         t.LocalScale = Vector3.Zero;
         t.Rotation = random.Rotation;
 
-        var kept = Kept(text);
-        t.TweenScale(Vector3.One, 0.5f, ref kept.Grow).SetEase(Ease.OutExpo);
-        t.TweenLocalRotation(Vector3.Zero, 0.5f, ref kept.Turn).SetEase(Ease.OutBounce);
-        rect.TweenAnchoredPosition(new Vector2((600f * random.Range(0, 2)) - 300f, 500f), 1f, ref kept.Rise).SetEase(Ease.OutSine);
-        main.TweenColor(FadedWhite, 0.2f, ref kept.MainFade).SetDelay(1f).SetEase(Ease.OutExpo);
-        t.ShakeRotation(0.2f, new Vector3(90f), 10, 90f, ref kept.Shake).SetDelay(1f).SetEase(Ease.OutExpo);
+        var slots = text.GetComponent<FloatingTextTweens>() ?? scratch;
+        t.TweenScale(Vector3.One, 0.5f, ref slots.ScaleIn).SetEase(Ease.OutExpo);
+        t.TweenLocalRotation(Vector3.Zero, 0.5f, ref slots.Turn).SetEase(Ease.OutBounce);
+        rect.TweenAnchoredPosition(new Vector2((600f * random.Range(0, 2)) - 300f, 500f), 1f, ref slots.Move).SetEase(Ease.OutSine);
+        main.TweenColor(FadedWhite, 0.2f, ref slots.MainFade).SetDelay(1f).SetEase(Ease.OutExpo);
+        t.ShakeRotation(0.2f, new Vector3(90f), 10, 90f, ref slots.Shake).SetDelay(1f).SetEase(Ease.OutExpo);
+        if (ReferenceEquals(slots, scratch))
+        {
+            scratch = new FloatingTextTweens();
+        }
 
         yield return Wait.Seconds(1f);
 
@@ -163,33 +167,20 @@ public sealed class M_TextFeedBack : Behaviour
         t.LocalScale = Vector3.Zero;
         t.Rotation = random.Rotation;
 
-        var kept = Kept(text);
-        t.TweenScale(Vector3.One, 1f, ref kept.Grow).SetEase(Ease.OutExpo);
-        t.TweenLocalRotation(Vector3.Zero, 1f, ref kept.Turn).SetEase(Ease.OutBounce);
-        rect.TweenAnchoredPosition(new Vector2(random.Range(-300f, 300f), ComboEndY), 2f, ref kept.Rise).SetEase(Ease.OutExpo);
-        main.TweenColor(FadedWhite, 1f, ref kept.MainFade).SetDelay(1f).SetEase(Ease.OutExpo);
-        sub?.TweenColor(FadedWhite, 1f, ref kept.SubFade).SetDelay(1f).SetEase(Ease.OutExpo);
-        t.TweenScale(new Vector3(0.3f), 1f, ref kept.Shrink).SetDelay(1f).SetEase(Ease.OutSine);
+        // The text's own tween slots when it has them (the game's template does), else new tweens each time.
+        var slots = text.GetComponent<FloatingTextTweens>() ?? scratch;
+        t.TweenScale(Vector3.One, 1f, ref slots.ScaleIn).SetEase(Ease.OutExpo);
+        t.TweenLocalRotation(Vector3.Zero, 1f, ref slots.Turn).SetEase(Ease.OutBounce);
+        rect.TweenAnchoredPosition(new Vector2(random.Range(-300f, 300f), ComboEndY), 2f, ref slots.Move).SetEase(Ease.OutExpo);
+        main.TweenColor(FadedWhite, 1f, ref slots.MainFade).SetDelay(1f).SetEase(Ease.OutExpo);
+        sub?.TweenColor(FadedWhite, 1f, ref slots.SubFade).SetDelay(1f).SetEase(Ease.OutExpo);
+        t.TweenScale(new Vector3(0.3f), 1f, ref slots.ScaleOut).SetDelay(1f).SetEase(Ease.OutSine);
+        if (ReferenceEquals(slots, scratch))
+        {
+            scratch = new FloatingTextTweens();
+        }
 
         M_Haptic.I?.ImpactFeedbackLight();
-    }
-
-    // The tweens a pooled text ran at its last show, to start over at this one.
-    private FloatingTextTweens Kept(SceneObject text)
-    {
-        if (!keptTweens.TryGetValue(text, out var kept))
-        {
-            // A text seen for the first time: forget the ones the pool has since destroyed.
-            foreach (var gone in keptTweens.Keys)
-            {
-                if (gone.IsDestroyed)
-                {
-                    keptTweens.Remove(gone);
-                }
-            }
-            keptTweens[text] = kept = new FloatingTextTweens();
-        }
-        return kept;
     }
 
     // The floating text's rectangle, main label and sub-label (on its first child, may be missing).

@@ -116,6 +116,23 @@ public sealed partial class Player
     /// <summary>Seconds between a fatal landing and the fail screens: the ragdoll's flight, shown in full view.</summary>
     public const float DeathViewSeconds = 1.1f;
 
+    /// <summary>Seconds between the player's landing on its podium block and the complete or fail screens.</summary>
+    public const float FinishViewSeconds = 1f;
+
+    private IEnumerator OutcomeAfterFinishIE(bool won)
+    {
+        yield return Wait.Seconds(FinishViewSeconds);
+        var game = M_Game.I;
+        if (won)
+        {
+            game?.GameComplete();
+        }
+        else
+        {
+            game?.GameFail();
+        }
+    }
+
     private IEnumerator FailAfterDeathIE()
     {
         yield return Wait.Seconds(DeathViewSeconds);
@@ -144,14 +161,9 @@ public sealed partial class Player
                 {
                     yield break;
                 }
-                if (selectedPlatformIndex != 0)
-                {
-                    game.GameFail();
-                }
-                else
-                {
-                    game.GameComplete();
-                }
+                // The end screens wait a moment, so the player sees where it landed: its block, the others on
+                // theirs, and the board that agrees with them.
+                StartSequence(OutcomeAfterFinishIE(selectedPlatformIndex == 0));
                 Energy = 0;
                 PlayerParticle?.SceneObject.SetActive(false);
                 if (selectedPlatform is not null)

@@ -103,6 +103,23 @@ public sealed class DrawingTests
         Assert.Null(MeshFactory.DetailLevelsOf(MeshFactory.Sphere.Copy()));
     }
 
+    [Theory]
+    [InlineData("box", true)]
+    [InlineData("sphere", false)]
+    [InlineData("cylinder", false)]
+    [InlineData("canvas", false)]
+    public void FlatFaces_AreFound_OnlyWhereCornerLightingIsExact(string name, bool flat)
+    {
+        var mesh = name switch
+        {
+            "box" => MeshFactory.Box,
+            "canvas" => MeshFactory.TrampolineCanvas(4, 12),
+            _ => Round(name),
+        };
+
+        Assert.Equal(flat, MeshCache.HasFlatFaces(mesh));
+    }
+
     [Fact]
     public void DrawItemOrder_SortsByDepth_AndKeepsTheSceneOrderForTies()
     {

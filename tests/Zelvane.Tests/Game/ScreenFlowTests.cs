@@ -29,6 +29,8 @@ public sealed class ScreenFlowTests
         p.selectedPlatformIndex = platform;
         p.StartSequence(p.LastJumpIE(0.5f));
         g.Frames(61);
+        // The end screens come once the player has seen itself on its block.
+        g.Frames((int)Math.Ceiling(Zelvane.Jumper.Player.FinishViewSeconds * 120f) + 2);
     }
 
     // Holds the mouse on the play area until the jumper lands too far from upright.

@@ -113,7 +113,10 @@ public sealed class LandingTests
         p.StartSequence(p.LastJumpIE(0.5f));
         g.Frames(61);
 
+        // On the block at once; the end screens a moment later, once the player has seen where it landed.
         Assert.True(p.isLevelComplete);
+        Assert.DoesNotContain(g.Analytics.Reports, r => r.Event == "game_finished");
+        g.Frames((int)(Player.FinishViewSeconds * 120f) + 2);
         Assert.Equal(new Vector3(40f, 3f, 2f), p.Transform.Position);
         Assert.Equal(0, p.Energy);
         Assert.False(p.PlayerParticle!.SceneObject.ActiveSelf);

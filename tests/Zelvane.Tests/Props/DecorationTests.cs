@@ -179,6 +179,35 @@ public sealed class DecorationTests
         Assert.Equal(label.Text, counter.Text);
     }
 
+    [Fact]
+    public void JumperShadows_LieUnderEachJumper_OnTheSurfaceBelow_AndShrinkAsItRises()
+    {
+        var g = new TestGame(seed: 2);
+        g.Session.EnableAutoplay();
+        g.Frames(2);
+        var shadows = g.Session.Scene.Find("JumperShadows")!.Transform;
+        var game = Zelvane.Game.M_Game.I!;
+        var widths = new List<(float Height, float Width)>();
+        for (var f = 0; f < 900; f++)
+        {
+            g.Frames(1);
+            var player = game.CurrentPlayer!;
+            var shadow = shadows.GetChild(0);
+            var r = shadow.SceneObject.GetComponent<Platform.Rendering.MeshRenderer>()!;
+            Assert.True(r.Enabled, "frame " + f);
+            var p = player.Transform.Position;
+            var s = shadow.Position;
+            Assert.Equal((p.X, p.Z), (s.X, s.Z));
+            Assert.True(s.Y <= p.Y + 0.05f, "the shadow lies below the feet");
+            widths.Add((p.Y - s.Y, shadow.LocalScale.X));
+        }
+        // Higher over its surface, smaller: the widest shadow comes with a low jumper, the narrowest with a high one.
+        var low = widths.MinBy(w => w.Height);
+        var high = widths.MaxBy(w => w.Height);
+        Assert.True(high.Height > 4f && high.Width < low.Width);
+        Assert.All(Enumerable.Range(1, 2), i => Assert.True(shadows.GetChild(i).SceneObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Enabled));
+    }
+
     private static float[] Weights(MultiParentConstraint c) => [.. Enumerable.Range(0, c.SourceCount).Select(c.GetWeight)];
 
     /// <summary>An empty scene whose random source gives fixed numbers.</summary>

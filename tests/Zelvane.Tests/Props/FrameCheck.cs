@@ -12,7 +12,8 @@ namespace Zelvane.Tests.Props;
 /// Looks at every frame as a player on a 540 x 960 screen would, through the game's own camera, and notes each
 /// frame where the player could not judge the next jump or trust the result:
 /// <list type="bullet">
-/// <item>the jumper's body (its ragdoll's parts once dead) reaches outside the screen or into the HUD's top band;</item>
+/// <item>the jumper's body (its ragdoll's parts once dead) reaches outside the screen or into the HUD's top band (or
+/// the bottom one, where the power badge and the hints are);</item>
 /// <item>from the top of a flight on, the centre of the trampoline (or podium block) it comes down on is off screen;</item>
 /// <item>the living jumper is drawn shorter than <see cref="MinimumFigurePixels"/>;</item>
 /// <item>the fail screens come before the ragdoll has been seen flying for a second;</item>
@@ -44,6 +45,8 @@ internal sealed class FrameCheck
     private int deathFrame = -1;
     private int finishedSeen;
     private bool ragdollShown;
+    private int expectedScreen = -1;
+    private int finishFrame;
 
     public FrameCheck(Scene scene, string name)
     {
@@ -111,6 +114,7 @@ internal sealed class FrameCheck
             finishedSeen = 0;
             FramesSinceEnd = -1;
             ragdollShown = false;
+            expectedScreen = -1;
         }
         if (player!.IsDead || player.isLevelComplete)
         {
@@ -122,6 +126,30 @@ internal sealed class FrameCheck
         CheckFlight(player);
         CheckDeath(player);
         CheckFinish(game, player);
+        CheckOutcome(player);
+    }
+
+    // The complete or fail screens, once the player is on its block: the ones its block means, within two seconds.
+    private void CheckOutcome(Player player)
+    {
+        if (expectedScreen < 0)
+        {
+            return;
+        }
+        var shown = M_Menu.SelectedSN00;
+        if (shown == CompleteScreen || shown == FailScreen)
+        {
+            if (shown != expectedScreen)
+            {
+                Fault($"the player on block {player.selectedPlatformIndex} sees screen {shown}");
+            }
+            expectedScreen = -1;
+        }
+        else if (Frames - finishFrame > 240)
+        {
+            Fault("no end screen two seconds after the finish");
+            expectedScreen = -1;
+        }
     }
 
     private void Fault(string what)
@@ -166,10 +194,12 @@ internal sealed class FrameCheck
                 maxY = MathF.Max(maxY, s.Y);
             }
         }
+        // Clear of the top band, and of the power badge and hints along the bottom too.
         var band = MainScene.HudBand * Height;
-        if (behind || minX < -Tolerance || maxX > Width + Tolerance || minY < band - Tolerance || maxY > Height + Tolerance)
+        var bottom = (1f - MainScene.BottomHudBand) * Height;
+        if (behind || minX < -Tolerance || maxX > Width + Tolerance || minY < band - Tolerance || maxY > bottom + Tolerance)
         {
-            Fault($"{(player.IsDead ? "ragdoll" : "body")} box x {minX:F0}..{maxX:F0} y {minY:F0}..{maxY:F0} (band ends at {band:F0}){(behind ? ", behind the camera" : "")}");
+            Fault($"{(player.IsDead ? "ragdoll" : "body")} box x {minX:F0}..{maxX:F0} y {minY:F0}..{maxY:F0} (free from {band:F0} to {bottom:F0}){(behind ? ", behind the camera" : "")}");
         }
     }
 
@@ -323,10 +353,9 @@ internal sealed class FrameCheck
         if (player.isLevelComplete)
         {
             var won = player.selectedPlatformIndex == 0;
-            if (M_Menu.SelectedSN00 != (won ? CompleteScreen : FailScreen))
-            {
-                Fault($"the player on block {player.selectedPlatformIndex} sees screen {M_Menu.SelectedSN00}");
-            }
+            // The end screens come a moment after the landing: which one is checked when it comes.
+            expectedScreen = won ? CompleteScreen : FailScreen;
+            finishFrame = Frames;
             if (won && finished.Any(j => !ReferenceEquals(j, player) && j.selectedPlatformIndex < player.selectedPlatformIndex))
             {
                 Fault("the player won but another jumper stands on a better block");
