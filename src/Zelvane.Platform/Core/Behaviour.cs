@@ -50,6 +50,13 @@ public abstract class Behaviour : Component
     /// <summary>Starts a sequence owned by this behaviour; it runs to its first wait at once.</summary>
     public Sequence StartSequence(IEnumerator routine) => Scene.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Like <see cref="StartSequence(IEnumerator)"/>, but runs the routine on <paramref name="reuse"/> when that is a
+    /// sequence of this behaviour's that has ended and been dropped by its runner, instead of on a new one; for
+    /// routines started again and again. A kept sequence still running is left alone and a new one is made.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine, Sequence? reuse) => Scene.Sequences.Start(this, routine, reuse);
+
     /// <summary>Queues an object for destruction at the end of the frame.</summary>
     protected void Destroy(SceneObject? obj) => Scene.Destroy(obj);
 

@@ -22,9 +22,23 @@ public sealed class Sequence
     /// <summary>True once the routine has run to its end or was ended with its object.</summary>
     public bool IsDone { get; private set; }
 
+    /// <summary>True while the runner's list holds it (running, or ended and not yet dropped).</summary>
+    internal bool Listed { get; set; }
+
     internal SequenceState State { get; set; }
     internal double ResumeAt { get; set; }
     internal int StartedFrame { get; set; }
+
+    /// <summary>Makes an ended sequence, already dropped by its runner, run a new routine as if new.</summary>
+    internal void Reuse(IEnumerator routine)
+    {
+        top = routine;
+        below?.Clear();
+        IsDone = false;
+        State = default;
+        ResumeAt = 0d;
+        StartedFrame = 0;
+    }
 
     internal void End()
     {

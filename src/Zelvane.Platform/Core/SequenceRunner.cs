@@ -15,10 +15,19 @@ public sealed class SequenceRunner
     /// <summary>Sequences currently waiting.</summary>
     public int Count => running.Count;
 
-    internal Sequence Start(Behaviour owner, IEnumerator routine)
+    internal Sequence Start(Behaviour owner, IEnumerator routine, Sequence? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var s = new Sequence(owner, routine);
+        Sequence s;
+        if (reuse is { IsDone: true, Listed: false } && ReferenceEquals(reuse.Owner, owner))
+        {
+            s = reuse;
+            s.Reuse(routine);
+        }
+        else
+        {
+            s = new Sequence(owner, routine);
+        }
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             // A sequence cannot start on an object that is off or gone.
@@ -27,6 +36,7 @@ public sealed class SequenceRunner
         }
         s.StartedFrame = scene.Clock.FrameCount;
         running.Add(s);
+        s.Listed = true;
         try
         {
             s.Advance(scene.Clock.Time);
@@ -132,6 +142,7 @@ public sealed class SequenceRunner
         foreach (var s in running)
         {
             s.End();
+            s.Listed = false;
         }
         running.Clear();
     }
@@ -140,7 +151,15 @@ public sealed class SequenceRunner
     {
         if (dirty)
         {
-            running.RemoveAll(static s => s.IsDone);
+            running.RemoveAll(static s =>
+            {
+                if (!s.IsDone)
+                {
+                    return false;
+                }
+                s.Listed = false;
+                return true;
+            });
             dirty = false;
         }
     }

@@ -19,9 +19,9 @@ internal sealed class ShakeRotationTween : Tween
 
     private readonly Transform transform;
     private readonly IRandomSource random;
-    private readonly Vector3 strength;
-    private readonly float vibrato;
-    private readonly float randomWeight;
+    private Vector3 strength;
+    private float vibrato;
+    private float randomWeight;
     private Quaternion start;
     private int segments;
     private int segment;
@@ -33,11 +33,29 @@ internal sealed class ShakeRotationTween : Tween
     {
         this.transform = transform ?? throw new ArgumentNullException(nameof(transform));
         random = transform.SceneObject.Scene.Services.Random;
+        Aim(strength, vibrato, randomness);
+        Bind(transform.SceneObject);
+    }
+
+    /// <summary>The same shake started over with new settings, when <paramref name="reuse"/> is one on this transform; else a new one.</summary>
+    public static ShakeRotationTween Again(Tween? reuse, Transform transform, float duration, Vector3 strength, int vibrato, float randomness)
+    {
+        var scene = transform.SceneObject.Scene;
+        if (reuse is ShakeRotationTween s && ReferenceEquals(s.transform, transform) && ReferenceEquals(s.random, scene.Services.Random))
+        {
+            s.Aim(strength, vibrato, randomness);
+            s.Restart(duration, scene);
+            return s;
+        }
+        return Launch(new ShakeRotationTween(transform, duration, strength, vibrato, randomness), scene);
+    }
+
+    private void Aim(Vector3 strength, int vibrato, float randomness)
+    {
         this.strength = strength;
         this.vibrato = Math.Max(1, vibrato);
         // 0: a regular back and forth on each axis; 180 (or more): fully random offsets.
         randomWeight = randomness > 0f ? MathF.Min(randomness, 180f) / 180f : 0f;
-        Bind(transform.SceneObject);
     }
 
     private protected override bool CanBeSpeedBased => false;

@@ -91,6 +91,16 @@ public static class TweenExtensions
         return reuse = ColorTween.Again(reuse, label, end, duration);
     }
 
+    /// <summary>
+    /// Like <see cref="ShakeRotation(Transform, float, Vector3, int, float)"/>, reusing the shake in <paramref name="reuse"/>
+    /// (see <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>); it shakes about the rotation the object has when it starts.
+    /// </summary>
+    public static Tween ShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato, float randomness, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return reuse = ShakeRotationTween.Again(reuse, transform, duration, strength, vibrato, randomness);
+    }
+
     private static Tween OnTransform(Tween tween, Transform transform) => Tween.Launch(tween, transform.SceneObject.Scene);
 
     private static Tween OnComponent(Tween tween, Component component) => Tween.Launch(tween, component.SceneObject.Scene);

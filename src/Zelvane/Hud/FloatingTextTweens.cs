@@ -15,4 +15,5 @@ public sealed class FloatingTextTweens : Component
     public Tween? Move;
     public Tween? MainFade;
     public Tween? SubFade;
+    public Tween? Shake;
 }

@@ -101,11 +101,16 @@ public sealed class M_TextFeedBack : Behaviour
         t.LocalScale = Vector3.Zero;
         t.Rotation = random.Rotation;
 
-        t.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutExpo);
-        t.TweenLocalRotation(Vector3.Zero, 0.5f).SetEase(Ease.OutBounce);
-        rect.TweenAnchoredPosition(new Vector2((600f * random.Range(0, 2)) - 300f, 500f), 1f).SetEase(Ease.OutSine);
-        main.TweenColor(FadedWhite, 0.2f).SetDelay(1f).SetEase(Ease.OutExpo);
-        t.ShakeRotation(0.2f, new Vector3(90f), 10, 90f).SetDelay(1f).SetEase(Ease.OutExpo);
+        var slots = text.GetComponent<FloatingTextTweens>() ?? scratch;
+        t.TweenScale(Vector3.One, 0.5f, ref slots.ScaleIn).SetEase(Ease.OutExpo);
+        t.TweenLocalRotation(Vector3.Zero, 0.5f, ref slots.Turn).SetEase(Ease.OutBounce);
+        rect.TweenAnchoredPosition(new Vector2((600f * random.Range(0, 2)) - 300f, 500f), 1f, ref slots.Move).SetEase(Ease.OutSine);
+        main.TweenColor(FadedWhite, 0.2f, ref slots.MainFade).SetDelay(1f).SetEase(Ease.OutExpo);
+        t.ShakeRotation(0.2f, new Vector3(90f), 10, 90f, ref slots.Shake).SetDelay(1f).SetEase(Ease.OutExpo);
+        if (ReferenceEquals(slots, scratch))
+        {
+            scratch = new FloatingTextTweens();
+        }
 
         yield return Wait.Seconds(1f);
 

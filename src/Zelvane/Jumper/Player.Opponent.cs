@@ -12,6 +12,9 @@ public sealed partial class Player
     /// <summary>Energy an opponent behind the player gains with every counted flip, before the flip's own one.</summary>
     public const int CatchUpBonus = 3;
 
+    // The flight plans made so far, each started over for a later flight once it has run out.
+    private readonly List<OpponentFlightPlan> flightPlans = new();
+
     /// <summary>Starts an opponent's flight plan for a flight launched upward at <paramref name="_vel"/>.</summary>
     public void OpponentFlipVelIE(float _vel)
     {
@@ -20,48 +23,27 @@ public sealed partial class Player
         {
             return;
         }
-        StartSequence(OpponentFlipIE(MathF.Abs(2f * _vel / Launch.Gravity)));
+        var t = MathF.Abs(2f * _vel / Launch.Gravity);
+        OpponentFlightPlan? plan = null;
+        for (var i = 0; i < flightPlans.Count; i++)
+        {
+            if (flightPlans[i].IsFree)
+            {
+                plan = flightPlans[i];
+                break;
+            }
+        }
+        if (plan is null)
+        {
+            // A plan still running (a flight cut short) goes on; this flight gets a plan of its own.
+            plan = new OpponentFlightPlan(this);
+            flightPlans.Add(plan);
+        }
+        plan.Sequence = StartSequence(plan.For(t), plan.Sequence);
     }
 
     /// <summary>An opponent's flight plan for a flight of <paramref name="_t"/> seconds: when to hold and when to let go.</summary>
-    public IEnumerator OpponentFlipIE(float _t)
-    {
-        if (isPlayer)
-        {
-            yield break;
-        }
-        var player = M_Game.I?.CurrentPlayer;
-        if (!player.IsAlive())
-        {
-            yield break;
-        }
-        var o = selectedTrambolineIndex;
-        var p = player.selectedTrambolineIndex;
-        if (o < p)
-        {
-            // Behind: flips for nearly the whole flight, each flip earning the bonus.
-            yield return Wait.Seconds(0.25f);
-            OnFingerDown(0, Vector2.Zero);
-            yield return Wait.Seconds(_t - 0.5f);
-            OnFingerUp(0, Vector2.Zero, 0f);
-        }
-        else if (o == p)
-        {
-            var d = Services.Random.Range(0.25f, 0.7f);
-            var hold = Services.Random.Range(d, _t - d - 0.5f);
-            yield return Wait.Seconds(d);
-            OnFingerDown(0, Vector2.Zero);
-            yield return Wait.Seconds(hold);
-            OnFingerUp(0, Vector2.Zero, 0f);
-        }
-        else
-        {
-            // Ahead: flips through the whole flight and lands wherever the turn stops.
-            OnFingerDown(0, Vector2.Zero);
-            yield return Wait.Seconds(_t);
-            OnFingerUp(0, Vector2.Zero, 0f);
-        }
-    }
+    public IEnumerator OpponentFlipIE(float _t) => new OpponentFlightPlan(this).For(_t);
 
     private void AddCatchUpBonus()
     {

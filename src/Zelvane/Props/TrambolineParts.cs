@@ -22,6 +22,10 @@ public sealed class TrambolineParts : Behaviour
 
     private int lastEnergy = -10;
 
+    // The ring's swing and each part's, started over at every change instead of made anew.
+    private Tween? ringSwing;
+    private Tween?[] partSwings = [];
+
     /// <summary>The slot angle of part i of n, degrees about the vertical.</summary>
     public static float SlotAngle(int i, int n) => i * 360f / n;
 
@@ -56,6 +60,10 @@ public sealed class TrambolineParts : Behaviour
         }
         lastEnergy = e;
         var n = Transform.ChildCount;
+        if (partSwings.Length < n)
+        {
+            Array.Resize(ref partSwings, n);
+        }
         for (var i = 0; i < n; i++)
         {
             var child = Transform.GetChild(i);
@@ -64,7 +72,7 @@ public sealed class TrambolineParts : Behaviour
                 if (!child.SceneObject.ActiveSelf)
                 {
                     child.LocalEulerAngles = new Vector3(0f, SlotAngle(i - 1, n), 0f);
-                    child.TweenLocalRotation(new Vector3(0f, SlotAngle(i, n), 0f), SwingSeconds).SetEase(Ease.OutExpo);
+                    child.TweenLocalRotation(new Vector3(0f, SlotAngle(i, n), 0f), SwingSeconds, ref partSwings[i]).SetEase(Ease.OutExpo);
                     child.SceneObject.SetActive(true);
                 }
             }
@@ -75,7 +83,7 @@ public sealed class TrambolineParts : Behaviour
         }
         if (n > 0)
         {
-            Transform.TweenLocalRotation(new Vector3(0f, RingYaw(e, n), 0f), SwingSeconds).SetEase(Ease.OutExpo);
+            Transform.TweenLocalRotation(new Vector3(0f, RingYaw(e, n), 0f), SwingSeconds, ref ringSwing).SetEase(Ease.OutExpo);
         }
     }
 }

@@ -215,6 +215,33 @@ public sealed class SequenceTests : IDisposable
         obj.SetActive(false);
     }
 
+    [Fact]
+    public void KeptSequence_RunsTheNextRoutine_OnceItHasEnded_AndIsLeftAloneWhileRunning()
+    {
+        var runner = h.Scene.CreateObject("runner").AddComponent<Runner>();
+        var marks = new List<string>();
+        IEnumerator Mark(string name, float seconds)
+        {
+            yield return Wait.Seconds(seconds);
+            marks.Add(name);
+        }
+        var first = runner.StartSequence(Mark("a", 0.1f), null);
+        var overlapping = runner.StartSequence(Mark("b", 0.2f), first);
+        Assert.NotSame(first, overlapping);
+        h.Frames(EngineHarness.FramesFor(0.3f));
+        Assert.Equal(["a", "b"], marks);
+
+        var again = runner.StartSequence(Mark("c", 0.1f), first);
+        Assert.Same(first, again);
+        Assert.False(again.IsDone);
+        h.Frames(EngineHarness.FramesFor(0.05f));
+        Assert.Equal(2, marks.Count);
+        h.Frames(EngineHarness.FramesFor(0.1f));
+        Assert.Equal(["a", "b", "c"], marks);
+        Assert.True(again.IsDone);
+        Assert.Equal(0, h.Scene.Sequences.Count);
+    }
+
     private sealed class Runner : Behaviour
     {
         public double Now => Time;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zelvane.Platform;
 using Zelvane.Platform.Tweening;
+using Zelvane.Platform.UI;
 
 namespace Zelvane.Tests.Engine;
 
@@ -49,5 +51,58 @@ public sealed class TweenReuseTests : IDisposable
         h.Frames(40);
         Assert.Equal(new Vector3(2f), a.LocalScale);
         Assert.Equal(new Vector3(4f), b.LocalScale);
+    }
+
+    [Fact]
+    public void ReusedTurnAndFade_RunAgainExactlyAsNewOnes()
+    {
+        var kept = h.Scene.CreateObject("kept");
+        var keptLabel = kept.AddComponent<TextLabel>();
+        var fresh = h.Scene.CreateObject("fresh");
+        var freshLabel = fresh.AddComponent<TextLabel>();
+        Tween? turn = null;
+        Tween? fade = null;
+        for (var show = 0; show < 2; show++)
+        {
+            foreach (var o in new[] { kept, fresh })
+            {
+                o.Transform.LocalEulerAngles = new Vector3(10f, 200f, 30f);
+            }
+            keptLabel.Color = freshLabel.Color = Color.White;
+            kept.Transform.TweenLocalRotation(Vector3.Zero, 0.5f, ref turn).SetEase(Ease.OutBounce);
+            keptLabel.TweenColor(new Color(1f, 1f, 1f, 0f), 0.2f, ref fade).SetDelay(0.3f).SetEase(Ease.OutExpo);
+            fresh.Transform.TweenLocalRotation(Vector3.Zero, 0.5f).SetEase(Ease.OutBounce);
+            freshLabel.TweenColor(new Color(1f, 1f, 1f, 0f), 0.2f).SetDelay(0.3f).SetEase(Ease.OutExpo);
+            for (var f = 0; f < 70; f++)
+            {
+                h.Frames(1);
+                Assert.Equal(fresh.Transform.LocalRotation, kept.Transform.LocalRotation);
+                Assert.Equal(freshLabel.Color, keptLabel.Color);
+            }
+        }
+        Assert.Equal(Quaternion.Identity, kept.Transform.LocalRotation);
+        Assert.Equal(0f, keptLabel.Color.A);
+        Assert.Equal(0, h.Scene.Tweens.Count);
+    }
+
+    [Fact]
+    public void ReusedShake_WaitsItsDelay_AndEndsAtTheRotationItStartedFrom()
+    {
+        var t = h.Scene.CreateObject("shaken").Transform;
+        Tween? shake = null;
+        var first = t.ShakeRotation(0.2f, new Vector3(90f), 10, 90f, ref shake);
+        h.Frames(30);
+        var rest = Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, 0f);
+        t.LocalRotation = rest;
+        var again = t.ShakeRotation(0.2f, new Vector3(90f), 10, 90f, ref shake).SetDelay(0.5f).SetEase(Ease.OutExpo);
+
+        Assert.Same(first, again);
+        h.Frames(59);
+        Assert.Equal(rest, t.LocalRotation);
+        h.Frames(10);
+        Assert.NotEqual(rest, t.LocalRotation);
+        h.Frames(20);
+        Assert.Equal(rest, t.LocalRotation);
+        Assert.True(again.IsCompleted);
     }
 }

@@ -131,6 +131,35 @@ public sealed class OpponentTests
     }
 
     [Fact]
+    public void FlightPlans_FlightAfterFlight_HoldForTheWholeFlightWhenAhead()
+    {
+        var (g, p, o) = Race();
+        p.OnFingerDown(0, Vector2.Zero);
+        p.OnFingerUp(0, Vector2.Zero, 0f);
+        o.selectedTrambolineIndex = 5;
+        p.selectedTrambolineIndex = 0;
+        // A launch at 9.81 u/s flies 2 s.
+        var flight = 2f * 9.81f / MathF.Abs(Launch.Gravity);
+        for (var round = 0; round < 2; round++)
+        {
+            o.OpponentFlipVelIE(9.81f);
+            var start = g.Session.Scene.Clock.Time;
+            Assert.True(o.isFingerDown, $"round {round}");
+            var up = -1d;
+            for (var i = 0; i < 400 && up < 0d; i++)
+            {
+                g.Frames(1);
+                if (!o.isFingerDown)
+                {
+                    up = g.Session.Scene.Clock.Time - start;
+                }
+            }
+            Assert.True(up > flight - 0.02f && up < flight + 0.02f, $"round {round}: {up}");
+            g.Frames(5);
+        }
+    }
+
+    [Fact]
     public void OpponentBehind_GetsTheCatchUpBonus_WithItsFirstFlip()
     {
         var (g, p, o) = Race();
