@@ -48,6 +48,33 @@ public sealed class Autoplay
         {
             return;
         }
+        MeetTheJumper(player);
+        var now = scene.Clock.Time;
+        if (player.IsDead || player.isLevelComplete)
+        {
+            GoOnAfterTheEnd(game, player, now);
+            return;
+        }
+        if (player.isLastLaunch || player.Rigidbody is null)
+        {
+            Release(now);
+            return;
+        }
+        if (!ReadyToPress(player, now))
+        {
+            return;
+        }
+        var turns = TurnsToFlip(player);
+        if (turns <= 0)
+        {
+            return;
+        }
+        HoldFor(player, turns, now);
+    }
+
+    // A new jumper (a new level, a retry) starts with nothing held and nothing planned.
+    private void MeetTheJumper(Player player)
+    {
         if (!ReferenceEquals(player, jumper))
         {
             jumper = player;
@@ -57,36 +84,35 @@ public sealed class Autoplay
             endedAt = -1f;
             wasAirborne = false;
         }
-        var now = scene.Clock.Time;
+    }
 
-        if (player!.IsDead || player.isLevelComplete)
+    // After a level ends: a moment's wait, then the next level after a win, a retry after a loss.
+    private void GoOnAfterTheEnd(M_Game game, Player player, double now)
+    {
+        Release(now);
+        if (endedAt < 0f)
         {
-            Release(now);
-            if (endedAt < 0f)
-            {
-                endedAt = now;
-                endDelay = random.Range(1.2f, 2.2f);
-            }
-            else if (now - endedAt >= endDelay)
-            {
-                endedAt = double.MaxValue;
-                if (player.isLevelComplete && player.selectedPlatformIndex == 0)
-                {
-                    game.GameNextLevel();
-                }
-                else
-                {
-                    game.GameRetry();
-                }
-            }
-            return;
+            endedAt = now;
+            endDelay = random.Range(1.2f, 2.2f);
         }
-        if (player.isLastLaunch || player.Rigidbody is null)
+        else if (now - endedAt >= endDelay)
         {
-            Release(now);
-            return;
+            endedAt = double.MaxValue;
+            if (player.isLevelComplete && player.selectedPlatformIndex == 0)
+            {
+                game.GameNextLevel();
+            }
+            else
+            {
+                game.GameRetry();
+            }
         }
+    }
 
+    // Watches the flight: lets go of a hold near its end, and waits a person's reaction time after take-off. True
+    // when the moment to decide on a hold has come.
+    private bool ReadyToPress(Player player, double now)
+    {
         var airborne = player.isRotatable;
         if (holding)
         {
@@ -95,26 +121,32 @@ public sealed class Autoplay
             {
                 Release(now);
             }
-            return;
+            return false;
         }
         if (!airborne)
         {
             wasAirborne = false;
             holdFrom = -1f;
-            return;
+            return false;
         }
         if (!wasAirborne)
         {
             // Just left the trampoline: a person reacts after a moment.
             wasAirborne = true;
             holdFrom = now + random.Range(0.08f, 0.25f);
-            return;
+            return false;
         }
         if (holdFrom < 0f || now < holdFrom)
         {
-            return;
+            return false;
         }
         holdFrom = -1f;
+        return true;
+    }
+
+    // The whole turns that fit before the landing, now and then one or two too many, or none.
+    private int TurnsToFlip(Player player)
+    {
         var time = TimeToLanding(player);
         var turnSeconds = 1f / MathF.Max(0.1f, player.FlipSpeed);
         var turns = (int)MathF.Floor((time - RightingMargin) / turnSeconds);
@@ -127,11 +159,12 @@ public sealed class Autoplay
         {
             turns = 0;
         }
-        turns = Math.Min(turns, 6);
-        if (turns <= 0)
-        {
-            return;
-        }
+        return Math.Min(turns, 6);
+    }
+
+    // Presses, to let go a little before the last of the turns is complete.
+    private void HoldFor(Player player, int turns, double now)
+    {
         var whole = Angles.RoundToInt(player.RotationZ / 360f);
         var lead = random.Range(8f, 28f);
         releaseAt = (360f * (whole - turns)) + lead;
