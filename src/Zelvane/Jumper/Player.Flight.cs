@@ -5,8 +5,8 @@ using Zelvane.Platform;
 using Zelvane.Platform.Animation;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
+using Zelvane.Platform.Physics;
 using Zelvane.Platform.Tweening;
-
 using Zelvane.Props;
 
 namespace Zelvane.Jumper;
@@ -52,13 +52,36 @@ public sealed partial class Player
             return;
         }
         var dt = DeltaTime;
-        var vy = Rigidbody.Velocity.Y;
+        if (!FollowTheBounce(Rigidbody))
+        {
+            return;
+        }
+        if (!FlipOrTurn(dt))
+        {
+            return;
+        }
+        RightTheBody(Rigidbody, dt);
+        if (!isPlayer && !isArc)
+        {
+            HoldStandingPoint();
+        }
+        FollowTheTramboline(dt);
+        LeanToBalance(dt);
+        PlayerTrailParticleRefresh();
+        Rigidbody.Mass = MassFor(Energy);
+    }
+
+    // Rising again after a fall is a rebound (and a launch); starting to fall turns the jumper's direction. False when
+    // the frame's routine ends here.
+    private bool FollowTheBounce(Rigidbody body)
+    {
+        var vy = body.Velocity.Y;
 
         if (directionY && vy > 0f)
         {
             if (!Rebound())
             {
-                return;
+                return false;
             }
         }
         else if (!directionY && vy < 0f)
@@ -69,13 +92,19 @@ public sealed partial class Player
             // Well above the trampoline it left: it may land there again (a hop in place).
             ReleasePlate();
         }
+        return true;
+    }
 
+    // A held finger flips the body (and counts each turn); otherwise the jumper turns slowly about the vertical, or
+    // faces the rope. False when the frame's routine ends here.
+    private bool FlipOrTurn(float dt)
+    {
         if (isFingerDown && isRotatable)
         {
             rotationZ -= 360f * FlipSpeed * dt;
             if (rotationZ / -360f > Energy && !CountFlip())
             {
-                return;
+                return false;
             }
         }
         else if (M_Level.I?.CurrentLevel?.IsCloseTrambolineRope ?? false)
@@ -87,7 +116,13 @@ public sealed partial class Player
             targetRotation += new Vector3(0f, dt * targetRotationDirection * 50f, 0f);
         }
         Transform.LocalEulerAngles = targetRotation;
+        return true;
+    }
 
+    // Let go, the body rights itself toward the nearest whole turn: eased in the last few degrees, else at a speed
+    // that grows with the fall. The figure shows the body's turn.
+    private void RightTheBody(Rigidbody body, float dt)
+    {
         var m = Angles.Mod360(rotationZ);
         if (!isFingerDown)
         {
@@ -100,7 +135,7 @@ public sealed partial class Player
             {
                 var speed = isPlayer ? PlayerRightingSpeed : OpponentRightingSpeed;
                 var s = 360f * e > rotationZ ? speed : -speed;
-                var vyNow = Rigidbody.Velocity.Y;
+                var vyNow = body.Velocity.Y;
                 rotationZ += ((MathF.Abs(vyNow) * 0.03f) + 1f) * s * dt;
             }
         }
@@ -108,12 +143,11 @@ public sealed partial class Player
         {
             Character.Transform.LocalEulerAngles = new Vector3(rotationZ, 270f, 0f);
         }
+    }
 
-        if (!isPlayer && !isArc)
-        {
-            HoldStandingPoint();
-        }
-
+    // The eased distance to the trampoline below, which the balance and the old camera track follow.
+    private void FollowTheTramboline(float dt)
+    {
         var current = CurrentTramboline;
         if (current is not null)
         {
@@ -123,11 +157,13 @@ public sealed partial class Player
         {
             OldCameraTrack(_distance, dt);
         }
+    }
 
+    // The arms' balance, from how far the trampoline is.
+    private void LeanToBalance(float dt)
+    {
         targetBalance = Mathx.Lerp(targetBalance, BalanceFor(_distance), 20f * dt);
         CharacterAnimator?.SetFloat(BalanceHash, targetBalance);
-        PlayerTrailParticleRefresh();
-        Rigidbody.Mass = MassFor(Energy);
     }
 
     /// <summary>The first frame rising again: settles the landing and launches. False when the frame's routine ends here.</summary>
