@@ -70,7 +70,24 @@ public sealed partial class Player
         {
             return LastLaunch(finishIndex, departure);
         }
-        LaunchData launch;
+        if (!TryPlanLaunch(s, t, e, finishIndex, out var launch))
+        {
+            return true;
+        }
+        Depart(Rigidbody, departure, t, launch);
+        if (!RefreshBoardAndBar(t))
+        {
+            return false;
+        }
+        RemoveTrambolinesFarBehind(t);
+        ShowLaunchEffect(departure, e);
+        return false;
+    }
+
+    // The flight to the target: a hop in place at energy 0, else an arc to the target trampoline, growing the row
+    // first when the target lies far ahead. False when the target is out of reach.
+    private bool TryPlanLaunch(int s, int t, int e, int finishIndex, out LaunchData launch)
+    {
         if (e <= 0)
         {
             var here = Transform.Position;
@@ -78,14 +95,15 @@ public sealed partial class Player
         }
         else
         {
+            launch = default;
             // No row grows past a level's finish.
             if (finishIndex < 0 && trambolines.Count * 0.5f < t && !ExtendRow(s, t))
             {
-                return true;
+                return false;
             }
             if (t >= trambolines.Count || !trambolines[t].IsAlive())
             {
-                return true;
+                return false;
             }
             var target = trambolines[t].Transform.Position;
             var here = Transform.Position;
@@ -93,10 +111,16 @@ public sealed partial class Player
             launch = Launch.CalculateLaunchData(target, here, h);
             if (float.IsNaN(launch.timeToTarget))
             {
-                return true;
+                return false;
             }
         }
+        return true;
+    }
 
+    // Off it goes: the splash, the new target counted, the flight's camera and constraints, the velocity, the plate
+    // left behind, an opponent's flips planned and the trampolines' spheres refreshed.
+    private void Depart(Rigidbody body, Tramboline departure, int t, LaunchData launch)
+    {
         if (departure.IsAlive() && departure.WaterSplashParticle is { } splash && !splash.IsPlaying)
         {
             splash.Play(true);
@@ -115,7 +139,7 @@ public sealed partial class Player
         }
         StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
         StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
-        Rigidbody.Velocity = launch.initialVelocity;
+        body.Velocity = launch.initialVelocity;
         LeavePlate(departure);
         if (!isPlayer)
         {
@@ -123,6 +147,12 @@ public sealed partial class Player
             OpponentFlipVelIE(launch.initialVelocity.Y);
         }
         StartSequence(TrambolineSpheresRefreshIE(1.25f));
+    }
+
+    // The leaderboard, and for the player the energy bar and the camera's second pin. False when a manager is missing
+    // and the launch stops here.
+    private bool RefreshBoardAndBar(int t)
+    {
         var board = M_LeaderBoard.I;
         if (board is null)
         {
@@ -145,7 +175,11 @@ public sealed partial class Player
             bar.BarRefresh();
             camera.PinB = trambolines[t].IsAlive() ? trambolines[t].Transform : camera.PinB;
         }
+        return true;
+    }
 
+    private void RemoveTrambolinesFarBehind(int t)
+    {
         for (var i = 0; i < t - KeepBehind && i < trambolines.Count; i++)
         {
             if (trambolines[i].IsAlive())
@@ -153,7 +187,11 @@ public sealed partial class Player
                 Destroy(trambolines[i].SceneObject);
             }
         }
+    }
 
+    // A burst of the pool's launch effect at the departure, for the player's launches from energy 2 on.
+    private void ShowLaunchEffect(Tramboline departure, int e)
+    {
         if (isPlayer && e >= 2)
         {
             var pool = M_Pool.I;
@@ -164,7 +202,6 @@ public sealed partial class Player
                 effect.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
             }
         }
-        return false;
     }
 
     /// <summary>
