@@ -182,7 +182,7 @@ public sealed class DecorationTests
     [Fact]
     public void JumperShadows_LieUnderEachJumper_OnTheSurfaceBelow_AndShrinkAsItRises()
     {
-        var g = new TestGame(seed: 2);
+        using var g = new TestGame(seed: 2);
         g.Session.EnableAutoplay();
         g.Frames(2);
         var shadows = g.Session.Scene.Find("JumperShadows")!.Transform;

@@ -1,0 +1,367 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Zelvane.Platform.Physics;
+
+// Bodies and shapes: made, placed, resized and removed as the components ask, and kept in step with the transforms.
+public sealed partial class PhysicsWorld
+{
+    internal void Add(Rigidbody rigidbody)
+    {
+        rigidbodies.Add(rigidbody);
+        dirty = true;
+    }
+
+    internal void Add(Collider collider)
+    {
+        colliders.Add(collider);
+        dirty = true;
+    }
+
+    internal void Add(VerticalSpring spring)
+    {
+        springs.Add(spring);
+        dirty = true;
+    }
+
+    /// <summary>Something changed which bodies, shapes or springs there should be; sorted out before the next use.</summary>
+    internal void MarkDirty() => dirty = true;
+
+    /// <summary>Brings bodies, shapes and springs in line with the components: made, moved, removed.</summary>
+    internal void Resolve()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!dirty)
+        {
+            return;
+        }
+        dirty = false;
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            var want = rb.WantsBody;
+            if (want && rb.Body is null)
+            {
+                rb.Body = CreateBody(rb, null);
+            }
+            else if (!want && rb.Body is { } pb)
+            {
+                rb.KeepState(pb.Body);
+                RemoveBody(pb);
+                rb.Body = null;
+            }
+        }
+        rigidbodies.RemoveAll(static r => r.IsDestroyed);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            Place(colliders[i]);
+        }
+        colliders.RemoveAll(static c => c.IsDestroyed);
+        for (var i = 0; i < springs.Count; i++)
+        {
+            springs[i].Refresh(world);
+        }
+        springs.RemoveAll(static s => s.IsDestroyed);
+        UpdateMasses();
+    }
+
+    /// <summary>Teleports a body whose transform a script has moved since they last agreed.</summary>
+    internal static void SyncBody(PhysicsBody pb)
+    {
+        var t = pb.Transform;
+        var v = PhysicsMath.HierarchyVersion(t);
+        if (v == pb.SyncedVersion)
+        {
+            return;
+        }
+        pb.SyncedVersion = v;
+        var p = t.Position;
+        var q = t.Rotation;
+        if (!PhysicsMath.IsFinite(p) || !PhysicsMath.IsFinite(q))
+        {
+            return;
+        }
+        var b = pb.Body;
+        if ((Vector3)b.Position != p)
+        {
+            b.Position = p;
+        }
+        if ((Quaternion)b.Orientation != q)
+        {
+            b.Orientation = q;
+        }
+    }
+
+    private void PushSprings(TimeStep step)
+    {
+        var dt = step.SubstepDt;
+        for (var i = 0; i < springs.Count; i++)
+        {
+            springs[i].Push(dt);
+        }
+    }
+
+    private void SyncFromTransforms()
+    {
+        Resolve();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            SyncBody(bodies[i]);
+        }
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            SyncCollider(colliders[i]);
+        }
+        for (var i = 0; i < springs.Count; i++)
+        {
+            springs[i].FollowParent();
+        }
+        Resolve();
+        UpdateMasses();
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        if (!c.TakesPart)
+        {
+            return;
+        }
+        var v = ColliderVersion(c);
+        if (v == c.SyncedVersion)
+        {
+            return;
+        }
+        c.SyncedVersion = v;
+        // Reparented under another rigidbody, newly valid, or no longer valid: the structure changes.
+        if (c.Shape is null || c.Body is null || NearestRigidbody(c) != c.Body.Owner || !FitShape(c))
+        {
+            dirty = true;
+        }
+    }
+
+    private void WriteToTransforms()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            var b = pb.Body;
+            if (pb.Owner is null || !b.IsActive || b.MotionType == MotionType.Static)
+            {
+                continue;
+            }
+            var t = pb.Transform;
+            Vector3 p = b.Position;
+            Quaternion q = b.Orientation;
+            if (t.Parent is null)
+            {
+                t.LocalPosition = p;
+                t.LocalRotation = q;
+            }
+            else
+            {
+                t.Position = p;
+                t.Rotation = q;
+            }
+        }
+        // What the bodies wrote is where they are: nothing to push back next step.
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].SyncedVersion = PhysicsMath.HierarchyVersion(bodies[i].Transform);
+        }
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Shape is not null)
+            {
+                c.SyncedVersion = ColliderVersion(c);
+            }
+        }
+        for (var i = 0; i < springs.Count; i++)
+        {
+            springs[i].FollowParent();
+        }
+    }
+
+    private PhysicsBody CreateBody(Rigidbody? rb, Collider? lone)
+    {
+        var t = rb?.Transform ?? lone!.Transform;
+        var b = world.CreateRigidBody();
+        var p = t.Position;
+        var q = t.Rotation;
+        if (PhysicsMath.IsFinite(p) && PhysicsMath.IsFinite(q))
+        {
+            b.Position = p;
+            b.Orientation = q;
+        }
+        var pb = new PhysicsBody(this, b, rb, lone);
+        if (rb is not null)
+        {
+            rb.Configure(b, StepLength);
+        }
+        else
+        {
+            b.MotionType = MotionType.Static;
+        }
+        pb.SyncedVersion = PhysicsMath.HierarchyVersion(t);
+        bodies.Add(pb);
+        return pb;
+    }
+
+    private void RemoveBody(PhysicsBody pb)
+    {
+        for (var i = pb.Colliders.Count - 1; i >= 0; i--)
+        {
+            DetachShape(pb.Colliders[i]);
+        }
+        world.Remove(pb.Body);
+        bodies.Remove(pb);
+    }
+
+    private void Place(Collider c)
+    {
+        PhysicsBody? target = null;
+        if (c.TakesPart && c.TryGetExtents(c.Transform.LossyScale, out _))
+        {
+            target = NearestRigidbody(c)?.Body ?? (c.LoneBody ??= CreateBody(null, c));
+        }
+        if (c.Body != target)
+        {
+            DetachShape(c);
+            if (target is not null)
+            {
+                AttachShape(c, target);
+            }
+        }
+        if (c.LoneBody is { } lone && lone != c.Body)
+        {
+            RemoveBody(lone);
+            c.LoneBody = null;
+        }
+    }
+
+    private static void AttachShape(Collider c, PhysicsBody pb)
+    {
+        if (!c.TryGetExtents(c.Transform.LossyScale, out var extents))
+        {
+            return;
+        }
+        ShapePose(c, pb, out var translation, out var rotation);
+        if (!PhysicsMath.IsFinite(translation) || !PhysicsMath.IsFinite(rotation))
+        {
+            return;
+        }
+        var shape = new ColliderShape(c, c.CreatePrimitive(extents), translation, JMatrix.CreateFromQuaternion(rotation));
+        pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = shape;
+        c.Body = pb;
+        c.AppliedExtents = extents;
+        c.AppliedTranslation = translation;
+        c.AppliedRotation = rotation;
+        c.SyncedVersion = ColliderVersion(c);
+        pb.Colliders.Add(c);
+        pb.MassDirty = true;
+    }
+
+    private void DetachShape(Collider c)
+    {
+        if (c.Shape is { } shape && c.Body is { } pb)
+        {
+            EndContactsOf(c);
+            if (shape.RigidBody == pb.Body)
+            {
+                pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            pb.Colliders.Remove(c);
+            pb.MassDirty = true;
+        }
+        c.Shape = null;
+        c.Body = null;
+    }
+
+    // Fits an attached shape to its collider's current size and place on the body; false when that cannot be done.
+    private static bool FitShape(Collider c)
+    {
+        var shape = c.Shape!;
+        var pb = c.Body!;
+        if (!c.TryGetExtents(c.Transform.LossyScale, out var extents))
+        {
+            return false;
+        }
+        ShapePose(c, pb, out var translation, out var rotation);
+        if (!PhysicsMath.IsFinite(translation) || !PhysicsMath.IsFinite(rotation))
+        {
+            return false;
+        }
+        var resized = extents != c.AppliedExtents;
+        if (resized)
+        {
+            c.Resize(shape.Primitive, extents);
+            c.AppliedExtents = extents;
+        }
+        if (resized || translation != c.AppliedTranslation || rotation != c.AppliedRotation)
+        {
+            // Setting the placement also refreshes the shape's bounds after a resize.
+            shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+            shape.Translation = translation;
+            c.AppliedTranslation = translation;
+            c.AppliedRotation = rotation;
+            pb.MassDirty = true;
+            var b = pb.Body;
+            if (b.MotionType == MotionType.Static)
+            {
+                // Placing a static body again refreshes its shapes in the broad phase, which does not track it
+                // otherwise, and wakes whatever rests on it.
+                b.Position = b.Position;
+            }
+            else
+            {
+                b.SetActivationState(true);
+            }
+        }
+        return true;
+    }
+
+    // The collider's centre and rotation in its body's frame (the body's frame carries no scale).
+    private static void ShapePose(Collider c, PhysicsBody pb, out Vector3 translation, out Quaternion rotation)
+    {
+        var bodyTransform = pb.Transform;
+        var toBody = Quaternion.Conjugate(bodyTransform.Rotation);
+        var center = c.Transform.TransformPoint(c.Center);
+        translation = Vector3.Transform(center - bodyTransform.Position, toBody);
+        rotation = Quaternion.Normalize(toBody * c.Transform.Rotation);
+    }
+
+    private static int ColliderVersion(Collider c) => unchecked(PhysicsMath.HierarchyVersion(c.Transform) + c.Revision);
+
+    private static Rigidbody? NearestRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb is { Body: not null })
+            {
+                return rb;
+            }
+        }
+        return null;
+    }
+
+    private void UpdateMasses()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (!pb.MassDirty)
+            {
+                continue;
+            }
+            pb.MassDirty = false;
+            if (pb.Owner is { } rb)
+            {
+                pb.Body.SetMassInertia(rb.Mass);
+            }
+        }
+    }
+}
