@@ -13,7 +13,7 @@ public static class Allocations
 {
     public static int Run(int frames, int warmup, int seed = 1)
     {
-        var session = BenchSession.Create(seed, out var counts);
+        using var session = BenchSession.Create(seed, out var counts);
         session.Run(warmup, BenchSession.FrameSeconds);
         using var sampler = new AllocationSampler();
         var bytes = new long[frames];

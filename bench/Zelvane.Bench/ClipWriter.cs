@@ -15,7 +15,7 @@ public static class ClipWriter
 {
     public static int Run(string dir)
     {
-        _ = new GameSession(RecordingServices.Create(audio: new SilentAudio()));
+        using var session = new GameSession(RecordingServices.Create(audio: new SilentAudio()));
         var audio = M_Audio.I;
         if (audio is null)
         {

@@ -15,7 +15,7 @@ public static class FrameCost
 
     public static int Run(int frames, int? fixedWarmup, int seed = 1)
     {
-        var session = BenchSession.Create(seed, out var counts);
+        using var session = BenchSession.Create(seed, out var counts);
         session.Step(BenchSession.FrameSeconds);
         var world = (PhysicsWorld)session.Scene.Physics!;
         var probe = new StopwatchProbe();

@@ -11,7 +11,7 @@ public static class LongRun
 {
     public static int Run(int seed, int frames, double limitSeconds)
     {
-        var session = BenchSession.Create(seed, out var counts);
+        using var session = BenchSession.Create(seed, out var counts);
         var lastStarted = 0;
         var lastStartFrame = 0;
         var longest = 0;

@@ -54,13 +54,13 @@ public static class PartAllocations
 
     private static long RunningTweens()
     {
-        var scene = new Scene(RecordingServices.Create());
+        using var scene = new Scene(RecordingServices.Create());
         var loop = new GameLoop(scene);
         var obj = scene.CreateObject("busy");
         var rect = obj.AddComponent<RectTransform>();
         var label = obj.AddComponent<TextLabel>();
         var value = 0f;
-        Tween.To(() => value, v => value = v, 100f, 5f).SetEase(Ease.OutBounce);
+        scene.Tweens.To(() => value, v => value = v, 100f, 5f).SetEase(Ease.OutBounce);
         obj.Transform.TweenPosition(Vector3.One * 50f, 5f);
         obj.Transform.TweenLocalRotation(new Vector3(0f, 170f, 0f), 5f).SetEase(Ease.InOutSine);
         obj.Transform.TweenScale(Vector3.One * 4f, 5f).SetDelay(0.1f);
@@ -78,7 +78,7 @@ public static class PartAllocations
 
     private static long WarmPhysicsSteps()
     {
-        var scene = new Scene(RecordingServices.Create());
+        using var scene = new Scene(RecordingServices.Create());
         var loop = new GameLoop(scene);
         var bodies = BusyScene(scene);
         var world = PhysicsWorld.For(scene);

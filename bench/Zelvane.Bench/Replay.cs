@@ -61,7 +61,7 @@ public static class Replay
     /// <summary>One side of <see cref="Compare"/>: plays, writes the fingerprint after every frame and the report.</summary>
     public static int Play(int seed, int frames, string basePath)
     {
-        var session = BenchSession.Create(seed, out _);
+        using var session = BenchSession.Create(seed, out _);
         using (var file = new BinaryWriter(File.Create(basePath + ".bin")))
         {
             for (var i = 0; i < frames; i++)
@@ -77,14 +77,16 @@ public static class Replay
     /// <summary>Like <see cref="Play"/>, after another session of the same seed has run first in this process.</summary>
     public static int PlaySecond(int seed, int frames, string basePath)
     {
-        var first = BenchSession.Create(seed, out _);
-        first.Run(20_000, BenchSession.FrameSeconds);
+        using (var first = BenchSession.Create(seed, out _))
+        {
+            first.Run(20_000, BenchSession.FrameSeconds);
+        }
         return Play(seed, frames, basePath);
     }
 
     public static int Dump(int seed, int from, int to)
     {
-        var session = BenchSession.Create(seed, out _);
+        using var session = BenchSession.Create(seed, out _);
         var inv = CultureInfo.InvariantCulture;
         for (var i = 0; i <= to; i++)
         {

@@ -122,7 +122,7 @@ public static class App
         using var audio = options.Headless ? null : RaylibAudio.TryOpen(log);
         var (services, counts) = RealServices.Create(
             dataDir, options.Seed, log, TimeProvider.System, audio: audio, haptics: options.Headless ? null : new GamepadHaptics());
-        var session = new GameSession(services, counts);
+        using var session = new GameSession(services, counts);
         if (options.Autoplay)
         {
             session.EnableAutoplay();

@@ -28,8 +28,12 @@ public sealed class MeshCache : IDisposable
     /// <summary>Meshes on the GPU now.</summary>
     public int Count => cache.Count;
 
-    /// <summary>The GPU copy of a mesh, uploaded or refreshed as needed; null when the mesh cannot be drawn.</summary>
-    public GpuMesh? Get(GameMesh mesh, int frame)
+    /// <summary>
+    /// The GPU copy of a mesh, uploaded as needed; null when the mesh cannot be drawn. With <paramref name="current"/>
+    /// false a deformed mesh's vertices are not sent again yet (call <see cref="MakeCurrent"/> once it is known to be
+    /// drawn): its bounds are enough to find it out of view.
+    /// </summary>
+    public GpuMesh? Get(GameMesh mesh, int frame, bool current = true)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         if (!cache.TryGetValue(mesh, out var gpu))
@@ -47,12 +51,23 @@ public sealed class MeshCache : IDisposable
         {
             return null;
         }
-        if (gpu.Version != mesh.Version)
+        if (current)
         {
-            Refresh(mesh, gpu);
+            MakeCurrent(mesh, gpu);
         }
         gpu.LastUsedFrame = frame;
         return gpu;
+    }
+
+    /// <summary>Sends a deformed mesh's vertices again when they changed since the GPU copy was made.</summary>
+    public static void MakeCurrent(GameMesh mesh, GpuMesh gpu)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(gpu);
+        if (gpu.Version != mesh.Version && gpu.Parts.Length > 0)
+        {
+            Refresh(mesh, gpu);
+        }
     }
 
     /// <summary>Unloads the meshes not drawn in the last <see cref="EvictAfterFrames"/> frames.</summary>

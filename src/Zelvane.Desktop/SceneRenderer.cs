@@ -274,7 +274,7 @@ public sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var gpu = meshes.Get(mesh, frame);
+        var gpu = meshes.Get(mesh, frame, current: false);
         if (gpu is null)
         {
             return;
@@ -290,14 +290,16 @@ public sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        if (gpu.Detail is { } detail)
+        var level = gpu.Detail is { } detail && detail.For(sight.PixelRadius(FeatureRadius(detail, scale), depth - radius)) is { } coarse
+            ? meshes.Get(coarse, frame)
+            : null;
+        if (level is not null)
         {
-            var across = detail.Axes * scale;
-            var feature = detail.Radius * MathF.Max(across.X, MathF.Max(across.Y, across.Z));
-            if (sight.PixelRadius(feature, depth - radius) is var pixels && detail.For(pixels) is { } coarse && meshes.Get(coarse, frame) is { } level)
-            {
-                gpu = level;
-            }
+            gpu = level;
+        }
+        else
+        {
+            MeshCache.MakeCurrent(mesh, gpu);
         }
         ref var item = ref Next(color.A < 1f);
         item.PixelLit = NeedsPixelLight(gpu, radius, depth);
@@ -308,6 +310,13 @@ public sealed class SceneRenderer : IDisposable
         item.Model = ToRaylibModel(localToWorld);
         item.Depth = depth;
         item.Order = gathered++;
+    }
+
+    // The curved feature's radius in the world: its radius in the mesh times the largest scale along the axes it spans.
+    private static float FeatureRadius(Zelvane.Platform.Rendering.MeshDetailLevels detail, Vector3 scale)
+    {
+        var across = detail.Axes * scale;
+        return detail.Radius * MathF.Max(across.X, MathF.Max(across.Y, across.Z));
     }
 
     // Lighting per corner looks the same as per pixel on flat faces, and on curved ones small on screen; fog per

@@ -25,6 +25,7 @@ public sealed class GameLoop
     /// </summary>
     public void StepPaused()
     {
+        ObjectDisposedException.ThrowIf(Scene.IsDisposed, Scene);
         Scene.MakeActive();
         LastFixedSteps = 0;
         Scene.Clock.DeltaTime = 0f;
@@ -40,6 +41,7 @@ public sealed class GameLoop
         {
             deltaTime = 0f;
         }
+        ObjectDisposedException.ThrowIf(Scene.IsDisposed, Scene);
         var clock = Scene.Clock;
         Scene.MakeActive();
         clock.FrameCount++;

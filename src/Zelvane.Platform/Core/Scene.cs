@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Platform.Input;
+using Zelvane.Platform.Physics;
 using Zelvane.Platform.Rendering;
 using Zelvane.Platform.Services;
 using Zelvane.Platform.Tweening;
@@ -9,9 +10,10 @@ namespace Zelvane.Platform.Core;
 
 /// <summary>
 /// The scene: every object, the behaviours' hooks, the sequences and tweens, built from one builder and rebuilt
-/// from it on reload. One scene is active at a time; the managers' registry looks there.
+/// from it on reload. One scene is active at a time; the managers' registry looks there. The scene owns its physics
+/// world and joints, which outlive its reloads; disposing the scene destroys every object and frees them.
 /// </summary>
-public sealed class Scene
+public sealed class Scene : IDisposable
 {
     private readonly List<SceneObject> roots = new();
     private readonly HookList updates = new();
@@ -27,6 +29,7 @@ public sealed class Scene
     private Action<Scene>? builder;
     private int building;
     private bool reloadQueued;
+    private bool disposed;
 
     public Scene(GameServices services, GameClock? clock = null)
     {
@@ -38,8 +41,12 @@ public sealed class Scene
         Active = this;
     }
 
-    /// <summary>The scene the registry looks in: the one made last, or set by <see cref="MakeActive"/>.</summary>
-    public static Scene? Active { get; private set; }
+    /// <summary>
+    /// The scene the managers' registry looks in: the one made or loaded last, or set by <see cref="MakeActive"/> (the
+    /// loop sets it at every frame). The registry's static <c>I</c> lookups have no scene at hand, so they need one;
+    /// everything else reaches its own scene through its object.
+    /// </summary>
+    internal static Scene? Active { get; private set; }
 
     /// <summary>The platform services.</summary>
     public GameServices Services { get; }
@@ -68,6 +75,15 @@ public sealed class Scene
     /// <summary>The physics world's queries, once a physics world is attached.</summary>
     public IPhysicsQuery? Physics { get; set; }
 
+    /// <summary>The scene's physics world: made by its first physics component, kept through reloads, freed by <see cref="Dispose"/>.</summary>
+    public PhysicsWorld? PhysicsWorld { get; internal set; }
+
+    /// <summary>The scene's character joints, made by its first joint beside the physics world.</summary>
+    internal JointSet? Joints { get; set; }
+
+    /// <summary>True once the scene has been disposed: it runs no more frames and builds nothing.</summary>
+    public bool IsDisposed => disposed;
+
     /// <summary>Raised by every change to a transform that carries physics, or to a collider's size; lets ray casts skip syncing when nothing moved.</summary>
     internal int PhysicalChanges { get; set; }
 
@@ -92,6 +108,7 @@ public sealed class Scene
     /// <summary>Builds the scene from its builder; every object's creation-time set-up runs when it is all built.</summary>
     public void Load(Action<Scene> sceneBuilder)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         builder = sceneBuilder ?? throw new ArgumentNullException(nameof(sceneBuilder));
         Active = this;
         building++;
@@ -133,9 +150,30 @@ public sealed class Scene
         guis.Clear();
     }
 
+    /// <summary>
+    /// Ends the scene: destroys every object at once (their destruction hooks run and joints let go while the physics
+    /// engine is still there), then frees the physics world's memory. A disposed scene refuses to run or build.
+    /// </summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        Unload();
+        disposed = true;
+        reloadQueued = false;
+        PhysicsWorld?.Dispose();
+        if (ReferenceEquals(Active, this))
+        {
+            Active = null;
+        }
+    }
+
     /// <summary>Creates an empty object, at the root or under a parent (keeping local values).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         var o = new SceneObject(this, name);
         roots.Add(o);
         if (parent is not null)
@@ -149,6 +187,7 @@ public sealed class Scene
     public SceneObject Instantiate(Template template, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
+        ObjectDisposedException.ThrowIf(disposed, this);
         building++;
         SceneObject root;
         try

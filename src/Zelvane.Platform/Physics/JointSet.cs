@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -12,12 +11,10 @@ namespace Zelvane.Platform.Physics;
 /// bodies exist and are dynamic, and taken out when either goes. The check runs at the start of every engine step,
 /// after the physics world has made and removed its bodies and before anything is solved. Until the first joint has
 /// a body to reach the engine by, it runs after each physics step instead. Also keeps the bodies of a joint that
-/// does not let them collide out of each other's way.
+/// does not let them collide out of each other's way. Kept by the scene, beside its physics world.
 /// </summary>
 internal sealed class JointSet : IFixedStepSystem, IBroadPhaseFilter
 {
-    private static readonly ConditionalWeakTable<Scene, JointSet> Sets = new();
-
     private readonly List<CharacterJoint> joints = new();
     // Body pairs (lower id first) held apart by joints, with how many joints hold each.
     private readonly Dictionary<(ulong, ulong), int> apart = new();
@@ -39,7 +36,7 @@ internal sealed class JointSet : IFixedStepSystem, IBroadPhaseFilter
     {
         // The world first: the set runs after it in each physics step.
         PhysicsWorld.For(scene);
-        var set = Sets.GetValue(scene, static s => new JointSet(PhysicsWorld.For(s)));
+        var set = scene.Joints ??= new JointSet(PhysicsWorld.For(scene));
         if (!scene.HasFixedSystem(set))
         {
             scene.AddFixedSystem(set);

@@ -1,6 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -11,12 +9,12 @@ namespace Zelvane.Platform.Physics;
 
 /// <summary>
 /// A scene's rigid-body physics, run by the Jitter2 engine: one per scene, made by the first physics component
-/// (<see cref="For"/>). Each physics step it moves the bodies of transforms that scripts moved, steps the engine,
-/// writes the moving bodies' poses into their transforms and then tells the behaviours about contacts that began or
-/// ended and triggers that were entered, in the order they happened. Runs are repeatable bit for bit.
+/// (<see cref="For"/>), kept by the scene through its reloads and freed when the scene is disposed. Each physics step
+/// it moves the bodies of transforms that scripts moved, steps the engine, writes the moving bodies' poses into their
+/// transforms and then tells the behaviours about contacts that began or ended and triggers that were entered, in the
+/// order they happened. Runs are repeatable bit for bit.
 /// </summary>
-[SuppressMessage("Design", "CA1001", Justification = "The world lives exactly as long as its scene, which has no end of life to hook; the finalizer frees the engine's memory.")]
-public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
+public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDisposable
 {
     /// <summary>Longest step handed to the engine at once; a longer physics step is split into equal parts.</summary>
     public const float MaxStepLength = 1f / 60f;
@@ -26,8 +24,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
 
     // Steps a trigger pair may go unreported (bodies just woken, the broad phase catching up) before it counts as left.
     private const int TriggerGraceSteps = 3;
-
-    private static readonly ConditionalWeakTable<Scene, PhysicsWorld> Worlds = new();
 
     // The engine raises the events of one step in the order its broad phase lists the pairs, and that order comes
     // from hash codes seeded afresh in every process: two runs of one seed would hear the same contacts in a
@@ -59,6 +55,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     private List<PhysicsEvent> delivering = new(InitialCapacity);
     private readonly List<(Rigidbody Body, Collider Other)> ignored = new();
     private bool dirty;
+    private bool disposed;
 
     // The scene's count of physical changes when bodies and transforms last agreed; a ray cast syncs only past it.
     private int syncedChanges = -1;
@@ -77,9 +74,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
         var fixedDt = scene.Clock.FixedDeltaTime;
         StepLength = fixedDt > 0f && fixedDt <= MaxStepLength ? fixedDt : GameClock.DefaultFixedDeltaTime;
     }
-
-    // The engine keeps its bodies in unmanaged memory; give it back with the scene.
-    ~PhysicsWorld() => world.Dispose();
 
     /// <summary>The scene this world belongs to.</summary>
     public Scene Scene { get; }
@@ -105,6 +99,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     {
         get
         {
+            ObjectDisposedException.ThrowIf(disposed, this);
             var n = 0;
             for (var i = 0; i < bodies.Count; i++)
             {
@@ -118,11 +113,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     /// <summary>Length of the steps handed to the engine, seconds.</summary>
     internal float StepLength { get; private set; }
 
+    /// <summary>True once the scene has been disposed and the engine's memory given back; the world then refuses all use.</summary>
+    public bool IsDisposed => disposed;
+
     /// <summary>The scene's physics world, made and attached to the scene (stepped, answering its ray casts) on first use.</summary>
     public static PhysicsWorld For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var w = Worlds.GetValue(scene, static s => new PhysicsWorld(s));
+        var w = scene.PhysicsWorld ??= new PhysicsWorld(scene);
+        ObjectDisposedException.ThrowIf(w.disposed, w);
         // An unload drops the scene's systems; the next physics component of the rebuilt scene brings the world back.
         if (!scene.HasFixedSystem(w))
         {
@@ -134,9 +133,24 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
 
     void IFixedStepSystem.Advance(float deltaTime) => Step(deltaTime);
 
+    /// <summary>
+    /// Gives the engine's memory back. Called by the scene when it is disposed; the bodies are gone with it, so the
+    /// world and its components' bodies refuse all use from then on.
+    /// </summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        world.Dispose();
+    }
+
     /// <summary>Advances the physics by one step and delivers its events.</summary>
     public void Step(float deltaTime)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (!(deltaTime > 0f) || !float.IsFinite(deltaTime))
         {
             return;
@@ -196,6 +210,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     /// <summary>The fingerprint of one body's state (see <see cref="Fingerprint"/>).</summary>
     public ulong BodyFingerprint(int index)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         var b = bodies[index].Body;
         var h = 14695981039346656037UL;
         h = Mix(h, b.Position);
@@ -237,6 +252,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (!PhysicsMath.IsFinite(origin) || !PhysicsMath.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f)
         {
             return false;
@@ -333,6 +349,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IPhysicsQuery
     /// <summary>Brings bodies, shapes and springs in line with the components: made, moved, removed.</summary>
     internal void Resolve()
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (!dirty)
         {
             return;

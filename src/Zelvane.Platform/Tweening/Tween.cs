@@ -4,12 +4,12 @@ using Zelvane.Platform.Core;
 namespace Zelvane.Platform.Tweening;
 
 /// <summary>
-/// A value animated over game time, stepped by its scene once per frame. Start one with
-/// <see cref="To(Func{float}, Action{float}, float, float)"/> or the extension methods in
-/// <see cref="TweenExtensions"/>, shape it with the chained settings, and let it run: it reads its start value
-/// when it starts (after its delay), writes exactly its end value when it finishes and then calls its completion
-/// callback once. A tween whose target is destroyed, or whose values are not numbers, ends quietly without
-/// calling back.
+/// A value animated over game time, stepped by its scene once per frame. Start one in a scene with
+/// <see cref="TweenRunner.To(Func{float}, Action{float}, float, float)"/> (<c>Scene.Tweens.To(...)</c>) or on an object
+/// with the extension methods in <see cref="TweenExtensions"/>, shape it with the chained settings, and let it run:
+/// it reads its start value when it starts (after its delay), writes exactly its end value when it finishes and
+/// then calls its completion callback once. A tween whose target is destroyed, or whose values are not numbers,
+/// ends quietly without calling back.
 /// </summary>
 public abstract class Tween
 {
@@ -54,34 +54,6 @@ public abstract class Tween
 
     /// <summary>True when the tween reached its end value.</summary>
     public bool IsCompleted { get; private set; }
-
-    /// <summary>
-    /// Animates a number through a setter to <paramref name="endValue"/> over <paramref name="duration"/> seconds,
-    /// in the active scene. The start value is read from <paramref name="getter"/> when the tween starts.
-    /// </summary>
-    public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Launch(new FloatTween(getter, setter, endValue, duration), Scene.Active);
-
-    /// <summary>
-    /// Like <see cref="To(Func{float}, Action{float}, float, float)"/>, but starts over the tween that
-    /// <paramref name="reuse"/> holds when it drives the same getter and setter (ended, or still running: it then
-    /// heads for the new end from the present value) instead of making a new one, and keeps it in
-    /// <paramref name="reuse"/>. With delegates made once and kept, nothing is allocated.
-    /// </summary>
-    public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration, ref Tween? reuse)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        return reuse = FloatTween.Again(reuse, getter, setter, endValue, duration, Scene.Active);
-    }
-
-    /// <summary>Animates a vector through a setter, in the active scene.</summary>
-    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        Launch(Vector3Tween.ForSetter(getter, setter, endValue, duration), Scene.Active);
-
-    /// <summary>Animates a colour through a setter, in the active scene.</summary>
-    public static Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Launch(ColorTween.ForSetter(getter, setter, endValue, duration), Scene.Active);
 
     /// <summary>Sets the easing curve.</summary>
     public Tween SetEase(Ease ease)

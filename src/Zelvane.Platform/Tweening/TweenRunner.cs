@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zelvane.Platform.Core;
 
 namespace Zelvane.Platform.Tweening;
@@ -20,6 +21,34 @@ public sealed class TweenRunner
     public int Count => running;
 
     internal Scene Scene => scene;
+
+    /// <summary>
+    /// Animates a number through a setter to <paramref name="endValue"/> over <paramref name="duration"/> seconds, in
+    /// this scene. The start value is read from <paramref name="getter"/> when the tween starts.
+    /// </summary>
+    public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Tween.Launch(new FloatTween(getter, setter, endValue, duration), scene);
+
+    /// <summary>
+    /// Like <see cref="To(Func{float}, Action{float}, float, float)"/>, but starts over the tween that
+    /// <paramref name="reuse"/> holds when it drives the same getter and setter (ended, or still running: it then
+    /// heads for the new end from the present value) instead of making a new one, and keeps it in
+    /// <paramref name="reuse"/>. With delegates made once and kept, nothing is allocated.
+    /// </summary>
+    public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration, ref Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return reuse = FloatTween.Again(reuse, getter, setter, endValue, duration, scene);
+    }
+
+    /// <summary>Animates a vector through a setter, in this scene.</summary>
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Tween.Launch(Vector3Tween.ForSetter(getter, setter, endValue, duration), scene);
+
+    /// <summary>Animates a colour through a setter, in this scene.</summary>
+    public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Tween.Launch(ColorTween.ForSetter(getter, setter, endValue, duration), scene);
 
     /// <summary>Ends every running tween whose <see cref="Tween.Target"/> is <paramref name="target"/>; the number ended.</summary>
     public int Kill(object target, bool complete = false)

@@ -243,7 +243,7 @@ public sealed class M_Game : Behaviour
     /// <summary>The scene object under a screen position, or none.</summary>
     public static SceneObject? PickObject(Vector2 screenPos)
     {
-        var scene = Scene.Active;
+        var scene = I?.Scene;
         if (scene?.Physics is null)
         {
             return null;
@@ -263,7 +263,7 @@ public sealed class M_Game : Behaviour
 
     private static (Vector3 Origin, Vector3 Direction) MainCameraRay(Vector2 screenPos)
     {
-        var scene = Scene.Active;
+        var scene = I?.Scene;
         var cam = scene?.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
         if (scene is null || cam is null)
         {

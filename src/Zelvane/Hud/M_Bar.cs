@@ -161,8 +161,8 @@ public sealed class M_Bar : Behaviour
     {
         Bind();
         var link = BarSlider!.SceneObject;
-        Tween.To(getMax!, setMax!, max, TweenTime, ref maxTween).SetLink(link);
-        Tween.To(getValue!, setValue!, value, TweenTime, ref valueTween).SetLink(link);
+        Scene.Tweens.To(getMax!, setMax!, max, TweenTime, ref maxTween).SetLink(link);
+        Scene.Tweens.To(getValue!, setValue!, value, TweenTime, ref valueTween).SetLink(link);
     }
 
     // The tweens' getters and setters, made once.

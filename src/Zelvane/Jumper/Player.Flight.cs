@@ -218,7 +218,7 @@ public sealed partial class Player
         {
             paddingGetter ??= () => paddingRightAndLeft;
             paddingSetter ??= v => paddingRightAndLeft = v;
-            Tween.To(paddingGetter, paddingSetter, 5f, 1f, ref paddingTween).SetEase(Ease.OutSine).SetLink(SceneObject);
+            Scene.Tweens.To(paddingGetter, paddingSetter, 5f, 1f, ref paddingTween).SetEase(Ease.OutSine).SetLink(SceneObject);
         }
         if (Energy == 3 && !isHoldToFlip)
         {

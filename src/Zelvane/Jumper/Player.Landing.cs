@@ -146,9 +146,9 @@ public sealed partial class Player
         if (isPlayer && (M_Level.I?.CurrentLevel?.IsOldCameraTrack ?? false) && M_Camera.I?.FramingCamera is { IsDestroyed: false } framing)
         {
             var link = framing.SceneObject;
-            Tween.To(() => framing.Yaw, v => framing.Yaw = v, 0f, _time).SetEase(Ease.OutSine).SetLink(link);
-            Tween.To(() => framing.LeftPadding, v => framing.LeftPadding = v, 8f, _time).SetEase(Ease.InOutSine).SetLink(link);
-            Tween.To(() => framing.RightPadding, v => framing.RightPadding = v, 8f, _time).SetEase(Ease.InOutSine).SetLink(link);
+            Scene.Tweens.To(() => framing.Yaw, v => framing.Yaw = v, 0f, _time).SetEase(Ease.OutSine).SetLink(link);
+            Scene.Tweens.To(() => framing.LeftPadding, v => framing.LeftPadding = v, 8f, _time).SetEase(Ease.InOutSine).SetLink(link);
+            Scene.Tweens.To(() => framing.RightPadding, v => framing.RightPadding = v, 8f, _time).SetEase(Ease.InOutSine).SetLink(link);
         }
         yield return Wait.Seconds(_time);
         if (isPlayer)

@@ -460,7 +460,7 @@ public sealed partial class Player
         var link = framing.SceneObject;
         for (var i = 0; i < FlightCameraEnds.Length; i++)
         {
-            Tween.To(flightGetters[i], flightSetters[i], FlightCameraEnds[i], seconds, ref flightTweens[i]).SetEase(ease).SetLink(link);
+            Scene.Tweens.To(flightGetters[i], flightSetters[i], FlightCameraEnds[i], seconds, ref flightTweens[i]).SetEase(ease).SetLink(link);
         }
     }
 }

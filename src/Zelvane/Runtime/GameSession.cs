@@ -8,9 +8,10 @@ namespace Zelvane.Runtime;
 
 /// <summary>
 /// One running game: the scene built from the game's content, its loop and its services. The window, the
-/// headless runner, the tests and the benchmarks all drive the game through this.
+/// headless runner, the tests and the benchmarks all drive the game through this. Disposing the session ends its
+/// scene and frees the scene's physics memory.
 /// </summary>
-public sealed class GameSession
+public sealed class GameSession : IDisposable
 {
     public GameSession(GameServices services, CountingAnalytics? counts = null)
     {
@@ -82,4 +83,7 @@ public sealed class GameSession
 
     /// <summary>What a run did, as the --report file states it.</summary>
     public JsonObject Report() => GameReport.Build(this);
+
+    /// <summary>Ends the game: its scene is destroyed and its physics memory freed.</summary>
+    public void Dispose() => Scene.Dispose();
 }

@@ -4,9 +4,11 @@ using Zelvane.Platform.Core;
 namespace Zelvane.Tests.Engine;
 
 [Collection("scene")]
-public sealed class AnimatorTests
+public sealed class AnimatorTests : IDisposable
 {
     private readonly EngineHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     private Animator Make() => h.Scene.CreateObject("jumper").AddComponent<Animator>();
 

@@ -10,7 +10,7 @@ public sealed class ClipSynthTests
 {
     private static List<AudioClip> SceneClips()
     {
-        _ = new TestGame();
+        using var game = new TestGame();
         var audio = M_Audio.I!;
         var clips = new List<AudioClip>();
         clips.AddRange(audio.A);
@@ -52,7 +52,7 @@ public sealed class ClipSynthTests
     [Fact]
     public void BounceClips_RiseInPitch_WithTheEnergy()
     {
-        _ = new TestGame();
+        using var game = new TestGame();
         var crossings = M_Audio.I!.BounceClips.Select(ZeroCrossings).ToList();
 
         Assert.True(crossings.Count > 5);

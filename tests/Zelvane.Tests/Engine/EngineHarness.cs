@@ -4,7 +4,7 @@ using Zelvane.Platform.Services;
 namespace Zelvane.Tests.Engine;
 
 /// <summary>An empty scene on recording services and its loop, stepped by hand at 120 frames a second.</summary>
-internal sealed class EngineHarness
+internal sealed class EngineHarness : IDisposable
 {
     public EngineHarness(int seed = 1)
     {
@@ -27,6 +27,9 @@ internal sealed class EngineHarness
             Loop.Step(GameClock.DefaultFixedDeltaTime);
         }
     }
+
+    /// <summary>Ends the scene and frees its physics memory.</summary>
+    public void Dispose() => Scene.Dispose();
 
     /// <summary>The number of frames of <see cref="GameClock.DefaultFixedDeltaTime"/> seconds that make up <paramref name="seconds"/>.</summary>
     public static int FramesFor(float seconds) => (int)MathF.Round(seconds / GameClock.DefaultFixedDeltaTime);

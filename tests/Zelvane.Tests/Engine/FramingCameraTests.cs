@@ -37,7 +37,7 @@ public sealed class FramingCameraTests
     [MemberData(nameof(AspectsAndSpreads))]
     public void AfterEnoughSteps_EveryPaddedTargetIsInView_AndTheTightestTouchesAnEdge(float aspect, int spread)
     {
-        var rig = new Rig(aspect, Spreads[spread]);
+        using var rig = new Rig(aspect, Spreads[spread]);
         rig.Framing.Pitch = 25f;
         rig.Framing.Yaw = 15f;
         rig.Framing.Roll = 5f;
@@ -73,7 +73,7 @@ public sealed class FramingCameraTests
     [Fact]
     public void WithNoTargets_OrOnlyDestroyedOnes_TheCameraStays()
     {
-        var rig = new Rig(9f / 16f);
+        using var rig = new Rig(9f / 16f);
         var start = new Vector3(1f, 2f, 3f);
         var turn = Angles.ToQuaternion(new Vector3(10f, 20f, 0f));
         rig.Camera.Transform.SetPositionAndRotation(start, turn);
@@ -98,7 +98,7 @@ public sealed class FramingCameraTests
     [InlineData(-15f, 90f, 10f)]
     public void FramingCamera_TakesItsRotationAtOnce_WhateverTheMoveSmoothing(float pitch, float yaw, float roll)
     {
-        var rig = new Rig(1f, new Vector3(0f, 0f, 0f));
+        using var rig = new Rig(1f, new Vector3(0f, 0f, 0f));
         rig.Framing.MoveSmoothingTime = 5f;
         rig.Framing.Pitch = pitch;
         rig.Framing.Yaw = yaw;
@@ -122,7 +122,7 @@ public sealed class FramingCameraTests
     [InlineData(0.5f)]
     public void EachStep_MovesTheSameShareOfTheWayLeft(float smoothing)
     {
-        var rig = new Rig(9f / 16f, new Vector3(0f, 1f, 0f), new Vector3(10f, 0f, 0f));
+        using var rig = new Rig(9f / 16f, new Vector3(0f, 1f, 0f), new Vector3(10f, 0f, 0f));
         rig.Framing.Pitch = 20f;
         rig.Framing.LeftPadding = rig.Framing.RightPadding = rig.Framing.TopPadding = rig.Framing.BottomPadding = 2f;
         rig.Framing.MoveSmoothingTime = smoothing;
@@ -146,7 +146,7 @@ public sealed class FramingCameraTests
     [Fact]
     public void NoMoveSmoothing_PutsTheCameraInPlaceAtOnce()
     {
-        var rig = new Rig(16f / 9f, new Vector3(0f, 1f, 0f), new Vector3(10f, 0f, 0f));
+        using var rig = new Rig(16f / 9f, new Vector3(0f, 1f, 0f), new Vector3(10f, 0f, 0f));
         rig.Framing.MoveSmoothingTime = 0f;
         rig.Framing.TopPadding = 3f;
         rig.Camera.Transform.Position = new Vector3(100f, 100f, 100f);
@@ -159,7 +159,7 @@ public sealed class FramingCameraTests
     [Fact]
     public void SetTargets_KeepsACopy_AndBadSettingsAreIgnored()
     {
-        var rig = new Rig(1f, new Vector3(0f, 0f, 0f), new Vector3(10f, 0f, 0f));
+        using var rig = new Rig(1f, new Vector3(0f, 0f, 0f), new Vector3(10f, 0f, 0f));
         var given = new List<Transform>(rig.Targets);
         rig.Framing.SetTargets(given);
         given.RemoveAt(1);
@@ -212,7 +212,7 @@ public sealed class FramingCameraTests
     [InlineData(0.2f, 0f, 0f, 0.3f)]
     public void Insets_KeepEveryPaddedTargetInTheFreePartOfTheView(float left, float right, float top, float bottom)
     {
-        var rig = new Rig(9f / 16f, Spreads[2]);
+        using var rig = new Rig(9f / 16f, Spreads[2]);
         var f = rig.Framing;
         f.Pitch = 20f;
         f.MoveSmoothingTime = 0f;
@@ -237,7 +237,7 @@ public sealed class FramingCameraTests
     [InlineData(75f, true)]
     public void AFocusTooFarAway_IsPulledIn_AndALongPathSwingsTheViewRoundToShowItsEnd(float maxLead, bool endSeen)
     {
-        var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f));
+        using var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f));
         var f = rig.Framing;
         f.Pitch = 20f;
         f.MoveSmoothingTime = 0f;
@@ -269,7 +269,7 @@ public sealed class FramingCameraTests
     [Fact]
     public void ViewPitch_KeepsWithinItsBounds_AndEasesItsTurns()
     {
-        var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f));
+        using var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f));
         var f = rig.Framing;
         f.MinPitch = 10f;
         f.MaxPitch = 50f;
@@ -291,7 +291,7 @@ public sealed class FramingCameraTests
     [Fact]
     public void Cut_PutsTheCameraInPlaceAtOnce_WhateverTheSmoothing()
     {
-        var rig = new Rig(9f / 16f, new Vector3(0f, 1f, 0f), new Vector3(10f, 0f, 0f));
+        using var rig = new Rig(9f / 16f, new Vector3(0f, 1f, 0f), new Vector3(10f, 0f, 0f));
         var f = rig.Framing;
         f.Pitch = 20f;
         f.TopPadding = 2f;
@@ -315,7 +315,7 @@ public sealed class FramingCameraTests
     public void VerticalBias_PlacesTargetsInTheViewsSpareHeight(float bias, int edge)
     {
         // Two targets far apart across a tall view: the width binds, and there is height to spare.
-        var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f), new Vector3(20f, 0f, 0f));
+        using var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f), new Vector3(20f, 0f, 0f));
         var f = rig.Framing;
         f.MoveSmoothingTime = 0f;
         f.TopPadding = f.BottomPadding = 1f;
@@ -343,7 +343,7 @@ public sealed class FramingCameraTests
     [Fact]
     public void PaddingHoldTime_KeepsAWiderPaddingForItsTime_ThenEasesIn()
     {
-        var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f));
+        using var rig = new Rig(9f / 16f, new Vector3(0f, 0f, 0f));
         var f = rig.Framing;
         f.MoveSmoothingTime = 0f;
         f.PaddingHoldTime = 1f;
@@ -393,7 +393,7 @@ public sealed class FramingCameraTests
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     /// <summary>A camera with a framing camera in an empty scene, and target objects at the given points.</summary>
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
         public Rig(float aspect, params Vector3[] points)
         {
@@ -415,5 +415,7 @@ public sealed class FramingCameraTests
         public Camera Camera { get; }
         public FramingCamera Framing { get; }
         public List<Transform> Targets { get; } = new();
+
+        public void Dispose() => Harness.Dispose();
     }
 }

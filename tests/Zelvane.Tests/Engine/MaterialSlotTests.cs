@@ -47,7 +47,7 @@ public sealed class MaterialSlotTests
     [Fact]
     public void Renderer_DrawsEachSubMeshWithItsSlot_OwnCopiesLeaveTheSharedOnesAlone()
     {
-        var h = new EngineHarness();
+        using var h = new EngineHarness();
         var r = h.Scene.CreateObject("r").AddComponent<MeshRenderer>();
         var a = new Material("a", Color.Red);
         var b = new Material("b", Color.Blue);
@@ -75,7 +75,7 @@ public sealed class MaterialSlotTests
     [Fact]
     public void Trail_DropsPointsNarrowingToTheTail_AndForgetsThemAfterItsLifetime()
     {
-        var h = new EngineHarness();
+        using var h = new EngineHarness();
         var o = h.Scene.CreateObject("Comet");
         var trail = o.AddComponent<TrailRenderer>();
         trail.Lifetime = 1f;

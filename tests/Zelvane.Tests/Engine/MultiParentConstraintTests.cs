@@ -6,7 +6,7 @@ namespace Zelvane.Tests.Engine;
 
 /// <summary>A prop held by three holders (ground, hand, back), as the level-end characters carry theirs.</summary>
 [Collection("scene")]
-public sealed class MultiParentConstraintTests
+public sealed class MultiParentConstraintTests : IDisposable
 {
     private static readonly Quaternion HandTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
     private static readonly Quaternion BackTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
@@ -17,6 +17,8 @@ public sealed class MultiParentConstraintTests
     private readonly Transform back;
     private readonly Transform prop;
     private readonly MultiParentConstraint con;
+
+    public void Dispose() => h.Dispose();
 
     public MultiParentConstraintTests()
     {

@@ -6,9 +6,11 @@ using Zelvane.Platform.Particles;
 namespace Zelvane.Tests.Engine;
 
 [Collection("scene")]
-public sealed class ParticleSystemTests
+public sealed class ParticleSystemTests : IDisposable
 {
     private readonly EngineHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     private ParticleSystem Emitter(string name = "fx", Transform? parent = null)
     {
@@ -151,7 +153,7 @@ public sealed class ParticleSystemTests
     {
         static Particle[] Run(int seed)
         {
-            var run = new EngineHarness(seed);
+            using var run = new EngineHarness(seed);
             var ps = run.Scene.CreateObject("fx").AddComponent<ParticleSystem>();
             ps.Shape = ParticleShape.Sphere;
             ps.ShapeRadius = 0.5f;

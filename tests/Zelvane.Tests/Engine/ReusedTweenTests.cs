@@ -7,9 +7,11 @@ using Zelvane.Platform.UI;
 namespace Zelvane.Tests.Engine;
 
 [Collection("scene")]
-public sealed class ReusedTweenTests
+public sealed class ReusedTweenTests : IDisposable
 {
     private readonly EngineHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     // frames run before the start over (0: while the first still runs from its start; 120: after it ended)
     [Theory]

@@ -1,13 +1,14 @@
 using System.Collections;
 using Zelvane.Platform.Core;
-using Zelvane.Platform.Tweening;
 
 namespace Zelvane.Tests.Engine;
 
 [Collection("scene")]
-public sealed class SceneFrameTests
+public sealed class SceneFrameTests : IDisposable
 {
     private readonly EngineHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     [Fact]
     public void GameLoop_RunsTheFramesSteps_InTheirOrder()
@@ -122,7 +123,7 @@ public sealed class SceneFrameTests
         {
             Log.Add("start");
             SequenceOwner!.StartSequence(Run());
-            Tween.To(() => tweened, v =>
+            Scene.Tweens.To(() => tweened, v =>
             {
                 tweened = v;
                 Log.Add("tween " + Clock.FrameCount);

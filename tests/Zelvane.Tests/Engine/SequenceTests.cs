@@ -4,9 +4,11 @@ using Zelvane.Platform.Core;
 namespace Zelvane.Tests.Engine;
 
 [Collection("scene")]
-public sealed class SequenceTests
+public sealed class SequenceTests : IDisposable
 {
     private readonly EngineHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     // Columns: seconds waited, hours of play already on the clock (a long session must keep its timing).
     [Theory]

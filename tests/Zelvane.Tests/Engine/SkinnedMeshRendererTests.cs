@@ -4,9 +4,11 @@ using Zelvane.Platform.Rendering;
 namespace Zelvane.Tests.Engine;
 
 [Collection("scene")]
-public sealed class SkinnedMeshRendererTests
+public sealed class SkinnedMeshRendererTests : IDisposable
 {
     private readonly EngineHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     private SkinnedMeshRenderer Canvas(Mesh template, string name = "canvas")
     {

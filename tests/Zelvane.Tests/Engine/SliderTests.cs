@@ -4,9 +4,11 @@ using Zelvane.Platform.UI;
 namespace Zelvane.Tests.Engine;
 
 [Collection("scene")]
-public sealed class SliderTests
+public sealed class SliderTests : IDisposable
 {
     private readonly EngineHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     private (Slider Slider, RectTransform Fill) Gauge(float min, float max)
     {

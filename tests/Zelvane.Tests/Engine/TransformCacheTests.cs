@@ -25,7 +25,7 @@ public sealed class TransformCacheTests
     [InlineData(Change.MoveItself)]
     public void WorldValues_FollowAChange_AfterBeingRead(Change change)
     {
-        var h = new EngineHarness();
+        using var h = new EngineHarness();
         var grand = h.Scene.CreateObject("Grand").Transform;
         var parent = h.Scene.CreateObject("Parent", grand).Transform;
         var other = h.Scene.CreateObject("Other").Transform;
@@ -74,7 +74,7 @@ public sealed class TransformCacheTests
     [Fact]
     public void WritingTheSameValue_ChangesNothing()
     {
-        var h = new EngineHarness();
+        using var h = new EngineHarness();
         var t = h.Scene.CreateObject("Thing").Transform;
         t.LocalPosition = new Vector3(1f, 2f, 3f);
         t.LocalEulerAngles = new Vector3(0f, 30f, 0f);

@@ -8,9 +8,11 @@ using Zelvane.Platform.UI;
 namespace Zelvane.Tests.Engine;
 
 [Collection("scene")]
-public sealed class TransformTweenTests
+public sealed class TransformTweenTests : IDisposable
 {
     private readonly EngineHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     private static float AngleBetween(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * Angles.Rad2Deg;
@@ -194,7 +196,7 @@ public sealed class TransformTweenTests
     {
         static List<Quaternion> Run(int seed)
         {
-            var run = new EngineHarness(seed);
+            using var run = new EngineHarness(seed);
             var t = run.Scene.CreateObject("camera").Transform;
             t.ShakeRotation(0.4f, new Vector3(10f, 10f, 10f));
             var path = new List<Quaternion>();

@@ -7,9 +7,11 @@ namespace Zelvane.Tests.Engine;
 
 /// <summary>A tween kept for reuse starts over instead of being made anew, and behaves as a new one would.</summary>
 [Collection("scene")]
-public sealed class TweenReuseTests
+public sealed class TweenReuseTests : IDisposable
 {
     private readonly EngineHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     // frames run before the tween is asked for again: within its run (it heads on from where the scale is), or
     // past its end (it runs again from the end it reached)

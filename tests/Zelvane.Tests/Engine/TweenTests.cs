@@ -6,12 +6,14 @@ using Zelvane.Platform.Tweening;
 namespace Zelvane.Tests.Engine;
 
 [Collection("scene")]
-public sealed class TweenTests
+public sealed class TweenTests : IDisposable
 {
     private readonly EngineHarness h = new();
     private float value;
 
-    private Tween ValueTo(float end, float duration) => Tween.To(() => value, v => value = v, end, duration);
+    public void Dispose() => h.Dispose();
+
+    private Tween ValueTo(float end, float duration) => h.Scene.Tweens.To(() => value, v => value = v, end, duration);
 
     [Theory]
     [InlineData(0.25f, Ease.Linear)]
@@ -99,7 +101,7 @@ public sealed class TweenTests
         var tween = kind switch
         {
             "float" => ValueTo(8f, 3f),
-            "vector" => Tween.To(() => vector, v => vector = v, start + new Vector3(0f, 6f, 0f), 3f),
+            "vector" => h.Scene.Tweens.To(() => vector, v => vector = v, start + new Vector3(0f, 6f, 0f), 3f),
             _ => obj.Transform.TweenLocalRotation(new Vector3(0f, 100f, 0f), 45f),
         };
         tween.SetSpeedBased().SetEase(Ease.Linear);
@@ -185,7 +187,7 @@ public sealed class TweenTests
         value = start;
         var writes = 0;
         var completions = 0;
-        Tween.To(() => value, v => writes++, end, duration).OnComplete(() => completions++);
+        h.Scene.Tweens.To(() => value, v => writes++, end, duration).OnComplete(() => completions++);
         h.Frames(200);
         Assert.Equal(0, writes);
         Assert.Equal(0, completions);
@@ -196,7 +198,7 @@ public sealed class TweenTests
     [Fact]
     public void Tween_EndsAndIsLogged_WhenItsSetterFails()
     {
-        Tween.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
+        h.Scene.Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
         var other = ValueTo(1f, 0.5f);
         h.Frames(60);
         Assert.True(other.IsCompleted);
@@ -222,17 +224,17 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void Tween_RunsInTheRightScene_FromTheStaticEntryOrAnExtension()
+    public void Tween_RunsInItsOwnScene_WhenAnotherSceneIsActive()
     {
         var mover = h.Scene.CreateObject("mover");
-        var other = new EngineHarness(); // now the active scene
+        using var other = new EngineHarness(); // now the active scene
         Assert.Same(other.Scene, Scene.Active);
 
         ValueTo(1f, 1f);
         mover.Transform.TweenLocalPosition(Vector3.One, 1f);
 
-        Assert.Equal(1, other.Scene.Tweens.Count);
-        Assert.Equal(1, h.Scene.Tweens.Count);
+        Assert.Equal(0, other.Scene.Tweens.Count);
+        Assert.Equal(2, h.Scene.Tweens.Count);
     }
 
     [Fact]

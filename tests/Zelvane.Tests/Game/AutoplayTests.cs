@@ -26,7 +26,7 @@ public sealed class AutoplayTests
 
     private static (string Report, int Started, Play Auto) PlayItself(int seed)
     {
-        var g = new TestGame(seed);
+        using var g = new TestGame(seed);
         var play = new Play([], []);
         var frame = 0;
         g.Session.Scene.Input.FingerDown += e => play.Presses.Add((frame, true, e.ScreenPosition));
@@ -48,7 +48,7 @@ public sealed class AutoplayTests
 
     private static string PlayByHand(int seed, Play auto)
     {
-        var g = new TestGame(seed);
+        using var g = new TestGame(seed);
         var presses = 0;
         var levels = 0;
         for (var frame = 0; frame < Seconds * 120; frame++)

@@ -22,6 +22,7 @@ public sealed class GameSoundTests
     public void GameplaySounds_FollowThePlayersJumper_WhenTheSoundIsOn()
     {
         var (g, audio) = Autoplayed(1, 6000);
+        using var owned = g;
         var stats = M_Game.I!.Stats;
         var bounces = audio.Clips.Where(c => c.StartsWith("bounce", StringComparison.Ordinal)).ToList();
 
@@ -61,7 +62,7 @@ public sealed class GameSoundTests
     [InlineData(-3, false, true, "bounce0 thud")]
     public void PlayerLanding_BouncesAtTheEnergysPitch_ThenChimesOrThuds(int energy, bool flipped, bool offLegs, string expected)
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         var audio = (RecordingAudio)g.Services.Audio;
         M_Audio.I!.PlayerLanding(energy, flipped, offLegs);
         Assert.Equal(expected, string.Join(" ", audio.Clips));
@@ -73,7 +74,7 @@ public sealed class GameSoundTests
     [InlineData(-60f, "bounce1 thud")]
     public void Landing_OfTheRealJumper_SoundsItsVerdict(float rotation, string expected)
     {
-        var g = TestLevels.Playing(TestLevels.Row(8));
+        using var g = TestLevels.Playing(TestLevels.Row(8));
         g.Frames(2);
         var audio = (RecordingAudio)g.Services.Audio;
         var p = M_Game.I!.CurrentPlayer!;
@@ -98,7 +99,7 @@ public sealed class GameSoundTests
     [Fact]
     public void LevelEnds_SoundAFanfareOrAFallingTone()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(2);
         var audio = (RecordingAudio)g.Services.Audio;
         audio.Clear();
@@ -123,7 +124,7 @@ public sealed class GameSoundTests
         {
             store.SetInt(M_Haptic.Key, h);
         }
-        var g = new TestGame(7, store);
+        using var g = new TestGame(7, store);
         g.Frames(1);
         var report = g.Session.Report();
         Assert.Equal(audioOn, report["audio"]!.GetValue<bool>());

@@ -9,7 +9,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void FirstRun_BuildsLevelZeroReportedAsZero_AndLabelsItOne()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         Assert.Null(M_Level.I!.CurrentLevel);
 
         g.Frames(1);
@@ -28,7 +28,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void LevelStart_DestroysTheOldLevelAndPlayer_BeforeTheNewOneIsBuilt()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(3);
         var game = M_Game.I!;
         var oldLevel = M_Level.I!.CurrentLevel!;
@@ -58,7 +58,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void TwoStartsInOneFrame_BuildOneLevel()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(2);
         M_Game.I!.GameStart();
         M_Game.I!.GameRetry();
@@ -73,7 +73,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Jumpers_TakeTheirSlots_IndicesAndStandingPoints()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(2);
         var game = M_Game.I!;
 
@@ -95,7 +95,7 @@ public sealed class LevelFlowTests
         var harbour = TestLevels.NumberOf("Level_Harbour");
         var store = new Zelvane.Platform.Services.MemoryKeyValueStore();
         store.SetInt("LevelNumber", harbour - 1);
-        var g = new TestGame(store: store);
+        using var g = new TestGame(store: store);
         g.Frames(2);
         var game = M_Game.I!;
         var oldOpponents = game.CurrentOpponents.ToArray();
@@ -119,7 +119,7 @@ public sealed class LevelFlowTests
     {
         var store = new Zelvane.Platform.Services.MemoryKeyValueStore();
         store.SetInt("LevelNumber", 4);
-        var g = new TestGame(store: store);
+        using var g = new TestGame(store: store);
         g.Frames(2);
 
         if (complete)
@@ -141,7 +141,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void MenuChoices_SetTheScreenSlots()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(1);
         int[] Slots() => [M_Menu.SelectedSN00, M_Menu.SelectedSN01, M_Menu.SelectedSN02, M_Menu.SelectedSN03, M_Menu.SelectedSN04, M_Menu.SelectedSN05];
 
@@ -159,7 +159,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Report_NamesTheLevelInPlay_AndEveryLevelStartedInOrder()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(2);
         M_Game.I!.GameRetry();
         g.Frames(2);

@@ -19,7 +19,7 @@ public sealed class LevelNumberRangeTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(M_Level.LevelNumberKey, stored);
-        var g = new TestGame(store: store);
+        using var g = new TestGame(store: store);
         g.Frames(2);
         var level = M_Level.I!;
         Assert.Equal(played, level.LevelNumber);

@@ -27,7 +27,7 @@ public sealed class LevelTests
     [InlineData(2, 0, 2, null)]
     public void TemplateFor_PlaysTheFirstListOnce_ThenCyclesTheLoopList(int f, int l, int n, string? expected)
     {
-        _ = new TestGame();
+        using var game = new TestGame();
         var level = M_Level.I!;
         level.LevelFirstPrefabs = Named("F", f);
         level.LevelLoopPrefabs = Named("L", l);
@@ -38,7 +38,7 @@ public sealed class LevelTests
     [Fact]
     public void EmptyLoopList_PastTheFirstList_KeepsTheOldLevelAndStopsTheStart()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(2);
         var level = M_Level.I!;
         var old = level.CurrentLevel;
@@ -63,7 +63,7 @@ public sealed class LevelTests
         {
             var store = new MemoryKeyValueStore();
             store.SetInt("LevelNumber", TestLevels.NumberOf("Level_Scatter")); // this level generates its row
-            var g = new TestGame(seed, store);
+            using var g = new TestGame(seed, store);
             g.Frames(1);
             var level = M_Level.I!.CurrentLevel!;
             Assert.True(level.IsRandomTramboline);
@@ -87,7 +87,7 @@ public sealed class LevelTests
         // The level before the harbour shows its sky; the harbour clears to a colour; the one after shows its sky.
         var store = new MemoryKeyValueStore();
         store.SetInt("LevelNumber", TestLevels.NumberOf("Level_Harbour") - 1);
-        var g = new TestGame(store: store);
+        using var g = new TestGame(store: store);
         g.Frames(2);
         var camera = g.Session.Scene.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!;
         Assert.Equal(CameraClearMode.Skybox, camera.ClearMode);
@@ -115,7 +115,7 @@ public sealed class LevelTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("LevelNumber", TestLevels.NumberOf(levelName));
-        var g = new TestGame(store: store);
+        using var g = new TestGame(store: store);
         g.Frames(1);
         Assert.Equal(isAbstract, M_Level.I!.CurrentLevel!.IsAbstractBuilding);
 
@@ -132,7 +132,7 @@ public sealed class LevelTests
     [Fact]
     public void LevelNumber_WritesTheStoreAndEveryLabel_ReadsTheStoreEachTime()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         var level = M_Level.I!;
         var second = g.Session.Scene.CreateObject("Label2").AddComponent<Zelvane.Platform.UI.TextLabel>();
         level.LevelInfoText.Add(second);
@@ -148,7 +148,7 @@ public sealed class LevelTests
     [Fact]
     public void GetWorldPos_MeetsTheGround_AndIsNotFiniteForALevelLineOfSight()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(1);
         var centre = g.Session.Scene.ScreenSize / 2f;
         var p = M_Game.GetWorldPos(centre);

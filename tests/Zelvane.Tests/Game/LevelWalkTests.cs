@@ -25,7 +25,7 @@ public sealed class LevelWalkTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("LevelNumber", levelNumber);
-        var g = new TestGame(seed: 5, store);
+        using var g = new TestGame(seed: 5, store);
         g.Session.EnableAutoplay();
         var expected = M_Level.I!.TemplateFor(levelNumber)!.Name;
 
@@ -59,7 +59,7 @@ public sealed class LevelWalkTests
     [Fact]
     public void Levels_UseEverySwitch_AndNoTwoShareARowOrALook()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         var records = new List<(string Name, Level Level)>();
         foreach (var t in LevelTemplates.First.Concat(LevelTemplates.Loop))
         {

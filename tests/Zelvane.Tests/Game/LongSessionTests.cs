@@ -18,8 +18,10 @@ public sealed class LongSessionTests
     [Fact]
     public void Session_PlaysExactlyAsFromTheStart_AfterAHundredHours()
     {
-        var (fresh, _) = PlayFrom(0);
+        var (fresh, first) = PlayFrom(0);
+        first.Dispose();
         var (late, g) = PlayFrom(100);
+        using var owned = g;
 
         // The same seed plays the same game: every wait, hold and level end falls on the same frame.
         Assert.Equal(fresh, late);

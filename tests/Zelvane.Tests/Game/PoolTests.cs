@@ -9,11 +9,13 @@ using Zelvane.Tests.Engine;
 namespace Zelvane.Tests.Game;
 
 [Collection("scene")]
-public sealed class PoolTests
+public sealed class PoolTests : IDisposable
 {
     private static readonly Template Spark = new("Spark", scene => scene.CreateObject("Spark"));
 
     private readonly EngineHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     // A pool of one entry of sparks, started.
     private M_Pool Pool(int amount, SceneObject? parent = null, Template? template = null)
@@ -199,7 +201,7 @@ public sealed class PoolTests
     [Fact]
     public void GameEntries_AreAllThere_AndTheLaunchEffectsSprayUpward()
     {
-        var g = new TestGame(seed: 3);
+        using var g = new TestGame(seed: 3);
         g.Frames(2);
         var pool = M_Pool.I!;
         Assert.Equal(6, pool.Objects.Count);

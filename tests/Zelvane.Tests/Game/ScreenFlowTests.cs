@@ -52,7 +52,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void PressOnAShownButton_NeverReachesTheJumper()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         var player = M_Game.I!.CurrentPlayer!;
         var gear = ButtonAt(g, PlayGear);
@@ -75,7 +75,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void PressOnThePlayArea_IsTheJumpersFinger_AndClosesTheHints()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         var player = M_Game.I!.CurrentPlayer!;
         g.Session.Scene.Ui.Down(0, 0, PlayArea(g));
@@ -88,7 +88,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void MouseOnly_FailRetryWinNext_PlaysOnToLevelFive()
     {
-        var g = new TestGame(seed: 3);
+        using var g = new TestGame(seed: 3);
         g.Frames(5);
         Assert.Equal(PlaySet, Shown());
 
@@ -122,7 +122,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void LastJumpToALosingPlatform_SaysWhichPlaceItTook()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         Finish(g, platform: 2);
 
@@ -137,7 +137,7 @@ public sealed class ScreenFlowTests
     [InlineData(false, 0)]
     public void MainMenuPlay_GoesOnAfterAWin_AndPlaysTheLevelAgainAfterALoss(bool won, int expectedLevel)
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         Finish(g, platform: won ? 0 : 1);
         Click(g, won ? CompleteMenu : FailedMenu);
@@ -153,7 +153,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void EnterOnAnEndScreen_PressesItsDefaultButton_AndIsTheJumpersButtonInPlay()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         var ui = g.Session.Scene.Ui;
         Assert.False(ui.Submit());
@@ -169,7 +169,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void SettingsLinks_OpenTheStorePageAndASupportMail()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         Click(g, PlayGear);
         Click(g, Panel + "/Card/SupportButton");
@@ -194,7 +194,7 @@ public sealed class ScreenFlowTests
         store.SetInt("AUDIO", 0);
         store.SetInt("HAPTIC", 0);
         store.SetInt("TotalGold", 250);
-        var g = new TestGame(store: store);
+        using var g = new TestGame(store: store);
         g.Frames(5);
         Assert.All(M_Level.I!.LevelInfoText, l => Assert.Equal("Level 4", l.Text));
 
@@ -225,7 +225,7 @@ public sealed class ScreenFlowTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("LevelNumber", 2);
-        var g = new TestGame(store: store);
+        using var g = new TestGame(store: store);
         g.Frames(5);
         Click(g, PlayGear);
         Click(g, Panel + "/Card/ResetButton");
@@ -240,7 +240,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void Pause_StopsGameTime_UntilResume()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         var clock = g.Session.Scene.Clock;
         PauseMenu.I!.Pause();
@@ -274,7 +274,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void Back_ClosesTheSettingsThenPausesThenGoesOn_PressByPress()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         var pause = PauseMenu.I!;
         M_Settings.I!.SettinsPanelOn();
@@ -291,7 +291,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void SettingsPanel_IsClosedAtCreation_AndAPressBesideTheCardClosesIt()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         Assert.False(At(g, Panel).ActiveSelf);
         Click(g, PlayGear);
@@ -311,7 +311,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void Report_NamesTheScreensThePauseAndTheLinks_OpenedInTheRun()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         Click(g, PlayGear);
         Click(g, Panel + "/Card/RateButton");
@@ -329,7 +329,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void TabToTheGear_OpensTheSettingsAndSpaceFlipsAfterClosing_WithTheKeyboardOnly()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         var ui = g.Session.Scene.Ui;
         ui.MoveFocus(1);
@@ -360,7 +360,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void ResetFromThePausedSettings_StartsAgainUnpaused_WithTheSoundsGoing()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(5);
         PauseMenu.I!.Pause();
         Click(g, "Canvas/PauseMenu/PauseOverlay/Card/SettingsButton");

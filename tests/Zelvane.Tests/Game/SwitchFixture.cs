@@ -9,7 +9,7 @@ namespace Zelvane.Tests.Game;
 /// A scene of just the two switch managers, each with its switch button (child 0 the on icon, child 1 the off
 /// icon), the sound manager's player and two small clip groups, on recording services.
 /// </summary>
-internal sealed class SwitchFixture
+internal sealed class SwitchFixture : IDisposable
 {
     public SwitchFixture(MemoryKeyValueStore? store = null)
     {
@@ -28,6 +28,9 @@ internal sealed class SwitchFixture
     public GameLoop Loop { get; }
     public Transform SoundButton { get; private set; } = null!;
     public Transform HapticButton { get; private set; } = null!;
+
+    /// <summary>Ends the scene.</summary>
+    public void Dispose() => Scene.Dispose();
 
     /// <summary>Which of a button's icons are shown: (on icon, off icon).</summary>
     public static (bool On, bool Off) Icons(Transform button) =>

@@ -30,7 +30,7 @@ public sealed class SwitchTests
     [InlineData(0, false, 0, 0)]
     public void Switches_ReadOnOnlyForOneOrAbsent_AndOnlyTheSoundIsWrittenBack(int? stored, bool on, int audioAfter, int? hapticAfter)
     {
-        var f = new SwitchFixture(Stored(stored, stored));
+        using var f = new SwitchFixture(Stored(stored, stored));
         f.Frames(1);
 
         Assert.Equal(on, M_Audio.I!.IsActive);
@@ -44,7 +44,7 @@ public sealed class SwitchTests
     [Fact]
     public void HapticIcon_IsShownAtStart_NotAtCreation()
     {
-        var f = new SwitchFixture(Stored(null, 0));
+        using var f = new SwitchFixture(Stored(null, 0));
         Assert.Equal((true, true), SwitchFixture.Icons(f.HapticButton));
         f.Frames(1);
         Assert.Equal((false, true), SwitchFixture.Icons(f.HapticButton));
@@ -58,7 +58,7 @@ public sealed class SwitchTests
     [InlineData(0, 1, 0)]
     public void Toggle_FlipsTheSwitchAndItsIcons_AndTwiceGoesBack(int? stored, int once, int twice)
     {
-        var f = new SwitchFixture(Stored(stored, stored));
+        using var f = new SwitchFixture(Stored(stored, stored));
         f.Frames(1);
         var audio = M_Audio.I!;
         var haptic = M_Haptic.I!;
@@ -81,7 +81,7 @@ public sealed class SwitchTests
     [Fact]
     public void UIRefresh_DoesNothing_WithoutAButtonOrWithTooFewIcons()
     {
-        var f = new SwitchFixture();
+        using var f = new SwitchFixture();
         var audio = M_Audio.I!;
         audio.AudioButtonTransform = null;
         audio.AudioToogle();
@@ -105,7 +105,7 @@ public sealed class SwitchTests
     [InlineData(2, AC.A, "")]
     public void Play_PlaysOneClipOfTheGroup_OnlyWhenTheSwitchIsOn(int stored, AC group, string prefix)
     {
-        var f = new SwitchFixture(Stored(stored, null));
+        using var f = new SwitchFixture(Stored(stored, null));
         for (var i = 0; i < 30; i++)
         {
             M_Audio.I!.Play(group);
@@ -125,7 +125,7 @@ public sealed class SwitchTests
     [Fact]
     public void Play_IsSilent_ForAnEmptyGroupOrWithoutAPlayer()
     {
-        var f = new SwitchFixture();
+        using var f = new SwitchFixture();
         var audio = M_Audio.I!;
         audio.B.Clear();
         audio.Play(AC.B);
@@ -138,7 +138,7 @@ public sealed class SwitchTests
     [Fact]
     public void ButtonClick_PlaysAClickOfGroupA()
     {
-        var f = new SwitchFixture();
+        using var f = new SwitchFixture();
         M_Audio.I!.ButtonClick();
         Assert.StartsWith("a", Assert.Single(f.Audio.Clips), StringComparison.Ordinal);
     }
@@ -155,7 +155,7 @@ public sealed class SwitchTests
     [InlineData(3, 2, 0, 0, 0)]
     public void HapticPulses_ReachTheDevice_OnlyWhenTheSwitchIsOn(int pulse, int? stored, int light, int success, int error)
     {
-        var f = new SwitchFixture(Stored(null, stored));
+        using var f = new SwitchFixture(Stored(null, stored));
         var haptic = M_Haptic.I!;
         Action send = pulse switch
         {
@@ -171,14 +171,14 @@ public sealed class SwitchTests
     [Fact]
     public void Clips_AreMadeReadyAtCreation()
     {
-        var f = new SwitchFixture();
+        using var f = new SwitchFixture();
         Assert.Equal(5, f.Audio.LoadedCount);
     }
 
     [Fact]
     public void SettingsSwitches_OfTheGamesScene_FollowTheStoreAndTheToggles()
     {
-        var g = new TestGame(7, Stored(2, 0));
+        using var g = new TestGame(7, Stored(2, 0));
         g.Frames(1);
         var sound = M_Audio.I!.AudioButtonTransform!;
         var haptic = M_Haptic.I!.HapticButtonTransform!;

@@ -5,7 +5,7 @@ using Zelvane.Runtime;
 namespace Zelvane.Tests.Game;
 
 /// <summary>The real game on recording services, stepped by hand at 120 frames a second.</summary>
-internal sealed class TestGame
+internal sealed class TestGame : IDisposable
 {
     public TestGame(int seed = 7, MemoryKeyValueStore? store = null)
     {
@@ -23,4 +23,7 @@ internal sealed class TestGame
     public GameSession Session { get; }
 
     public void Frames(int n) => Session.Run(n, GameClock.DefaultFixedDeltaTime);
+
+    /// <summary>Ends the game and frees its physics memory now rather than whenever the collector runs.</summary>
+    public void Dispose() => Session.Dispose();
 }

@@ -40,7 +40,7 @@ public sealed class BarTests
     [InlineData(2, -6f, -7f, 0f, -50f)]        // the next trampoline lower: as level, and no number that is not one
     public void Refresh_TweensMaximumAndValue_FromEnergyAndHeight(int energy, float deltaY, float maximum, float value, float arrowX)
     {
-        var f = Refreshed(energy, deltaY);
+        using var f = Refreshed(energy, deltaY);
         var slider = M_Bar.I!.BarSlider!;
         var creep = GameClock.DefaultFixedDeltaTime * Math.Max(0f, maximum) * M_Bar.CreepPerSecond;
 
@@ -54,7 +54,7 @@ public sealed class BarTests
     [Fact]
     public void Refresh_DoesNothing_WhenTheEnergyIsUnchangedEvenIfTheHeightChanged()
     {
-        var f = Refreshed(2, 20f);
+        using var f = Refreshed(2, 20f);
         var before = M_Bar.I!.BarSlider!.MaxValue;
 
         f.Player.TrambolineDeltaY = 40f;
@@ -68,7 +68,7 @@ public sealed class BarTests
     [Fact]
     public void Reset_LeavesMaximumAndValueAtOneAndTheArrowAtTheFullEnd_WithNoRefresh()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         M_Bar.I!.Reset();
         f.Frames(240);
 
@@ -80,7 +80,7 @@ public sealed class BarTests
     [Fact]
     public void Creep_RegainsATenthOfTheMaximumASecond()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var slider = M_Bar.I!.BarSlider!;
         slider.MaxValue = 4f;
         slider.Value = 0f;
@@ -93,7 +93,7 @@ public sealed class BarTests
     [Fact]
     public void GoToZero_RunsBothPairsToTheirEndsTheLaterWinning_HalfWayThroughARefresh()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Player.Energy = 2;
         f.Player.TrambolineDeltaY = 20f;
         M_Bar.I!.BarRefresh();
@@ -121,7 +121,7 @@ public sealed class BarTests
     [InlineData(false, 20f, false)]
     public void Bar_ShowsOnlyInLevelsThatOpenIt_WhileTheNextTrampolineNeedsEnergy(bool open, float deltaY, bool shown)
     {
-        var f = new HudFixture(openEnergyBar: open);
+        using var f = new HudFixture(openEnergyBar: open);
         f.Player.TrambolineDeltaY = deltaY;
         f.Frames(1);
 

@@ -13,7 +13,7 @@ public sealed class GoldTests
     [Fact]
     public void FirstRun_ShowsZero_AndStoresIt()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
 
         Assert.Equal("0", Shown());
         Assert.True(g.Store.HasKey(M_Gold.TotalGoldKey));
@@ -23,7 +23,7 @@ public sealed class GoldTests
     [Fact]
     public void StoredTotal_IsShownAtCreation_AndAWriteStoresAndShowsIt()
     {
-        var g = new TestGame(store: new MemoryKeyValueStore([new(M_Gold.TotalGoldKey, 250)]));
+        using var g = new TestGame(store: new MemoryKeyValueStore([new(M_Gold.TotalGoldKey, 250)]));
         Assert.Equal("250", Shown());
 
         M_Gold.I!.TotalGold = -12;
@@ -46,7 +46,7 @@ public sealed class GoldTests
     [Fact]
     public void GameComplete_StoresTheAwardAtOnceShowsPlusN_AndCountsUpIntoTheTotal()
     {
-        var g = new TestGame(store: new MemoryKeyValueStore([new(M_Gold.TotalGoldKey, 100)]));
+        using var g = new TestGame(store: new MemoryKeyValueStore([new(M_Gold.TotalGoldKey, 100)]));
         g.Frames(3);
         var game = M_Game.I!;
         game.CurrentPlayer!.Enabled = false;

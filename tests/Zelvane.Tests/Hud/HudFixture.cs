@@ -9,7 +9,7 @@ namespace Zelvane.Tests.Hud;
 /// The real game on a row of three trampolines that opens the energy bar, with the player's jumper set up and then
 /// held still and switched off, so that only the test drives the HUD.
 /// </summary>
-internal sealed class HudFixture
+internal sealed class HudFixture : IDisposable
 {
     public HudFixture(int seed = 7, bool openEnergyBar = true)
     {
@@ -26,6 +26,9 @@ internal sealed class HudFixture
     public Player Player { get; }
 
     public void Frames(int n) => Game.Frames(n);
+
+    /// <summary>Ends the game.</summary>
+    public void Dispose() => Game.Dispose();
 
     /// <summary>The members of a pool entry that are on show.</summary>
     public static List<SceneObject> Shown(int entry)

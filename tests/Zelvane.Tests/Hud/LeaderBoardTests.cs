@@ -59,6 +59,7 @@ public sealed class LeaderBoardTests
         float playerX, float firstX, float secondX, int refreshes, int rank0, int rank1, int rank2)
     {
         var (g, board, jumpers) = Race();
+        using var owned = g;
         Place(jumpers, playerX, firstX, secondX);
         for (var i = 0; i < refreshes; i++)
         {
@@ -80,6 +81,7 @@ public sealed class LeaderBoardTests
     public void Refresh_RanksThePodiumFirst_InTheOrderTheyArrived(int[] arrivals, float playerX, float firstX, float secondX, int rank0, int rank1, int rank2)
     {
         var (g, board, jumpers) = Race();
+        using var owned = g;
         var finish = M_Level.I!.CurrentLevel!.GetComponent<LevelFinish>()!;
         foreach (var a in arrivals)
         {
@@ -98,6 +100,7 @@ public sealed class LeaderBoardTests
     public void Refresh_MidMove_HeadsForTheNewRanking()
     {
         var (g, board, jumpers) = Race();
+        using var owned = g;
         Place(jumpers, 0f, 5f, 3f);
         board.LeaderBoardRefresh();
         g.Frames(20);
@@ -114,6 +117,7 @@ public sealed class LeaderBoardTests
     public void Refresh_WithAMissingOpponent_LeavesTheRowsWhereTheyAre()
     {
         var (g, board, jumpers) = Race();
+        using var owned = g;
         Place(jumpers, 0f, 5f, 3f);
         board.LeaderBoardRefresh();
         g.Frames(Settle);
@@ -134,7 +138,7 @@ public sealed class LeaderBoardTests
     [InlineData(false, true)]
     public void Board_FollowsTheLevelsOpponents(bool closed, bool shown)
     {
-        var g = TestLevels.Playing(TestLevels.Row(6, level => level.IsCloseTrambolineAB = closed));
+        using var g = TestLevels.Playing(TestLevels.Row(6, level => level.IsCloseTrambolineAB = closed));
         g.Frames(3);
         var board = M_LeaderBoard.I!;
         Assert.Equal(shown, board.PlayersRectTransforms[0].Transform.Parent!.SceneObject.ActiveSelf);
@@ -152,7 +156,7 @@ public sealed class LeaderBoardTests
     [Fact]
     public void RefreshName_DrawsEachOpponentsNameFromItsOwnList()
     {
-        var g = new TestGame(seed: 11);
+        using var g = new TestGame(seed: 11);
         g.Frames(3);
         var board = M_LeaderBoard.I!;
         string[] first = ["Nalu", "Tamsa", "Reyla", "Brisa", "Kemi"];
@@ -181,7 +185,7 @@ public sealed class LeaderBoardTests
     [Fact]
     public void LevelStart_GivesTheOpponentsNewNames()
     {
-        var g = new TestGame(seed: 5);
+        using var g = new TestGame(seed: 5);
         g.Frames(3);
         var board = M_LeaderBoard.I!;
         var label = (int row) => board.PlayersRectTransforms[row].SceneObject.GetComponent<TextLabel>()!.Text;

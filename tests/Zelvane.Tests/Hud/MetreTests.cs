@@ -11,7 +11,7 @@ public sealed class MetreTests
     [Fact]
     public void MetreStart_AddsFiftyMarksTenToFiveHundred_128Apart()
     {
-        _ = new HudFixture();
+        using var game = new HudFixture();
         var strip = M_Metre.I!.MetreRectTransform!.Transform;
 
         // The scene's own mark, then the fifty.
@@ -34,7 +34,7 @@ public sealed class MetreTests
     [InlineData(503f, -6400f)]
     public void Strip_ScrollsWithTheJumpersHeight(float height, float stripY)
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var x = M_Metre.I!.MetreRectTransform!.AnchoredPosition.X;
         f.Player.Transform.Position = new Vector3(0f, height, 0f);
         f.Frames(1);
@@ -45,7 +45,7 @@ public sealed class MetreTests
     [Fact]
     public void Strip_StaysWhereItWas_WithNoPlayer()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Player.Transform.Position = new Vector3(0f, 23f, 0f);
         f.Frames(1);
         M_Game.I!.CurrentPlayer = null;

@@ -24,7 +24,7 @@ public sealed class TextFeedBackTests
     [InlineData(1, true)]
     public void ComboText_ShowsNothing_BelowAComboOfTwo(int combo, bool arc)
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Player.Combo = combo;
         if (arc)
         {
@@ -46,7 +46,7 @@ public sealed class TextFeedBackTests
     [InlineData(5, true, "")]
     public void ComboText_ShowsTheCountInOneBrightColour_OverACompliment(int combo, bool arc, string shown)
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Player.Combo = combo;
         if (arc)
         {
@@ -69,7 +69,7 @@ public sealed class TextFeedBackTests
     [Fact]
     public void ComboText_GrowsTurnsUprightRisesShrinksAndFades_AndIsTakenBackAtTwoSeconds()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Player.Combo = 3;
         M_TextFeedBack.I!.AddComboText();
         var text = Assert.Single(HudFixture.Shown(M_TextFeedBack.FloatingTextEntry));
@@ -97,7 +97,7 @@ public sealed class TextFeedBackTests
     [InlineData(false, 0)]
     public void ComboTexts_AreTwoOnTwoPooledObjectsEachWithItsTap_ForThreeFlips(bool haptics, int taps)
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         M_Haptic.I!.IsActive = haptics;
         var recorded = (RecordingHaptics)f.Game.Services.Haptics;
         var before = recorded.LightImpacts;
@@ -118,7 +118,7 @@ public sealed class TextFeedBackTests
     [Fact]
     public void HeldFlips_OfTheJumper_ShowAComboTextForEveryFlipAfterTheFirst()
     {
-        var g = TestLevels.Playing(TestLevels.Row(3));
+        using var g = TestLevels.Playing(TestLevels.Row(3));
         g.Frames(3);
         var player = M_Game.I!.CurrentPlayer!;
         // Off the trampoline again, rising: the first turn counts at once, the next two 0.8 s apart, all in one hop.
@@ -141,7 +141,7 @@ public sealed class TextFeedBackTests
     [Fact]
     public void ComplimentText_FliesToOneSideAndBurstsThereASecondLater_InItsColour()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         M_TextFeedBack.I!.AddComplimentText();
         var text = Assert.Single(HudFixture.Shown(M_TextFeedBack.FloatingTextEntry));
         var colour = MainLabel(text).Color;

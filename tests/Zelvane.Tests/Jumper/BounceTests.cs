@@ -12,7 +12,7 @@ public sealed class BounceTests
     [Fact]
     public void DroppedJumper_BouncesOnTheSpring_AndTheCanvasFollows()
     {
-        var g = TestLevels.Playing(TestLevels.Row(6));
+        using var g = TestLevels.Playing(TestLevels.Row(6));
         g.Frames(2);
         var player = M_Game.I!.CurrentPlayer!;
         var recorder = player.SceneObject.AddComponent<ContactRecorder>();
@@ -61,7 +61,7 @@ public sealed class BounceTests
     [MemberData(nameof(Energies))]
     public void ReboundLaunch_CarriesTheJumperOntoItsTarget(int energy)
     {
-        var g = TestLevels.Playing(TestLevels.Row(12, place: i => new Vector3(10f * i, (i % 3) * 0.8f, (i % 2) * 0.6f)), seed: 11);
+        using var g = TestLevels.Playing(TestLevels.Row(12, place: i => new Vector3(10f * i, (i % 3) * 0.8f, (i % 2) * 0.6f)), seed: 11);
         g.Frames(2);
         var player = M_Game.I!.CurrentPlayer!;
         var recorder = player.SceneObject.AddComponent<ContactRecorder>();

@@ -361,6 +361,7 @@ public sealed class FigurePoseTests
     private static List<Quaternion> ScriptedRun(int seed)
     {
         var (harness, a, _, byName) = Build();
+        using var owned = harness;
         var random = new SeededRandomSource(seed);
         var record = new List<Quaternion>();
         for (var frame = 0; frame < 900; frame++)

@@ -23,6 +23,7 @@ public sealed class FlightTests
     public void Holding_CountsTheFirstFlipAtOnce_ThenOneEveryTurn()
     {
         var (g, p) = Airborne();
+        using var owned = g;
         var input = g.Session.Scene.Input;
         input.QueueDown(0, Vector2.Zero, g.Session.Scene.Clock.Time);
         g.Frames(1);
@@ -46,6 +47,7 @@ public sealed class FlightTests
     public void OneLongFrame_CountsAtMostOneFlip()
     {
         var (g, p) = Airborne();
+        using var owned = g;
         g.Session.Scene.Input.QueueDown(0, Vector2.Zero, g.Session.Scene.Clock.Time);
         g.Session.Step(1.7f);
         Assert.Equal(1, p.Energy);
@@ -57,6 +59,7 @@ public sealed class FlightTests
     public void SecondFinger_NeitherStartsNorStopsAFlip()
     {
         var (g, p) = Airborne();
+        using var owned = g;
         var input = g.Session.Scene.Input;
         input.QueueDown(1, Vector2.Zero, 0f);
         g.Frames(5);
@@ -74,7 +77,7 @@ public sealed class FlightTests
     [Fact]
     public void Opponents_NeverHearTheFinger()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(3);
         g.Session.Scene.Input.QueueDown(0, Vector2.Zero, 0f);
         g.Frames(2);
@@ -90,7 +93,7 @@ public sealed class FlightTests
     [InlineData(7, 2, true, 1, 0, 1)]
     public void Rebound_SettlesTheEnergy(int energy, int last, bool offLegs, int expectEnergy, int expectCombo, int expectTurns)
     {
-        var g = TestLevels.Playing(TestLevels.Row(30));
+        using var g = TestLevels.Playing(TestLevels.Row(30));
         g.Frames(2);
         var p = M_Game.I!.CurrentPlayer!;
         g.Frames(20); // falling onto the first trampoline
@@ -122,6 +125,7 @@ public sealed class FlightTests
     public void Righting_TurnsTowardTheNearestWholeTurn_FasterWhenMovingFast(bool isPlayer, float degreesPerSecond)
     {
         var (g, p) = Airborne();
+        using var owned = g;
         p.isPlayer = isPlayer;
         p.rotationZ = -40f;
         p.Rigidbody!.Velocity = new Vector3(0f, -10f, 0f);
@@ -152,6 +156,7 @@ public sealed class FlightTests
     public void Animator_MirrorsTheFingerAndTheDirection()
     {
         var (g, p) = Airborne();
+        using var owned = g;
         var animator = p.CharacterAnimator!;
         g.Session.Scene.Input.QueueDown(0, Vector2.Zero, 0f);
         g.Frames(1);

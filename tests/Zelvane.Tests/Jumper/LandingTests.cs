@@ -61,6 +61,7 @@ public sealed class LandingTests
     public void FatalLanding_SwapsInTheRagdoll_AndFailsTheLevelOnce()
     {
         var (g, p) = LandTurned(-180f);
+        using var owned = g;
 
         Assert.True(p.IsDead);
         Assert.Equal(0, p.Energy);
@@ -89,7 +90,8 @@ public sealed class LandingTests
     [Fact]
     public void OffLegsLanding_CostsTheCombo_ButNotTheLife()
     {
-        var (_, p) = LandTurned(-60f);
+        var (g, p) = LandTurned(-60f);
+        using var owned = g;
         Assert.False(p.IsDead);
         Assert.True(p.isNotLegsCollision);
         Assert.Equal(0, p.Combo);
@@ -102,7 +104,7 @@ public sealed class LandingTests
     [InlineData(2, false)]
     public void LastJump_EndsInTheFinishPose_AndCompletesOrFailsTheLevel(int platform, bool complete)
     {
-        var g = TestLevels.Playing(TestLevels.Row(8));
+        using var g = TestLevels.Playing(TestLevels.Row(8));
         g.Frames(30);
         var p = M_Game.I!.CurrentPlayer!;
         var spot = g.Session.Scene.CreateObject("Platform");
@@ -129,7 +131,7 @@ public sealed class LandingTests
     [Fact]
     public void LastJump_WithoutALastLaunch_OnlyMovesTheCameraPins()
     {
-        var g = TestLevels.Playing(TestLevels.Row(8));
+        using var g = TestLevels.Playing(TestLevels.Row(8));
         g.Frames(30);
         var p = M_Game.I!.CurrentPlayer!;
         p.StartSequence(p.LastJumpIE(0.1f));

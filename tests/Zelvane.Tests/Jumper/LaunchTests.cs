@@ -16,7 +16,7 @@ public sealed class LaunchTests
     public void TargetOutOfReach_AbandonsTheLaunch_AndLeavesTheJumperAsItWas()
     {
         // The second trampoline stands 8 above the first: out of reach of a launch's apex of 2 * sqrt(8).
-        var g = TestLevels.Playing(TestLevels.Row(4, place: i => new Vector3(0.01f * i, i == 1 ? 8f : -20f * i, 0f)));
+        using var g = TestLevels.Playing(TestLevels.Row(4, place: i => new Vector3(0.01f * i, i == 1 ? 8f : -20f * i, 0f)));
         g.Frames(60);
         var p = M_Game.I!.CurrentPlayer!;
         p.Energy = 1;
@@ -31,7 +31,7 @@ public sealed class LaunchTests
     [Fact]
     public void FarTarget_ExtendsTheJumpersOwnRow_AndRemovesTrampolinesFarBehind()
     {
-        var g = TestLevels.Playing(TestLevels.Row(10));
+        using var g = TestLevels.Playing(TestLevels.Row(10));
         g.Frames(60);
         var p = M_Game.I!.CurrentPlayer!;
         p.selectedTrambolineIndex = 4;
@@ -66,7 +66,7 @@ public sealed class LaunchTests
     [Fact]
     public void Launch_EntersTheFlightState_AndLeavesItAfterTheFlightTime()
     {
-        var g = TestLevels.Playing(TestLevels.Row(6));
+        using var g = TestLevels.Playing(TestLevels.Row(6));
         g.Frames(60);
         var p = M_Game.I!.CurrentPlayer!;
         p.Energy = 1;
@@ -86,7 +86,7 @@ public sealed class LaunchTests
     [Fact]
     public void AnEarlierFlightsEnd_DoesNotFreezeALaterFlight()
     {
-        var g = TestLevels.Playing(TestLevels.Row(12));
+        using var g = TestLevels.Playing(TestLevels.Row(12));
         g.Frames(60);
         var p = M_Game.I!.CurrentPlayer!;
         p.Energy = 0;
@@ -107,7 +107,7 @@ public sealed class LaunchTests
     {
         var store = new Zelvane.Platform.Services.MemoryKeyValueStore();
         store.SetInt("LevelNumber", 3); // the rooftops: spheres over the second and fifth trampolines
-        var g = new TestGame(store: store);
+        using var g = new TestGame(store: store);
         g.Frames(2);
         var spheres = new List<JumpSphere>();
         g.Session.Scene.FindObjectsOfType(spheres);
@@ -142,7 +142,7 @@ public sealed class LaunchTests
     {
         static string Run()
         {
-            var g = new TestGame(seed: 21);
+            using var g = new TestGame(seed: 21);
             g.Session.EnableAutoplay();
             g.Frames(3000);
             var parts = new List<string>();

@@ -21,7 +21,8 @@ public sealed class OpponentTests
     [Fact]
     public void EarlyLevels_GiveEveryOpponentPlanFour_LaterLevelsDrawEach()
     {
-        var (_, _, _) = Race(0);
+        var (early, _, _) = Race(0);
+        using var owned = early;
         Assert.All(M_Game.I!.CurrentOpponents, o => Assert.Equal(4, o!.AiRandom));
 
         var plans = new HashSet<int>();
@@ -29,7 +30,7 @@ public sealed class OpponentTests
         {
             var store = new MemoryKeyValueStore();
             store.SetInt("LevelNumber", 4);
-            var g = new TestGame(seed, store);
+            using var g = new TestGame(seed, store);
             g.Frames(3);
             foreach (var o in M_Game.I!.CurrentOpponents)
             {
@@ -44,6 +45,7 @@ public sealed class OpponentTests
     public void Opponent_StandsAtItsPoint_OnItsOwnPad()
     {
         var (g, _, o) = Race();
+        using var owned = g;
         g.Frames(120);
         for (var i = 0; i < 600 && o.IsArc; i++)
         {
@@ -64,6 +66,7 @@ public sealed class OpponentTests
     public void FlightPlan_BehindOrAhead_HoldsForItsTimes(int own, int player, float down, float up)
     {
         var (g, p, o) = Race();
+        using var owned = g;
         var (firstDown, firstUp) = RunPlan(g, p, o, own, player);
         Assert.InRange(firstDown, down - 0.02f, down + 0.02f);
         Assert.InRange(firstUp, up - 0.02f, up + 0.02f);
@@ -75,6 +78,7 @@ public sealed class OpponentTests
         for (var i = 0; i < 6; i++)
         {
             var (g, p, o) = Race();
+            using var owned = g;
             var (down, up) = RunPlan(g, p, o, 2, 2);
             Assert.InRange(down, 0.25f - 0.02f, 0.7f + 0.02f);
             // The hold lies between d and 2 - d - 0.5, whichever order they come in.
@@ -111,6 +115,7 @@ public sealed class OpponentTests
     public void FlightPlans_WaitForThePlayersFirstTouch()
     {
         var (g, p, o) = Race();
+        using var owned = g;
         Assert.False(p.FirstFingerDown);
         o.OpponentFlipVelIE(10f);
         g.Frames(60);
@@ -158,6 +163,7 @@ public sealed class OpponentTests
     public void OpponentBehind_GetsTheCatchUpBonus_WithItsFirstFlip()
     {
         var (g, p, o) = Race();
+        using var owned = g;
         o.Transform.Position = new Vector3(6f, 40f, 5f);
         p.selectedTrambolineIndex = 3;
         o.selectedTrambolineIndex = 1;
@@ -171,6 +177,7 @@ public sealed class OpponentTests
     public void Opponent_IsNeverKilled()
     {
         var (g, _, o) = Race();
+        using var owned = g;
         for (var i = 0; i < 240; i++)
         {
             o.rotationZ = -180f;

@@ -24,7 +24,7 @@ public sealed class OutfitTests
     public void EveryRace_PutsTheThreeJumpersInSuitsApartInHue_AndThePlayerInItsOwn()
     {
         // Over many level starts the opponents' outfits are drawn every way, the same one twice included.
-        var g = new TestGame(seed: 21);
+        using var g = new TestGame(seed: 21);
         g.Frames(3);
         var templates = new HashSet<string>();
         for (var start = 0; start < 25; start++)

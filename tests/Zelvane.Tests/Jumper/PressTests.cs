@@ -22,7 +22,7 @@ public sealed class PressTests
     [InlineData(Restart.NextLevel)]
     public void HeldFinger_ReachesTheNewJumper_AsAFingerDown(Restart restart)
     {
-        var g = TestLevels.Playing(TestLevels.Row(12));
+        using var g = TestLevels.Playing(TestLevels.Row(12));
         var input = g.Session.Scene.Input;
         var first = M_Game.I!.CurrentPlayer;
         if (restart == Restart.FirstStart)
@@ -63,7 +63,7 @@ public sealed class PressTests
     [Fact]
     public void FingerLiftedBeforeTheJumperListens_IsNotTakenForAHold()
     {
-        var g = TestLevels.Playing(TestLevels.Row(12));
+        using var g = TestLevels.Playing(TestLevels.Row(12));
         var input = g.Session.Scene.Input;
         input.QueueDown(0, Vector2.Zero, 0f);
         g.Frames(1);

@@ -25,7 +25,7 @@ public sealed class StrandingTests
     [InlineData(2, 15.5f)]
     public void JumperOnTheGround_GetsBackOntoTheRow(int energy, float x)
     {
-        var g = TestLevels.Playing(TestLevels.Row(12));
+        using var g = TestLevels.Playing(TestLevels.Row(12));
         g.Frames(2);
         var p = M_Game.I!.CurrentPlayer!;
         // Stranded as the long runs found it: beside its trampoline on the ground, only up and down allowed.
@@ -48,7 +48,7 @@ public sealed class StrandingTests
     [Fact]
     public void DepartingPlate_DoesNotTouchTheJumperAgain_AfterTheLaunch()
     {
-        var g = TestLevels.Playing(TestLevels.Row(6));
+        using var g = TestLevels.Playing(TestLevels.Row(6));
         g.Frames(2);
         var p = M_Game.I!.CurrentPlayer!;
         var recorder = p.SceneObject.AddComponent<ContactRecorder>();
@@ -76,7 +76,7 @@ public sealed class StrandingTests
     [Fact]
     public void FlightDisturbedUpward_KeepsItsCourse_UntilItComesDown()
     {
-        var g = TestLevels.Playing(TestLevels.Row(6));
+        using var g = TestLevels.Playing(TestLevels.Row(6));
         g.Frames(60);
         var p = M_Game.I!.CurrentPlayer!;
         p.Energy = 2;

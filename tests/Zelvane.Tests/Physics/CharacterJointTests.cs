@@ -87,7 +87,7 @@ public sealed class CharacterJointTests
     public void Joint_KeepsTheBodiesTogetherAndStopsTheBoneAtItsLimit_UnderGravity(
         float sx, float sy, float sz, float swing1, float swing2, float low, float high, string measured, float limit)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var pair = new Pair(s, swing1, swing2, low, high);
         Assert.True(pair.Joint.IsConnected);
         pair.Spin(new Vector3(sx, sy, sz));
@@ -119,7 +119,7 @@ public sealed class CharacterJointTests
     [InlineData("holder switched off")]
     public void Joint_IsInTheWorld_OnlyWhileBothBodiesExistAndAreDynamic(string change)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var pair = new Pair(s);
         s.Run(5);
         Assert.True(pair.Joint.IsConnected);
@@ -158,7 +158,7 @@ public sealed class CharacterJointTests
     [Fact]
     public void Joint_LetsGoAndTheBoneFalls_WhenItsConnectedBodyIsDestroyed()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var pair = new Pair(s);
         s.Run(5);
 
@@ -175,7 +175,7 @@ public sealed class CharacterJointTests
     [InlineData(true, true)]
     public void JoinedBodies_CollideOnlyWhenTheJointSaysSo(bool enableCollision, bool touch)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         // The bone's box reaches 4 cm up into the holder's.
         var pair = new Pair(s, enableCollision: enableCollision, gap: -0.04f);
         var log = pair.Bone.AddComponent<EventRecorder>();
@@ -197,7 +197,7 @@ public sealed class CharacterJointTests
             },
             typeof(CharacterJointConfiguration).GetConstructors().Single(c => c.GetParameters().Length > 1).GetParameters().Select(p => p.Name));
 
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var pair = new Pair(s);
         var joint = pair.Joint;
         // Every setting different from its neighbours of the same type, so a slot mixed up shows.
@@ -244,7 +244,7 @@ public sealed class CharacterJointTests
     [Fact]
     public void Store_LeavesAJointOnAnotherObjectAlone()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var pair = new Pair(s);
         var store = pair.Holder.AddComponent<JointStore>();
 

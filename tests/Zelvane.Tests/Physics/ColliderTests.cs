@@ -19,7 +19,7 @@ public sealed class ColliderTests
     [InlineData(Switch.GroundObjectInactive)]
     public void Body_FallsThrough_AColliderThatTakesNoPart(Switch what)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ground = s.Ground();
         var ball = s.Ball(new Vector3(0f, 2f, 0f));
         switch (what)
@@ -43,7 +43,7 @@ public sealed class ColliderTests
     [Fact]
     public void Collider_HoldsAgain_WhenReEnabled()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ground = s.Ground();
         var collider = ground.GetComponent<BoxCollider>()!;
         collider.Enabled = false;
@@ -59,7 +59,7 @@ public sealed class ColliderTests
     [Fact]
     public void ChildColliders_JoinTheNearestRigidbody_AsOneBody()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Ground();
         var body = s.Scene.CreateObject("Body");
         body.Transform.Position = new Vector3(0f, 3f, 0f);
@@ -84,7 +84,7 @@ public sealed class ColliderTests
     [Fact]
     public void Collider_JoinsTheRigidbodyAbove_WhenAddedLater()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var box = s.Box("Crate", new Vector3(0f, 5f, 0f), Vector3.One);
         var collider = box.GetComponent<BoxCollider>()!;
         s.Run(10);
@@ -101,7 +101,7 @@ public sealed class ColliderTests
     [Fact]
     public void Capsule_StandsOnItsEnd_OnTheGround()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Ground();
         var o = s.Scene.CreateObject("Capsule");
         o.Transform.Position = new Vector3(0f, 2f, 0f);
@@ -128,7 +128,7 @@ public sealed class ColliderTests
     [InlineData(Reshape.MoveTheCenter)]
     public void Collider_TakesItsNewShape_WhenReshapedAtRunTime(Reshape how)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var shelf = s.Box("Shelf", Vector3.Zero, Vector3.One);
         var collider = shelf.GetComponent<BoxCollider>()!;
         var ball = s.Ball(new Vector3(2.5f, 3f, 0f));

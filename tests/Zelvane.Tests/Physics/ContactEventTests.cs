@@ -9,7 +9,7 @@ public sealed class ContactEventTests
     [Fact]
     public void Contact_RaisesBeginThenEndOnBothSides_WhenLandingAndLiftingOff()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ground = s.Ground(tag: "Floor");
         var groundLog = ground.AddComponent<EventRecorder>();
         var ball = s.Ball(new Vector3(0f, 3f, 0f));
@@ -46,7 +46,7 @@ public sealed class ContactEventTests
     [Fact]
     public void Contact_TellsTheChildAndTheBodyObject_ForAChildCollider()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Ground();
         var jumper = s.Scene.CreateObject("Jumper");
         jumper.Transform.Position = new Vector3(0f, 2f, 0f);
@@ -68,7 +68,7 @@ public sealed class ContactEventTests
     [Fact]
     public void Contact_EndsForThePartnerOnly_WhenABodyIsDestroyed()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ground = s.Ground();
         var groundLog = ground.AddComponent<EventRecorder>();
         var ball = s.Ball(new Vector3(0f, 1f, 0f));
@@ -85,7 +85,7 @@ public sealed class ContactEventTests
     [Fact]
     public void Contact_Ends_WhenATouchingColliderIsDisabled()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ground = s.Ground();
         var ball = s.Ball(new Vector3(0f, 1f, 0f));
         var ballLog = ball.AddComponent<EventRecorder>();

@@ -16,7 +16,7 @@ public sealed class DeterminismTests
     // Bits of every body's position and rotation after 600 steps.
     private static int[] Run()
     {
-        var s = Build(out var bodies, recorders: true);
+        using var s = Build(out var bodies, recorders: true);
         s.Run(600);
         var bits = new List<int>();
         foreach (var o in bodies)

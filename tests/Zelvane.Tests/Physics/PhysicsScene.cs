@@ -6,7 +6,7 @@ using Zelvane.Platform.Services;
 namespace Zelvane.Tests.Physics;
 
 /// <summary>A fresh scene on quiet services, stepped by hand one physics step per frame, with a few stock props.</summary>
-internal sealed class PhysicsScene
+internal sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene()
     {
@@ -19,6 +19,9 @@ internal sealed class PhysicsScene
     public GameLoop Loop { get; }
 
     public PhysicsWorld World => PhysicsWorld.For(Scene);
+
+    /// <summary>Ends the scene and frees its physics world.</summary>
+    public void Dispose() => Scene.Dispose();
 
     public void Run(int frames)
     {

@@ -10,7 +10,7 @@ public sealed class PhysicsWorldTests
     [Fact]
     public void PhysicsWorld_ComesBack_WhenTheSceneIsReloaded()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         SceneObject? ball = null;
         s.Scene.Load(scene =>
         {
@@ -37,9 +37,40 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
-    public void PhysicsWorld_SplitsLongSteps_AndBodiesStillLand()
+    public void Scene_FreesItsPhysicsWorld_WhenDisposedAfterAReload()
     {
         var s = new PhysicsScene();
+        SceneObject? ball = null;
+        s.Scene.Load(scene =>
+        {
+            scene.CreateObject("Ground").AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+            ball = scene.CreateObject("Ball");
+            ball.Transform.Position = new Vector3(0f, 3f, 0f);
+            ball.AddComponent<Rigidbody>();
+            ball.AddComponent<SphereCollider>();
+        });
+        s.Run(10);
+        var world = s.Scene.PhysicsWorld!;
+        s.Scene.Reload();
+        s.Run(240);
+        Assert.Same(world, s.Scene.PhysicsWorld);
+        Assert.InRange(ball!.Transform.Position.Y, 0.97f, 1.01f);
+        var body = ball.GetComponent<Rigidbody>()!;
+
+        s.Dispose();
+
+        Assert.True(world.IsDisposed);
+        Assert.True(ball.IsDestroyed);
+        Assert.Throws<ObjectDisposedException>(() => world.Step(GameClock.DefaultFixedDeltaTime));
+        Assert.Throws<ObjectDisposedException>(() => s.Loop.Step(GameClock.DefaultFixedDeltaTime));
+        Assert.Throws<ObjectDisposedException>(() => body.Velocity);
+        Assert.Throws<ObjectDisposedException>(() => s.Scene.CreateObject("late"));
+    }
+
+    [Fact]
+    public void PhysicsWorld_SplitsLongSteps_AndBodiesStillLand()
+    {
+        using var s = new PhysicsScene();
         s.Scene.Clock.FixedDeltaTime = 1f / 30f;
         s.Ground();
         var ball = s.Ball(new Vector3(0f, 3f, 0f));
@@ -55,7 +86,7 @@ public sealed class PhysicsWorldTests
     [Fact]
     public void Gravity_PullsTheNewWay_WhenChanged()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 3f, 0f));
         s.World.Gravity = new Vector3(0f, 9.81f, 0f);
 

@@ -9,7 +9,7 @@ public sealed class RayCastTests
     [Fact]
     public void RayCast_ReturnsTheFirstCollider_AlongTheRay()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var near = s.Box("Near", new Vector3(0f, 0f, 5f), Vector3.One);
         s.Box("Far", new Vector3(0f, 0f, 10f), Vector3.One);
         var ball = s.Ball(new Vector3(0f, 0f, 20f));
@@ -44,7 +44,7 @@ public sealed class RayCastTests
     [InlineData(Obstacle.Behind)]
     public void RayCast_Misses_WhenNothingSolidIsInTheWay(Obstacle obstacle)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Box("Aside", new Vector3(5f, 0f, 5f), Vector3.One);
         if (obstacle != Obstacle.None)
         {
@@ -61,7 +61,7 @@ public sealed class RayCastTests
     [Fact]
     public void RayCast_SeesAnObject_WhereAScriptJustPutIt()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var box = s.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
         s.Run(1);
 
@@ -86,7 +86,7 @@ public sealed class RayCastTests
     [InlineData(Move.Nothing)]
     public void SecondRayOfAFrame_SeesWhatChangedSinceTheFirst(Move move)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var holder = s.Scene.CreateObject("Holder");
         var box = s.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
         box.Transform.SetParent(holder.Transform);
@@ -115,7 +115,7 @@ public sealed class RayCastTests
     [Fact]
     public void RayCast_Misses_ForADegenerateRay()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
 
         Assert.Null(s.World.RayCast(Vector3.Zero, Vector3.Zero, 100f));

@@ -9,7 +9,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Ball_ComesToRest_WhenDroppedOnAStaticBox()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Ground();
         var ball = s.Ball(new Vector3(0f, 3f, 0f));
         var rb = ball.GetComponent<Rigidbody>()!;
@@ -25,7 +25,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Rigidbody_WritesItsWorldPoseThroughTheParent_OnAChildObject()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Ground();
         var parent = s.Scene.CreateObject("Parent");
         parent.Transform.Position = new Vector3(2f, 1f, 0f);
@@ -55,7 +55,7 @@ public sealed class RigidbodyTests
     [MemberData(nameof(FrozenAxes))]
     public void Constraints_HoldTheFrozenAxes_UnderGravityAndBlows(RigidbodyConstraints constraints, Vector3 velocity, Vector3 spin)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(1f, 5f, 2f));
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.Constraints = constraints;
@@ -88,7 +88,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Constraints_StopTheAxisAtOnce_WhenFrozenAtRunTime()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 5f, 0f));
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.UseGravity = false;
@@ -107,7 +107,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Rigidbody_TeleportsKeepingItsVelocity_WhenAScriptMovesTheTransform()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 5f, 0f));
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.UseGravity = false;
@@ -127,7 +127,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void RigidbodyPosition_MovesTheTransform_WhenSet()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 5f, 0f));
         var rb = ball.GetComponent<Rigidbody>()!;
 
@@ -144,7 +144,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void KinematicBody_StaysPutUnderGravity_AndMovesWhereItIsSent()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var platform = s.Box("Platform", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
         var rb = platform.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
@@ -173,7 +173,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void AddForce_ChangesTheVelocity_AsForceOrImpulse()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 5f, 0f), mass: 2f);
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.UseGravity = false;
@@ -193,7 +193,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Rigidbody_StopsAndComesBackWithItsMotion_WhenSwitchedOff()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0f, 50f, 0f));
         var rb = ball.GetComponent<Rigidbody>()!;
         s.Run(30);
@@ -214,7 +214,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Rigidbody_IgnoresItQuietly_WithBadInput()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Ground();
         var ball = s.Ball(new Vector3(0f, 2f, 0f));
         var rb = ball.GetComponent<Rigidbody>()!;

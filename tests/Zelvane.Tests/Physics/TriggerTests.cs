@@ -9,7 +9,7 @@ public sealed class TriggerTests
     [Fact]
     public void Trigger_IsEnteredOncePerPass_ByAFallingBody()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var gate = s.Box("Gate", new Vector3(0f, 5f, 0f), new Vector3(4f, 1f, 4f));
         gate.GetComponent<BoxCollider>()!.IsTrigger = true;
         var gateLog = gate.AddComponent<EventRecorder>();
@@ -35,7 +35,7 @@ public sealed class TriggerTests
     [Fact]
     public void Trigger_IsNotEnteredAgain_WhileABodyInsideSleeps()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Ground();
         var zone = s.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
         zone.GetComponent<BoxCollider>()!.IsTrigger = true;

@@ -21,7 +21,7 @@ public sealed class VerticalSpringTests
     [Fact]
     public void VerticalSpring_ReboundsTheBodyAndSettles_AfterItLeaves()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var plate = Plate(s, new Vector3(0f, 1f, 0f));
         var spring = plate.GetComponent<VerticalSpring>()!;
         // Dropped from 8 m above the canvas.
@@ -60,7 +60,7 @@ public sealed class VerticalSpringTests
     [Fact]
     public void VerticalSpring_StaysWithinItsTravel_UnderAHeavyBlow()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var plate = Plate(s, Vector3.Zero);
         var spring = plate.GetComponent<VerticalSpring>()!;
         spring.Travel = 0.3f;
@@ -80,7 +80,7 @@ public sealed class VerticalSpringTests
     [Fact]
     public void VerticalSpring_CarriesTheRestPositionAlong_WhenTheTrampolineMoves()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var trampoline = s.Scene.CreateObject("Trampoline");
         var plate = Plate(s, new Vector3(0f, 0.5f, 0f), trampoline.Transform);
         var spring = plate.GetComponent<VerticalSpring>()!;

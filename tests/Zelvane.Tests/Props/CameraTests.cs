@@ -29,6 +29,7 @@ public sealed class CameraTests
     public void FollowMode1_FramesTargetAAlone_AndHoldsTheSteepViewEveryStep()
     {
         var (g, _, rig, framing) = Play(l => { l.IsOldCameraTrack = false; l.CameraFallowMode = 1; });
+        using var owned = g;
         g.Frames(1);
 
         Assert.Equal([rig.CameraTargetA!], framing.Targets);
@@ -50,6 +51,7 @@ public sealed class CameraTests
     public void FollowMode0_PitchFollowsMinusTheJumpersVerticalSpeed_WithoutPositionSmoothing()
     {
         var (g, p, rig, framing) = Play(l => { l.IsOldCameraTrack = false; l.CameraFallowMode = 0; });
+        using var owned = g;
         // Rising at 12 with no gravity and, being in its rising state, no rebound to launch it.
         p.directionY = false;
         p.Rigidbody!.UseGravity = false;
@@ -77,6 +79,7 @@ public sealed class CameraTests
     public void OtherFollowModes_StartNothing_AndWriteNothing(int mode)
     {
         var (g, _, rig, framing) = Play(l => { l.IsOldCameraTrack = false; l.CameraFallowMode = mode; });
+        using var owned = g;
         var before = (framing.MoveSmoothingTime, framing.Pitch, framing.Yaw, framing.LeftPadding, framing.RightPadding, framing.TopPadding, framing.BottomPadding);
 
         g.Frames(240);
@@ -89,6 +92,7 @@ public sealed class CameraTests
     public void Targets_FollowThePinsGlidingOnlyOnceTheLevelIsComplete_AndStayWithoutAPlayer()
     {
         var (g, p, rig, _) = Play();
+        using var owned = g;
         var a = rig.CameraTargetA!;
         var b = rig.CameraTargetB!;
         HoldStill(p, new Vector3(0f, 4f, 0f));
@@ -121,6 +125,7 @@ public sealed class CameraTests
     public void OldTrack_BetweenFlights_SettlesToWhatTheHalfDistanceAsks(float height)
     {
         var (g, p, _, framing) = Play();
+        using var owned = g;
         HoldStill(p, new Vector3(0f, height, 0f));
         framing.Yaw = 30f;
 
@@ -141,6 +146,7 @@ public sealed class CameraTests
     public void OldTrack_NarrowsThePaddingsLowersThePitchAndTurnsWithTheJumper_InAFlight()
     {
         var (g, p, _, framing) = Play();
+        using var owned = g;
         HoldStill(p, new Vector3(0f, 8f, 0f));
         g.Frames(360);
         var top = framing.TopPadding;
@@ -179,6 +185,7 @@ public sealed class CameraTests
     public void OldTrack_TheLastJumpWidensTheSidesToEight_AndTurnsSquareToTheRow()
     {
         var (g, p, _, framing) = Play();
+        using var owned = g;
         HoldStill(p, new Vector3(0f, 3f, 0f));
         g.Frames(240);
         framing.Yaw = 30f;
@@ -197,6 +204,7 @@ public sealed class CameraTests
     public void FollowModeLevels_LeaveTheFramingToTheRig_InTheLastJump()
     {
         var (g, p, _, framing) = Play(l => { l.IsOldCameraTrack = false; l.CameraFallowMode = 2; });
+        using var owned = g;
         HoldStill(p, new Vector3(0f, 3f, 0f));
         var before = (framing.Yaw, framing.LeftPadding, framing.RightPadding);
 

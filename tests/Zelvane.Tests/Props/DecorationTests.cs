@@ -23,7 +23,7 @@ public sealed class DecorationTests
     [Fact]
     public void LevelEndCharacter_DropsFromSixtyToEightyNineAboveThenDances_AtTwentyFivePerSecond()
     {
-        var g = new TestGame(seed: 3);
+        using var g = new TestGame(seed: 3);
         var scene = g.Session.Scene;
         var characters = Enumerable.Range(0, 12).Select(_ => Make(scene, new Vector3(0f, 10f, 0f), (s, o) =>
         {
@@ -62,7 +62,7 @@ public sealed class DecorationTests
     [Fact]
     public void RandomRotationY_KeepsAboutThreeInTen_TurnedSizedAndPlacedFarByItsSize()
     {
-        var g = new TestGame(seed: 11);
+        using var g = new TestGame(seed: 11);
         var scene = g.Session.Scene;
         var props = Enumerable.Range(0, 400).Select(_ => Make(scene, Vector3.Zero, (_, o) => o.AddComponent<RandomRotationY>())).ToList();
         g.Frames(1);
@@ -87,7 +87,7 @@ public sealed class DecorationTests
     [InlineData(6, 90, 2f, false)]
     public void RandomRotationY_OfSizeTwo_StandsAt200Minus1And120(int draw, int yaw, float size, bool kept)
     {
-        var h = new ScriptedHarness([draw, yaw], [size]);
+        using var h = new ScriptedHarness([draw, yaw], [size]);
         var prop = Make(h.Scene, Vector3.Zero, (_, o) => o.AddComponent<RandomRotationY>());
         Assert.Equal(new Vector3(200f, -1f, 120f), prop.Transform.LocalPosition);
         Assert.Equal(90f, prop.Transform.LocalEulerAngles.Y, 2);
@@ -98,7 +98,7 @@ public sealed class DecorationTests
     [Fact]
     public void TwoPointTrail_ArrivesAfterFiveSecondsThenFollowsTheEndMarker_TenUnitsAtSpeedTwo()
     {
-        var h = new EngineHarness();
+        using var h = new EngineHarness();
         var start = h.Scene.CreateObject("Start");
         var end = h.Scene.CreateObject("End");
         end.Transform.Position = new Vector3(10f, 0f, 0f);
@@ -125,7 +125,7 @@ public sealed class DecorationTests
     [Fact]
     public void MParent_StartsOnTheGroundAndEndsOnTheBack_AfterTheHandAndBackInOneFrame()
     {
-        var h = new EngineHarness();
+        using var h = new EngineHarness();
         var ball = h.Scene.CreateObject("Ball");
         var holders = Enumerable.Range(0, 3).Select(i =>
         {
@@ -166,7 +166,7 @@ public sealed class DecorationTests
     {
         Assert.Equal((1920, 21, 32), FPSCounter.Layout(1920, 1080));
 
-        var h = new EngineHarness();
+        using var h = new EngineHarness();
         var counter = h.Scene.CreateObject("FPSCounter").AddComponent<FPSCounter>();
         h.Frames(600);
         var gui = new RecordingGui(1920, 1080);
@@ -211,7 +211,7 @@ public sealed class DecorationTests
     private static float[] Weights(MultiParentConstraint c) => [.. Enumerable.Range(0, c.SourceCount).Select(c.GetWeight)];
 
     /// <summary>An empty scene whose random source gives fixed numbers.</summary>
-    private sealed class ScriptedHarness
+    private sealed class ScriptedHarness : IDisposable
     {
         public ScriptedHarness(int[] ints, float[] floats)
         {
@@ -222,5 +222,7 @@ public sealed class DecorationTests
         public Scene Scene { get; }
 
         public GameLoop Loop { get; }
+
+        public void Dispose() => Scene.Dispose();
     }
 }

@@ -69,7 +69,7 @@ public sealed class FramingCheckTests(ITestOutputHelper output)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("LevelNumber", level);
-        var g = new TestGame(seed, store);
+        using var g = new TestGame(seed, store);
         if (autoplay)
         {
             g.Session.EnableAutoplay();

@@ -35,7 +35,7 @@ public sealed class PaletteTests
     [Fact]
     public void Creation_BuildsTheMaterialArrays_FromBothPalettes()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         var colors = M_Color.I!;
         Assert.Equal(2, colors.MaterialArrays.Count);
         Assert.Same(colors.Colors_00, colors.MaterialArrays[0]);
@@ -47,7 +47,7 @@ public sealed class PaletteTests
     [Fact]
     public void CubeAndFinishArea_TakeOneSet_TheFinishAreaWithItsTopsReversed()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         M_Color.I!.CubeColors = Sets;
         var cubes = Enumerable.Range(0, 40).Select(_ => Make(g, (s, o) =>
         {
@@ -77,7 +77,7 @@ public sealed class PaletteTests
     [InlineData(-1, false)]
     public void RandomColor_DrawsFromThePaletteItsIndexNames_OrKeepsItsMaterial(int index, bool drawsFromSecond)
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         var template = new Material("Template", Color.Clear);
         var colors = M_Color.I!;
         for (var i = 0; i < 20; i++)
@@ -102,7 +102,7 @@ public sealed class PaletteTests
     [Fact]
     public void RandomColorPlatforms_ColoursTwoPrivateCopiesTheSecondAtSixTenthsWithAlpha_AndFreesThem()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         M_Color.I!.PlatformColors = [new Color(0.5f, 1f, 0.2f, 1f)];
         var face = new Material("Face", Color.White);
         var side = new Material("Side", Color.Gray);
@@ -132,7 +132,7 @@ public sealed class PaletteTests
     [Fact]
     public void ColorSuffle_DrawsTheBackground_AndAnEmptyPaletteLeavesIt()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         var colors = M_Color.I!;
         colors.ColorSuffle();
         Assert.Contains(colors.MainCamera!.BackgroundColor, colors.CameraBackgroundColors);

@@ -25,7 +25,7 @@ public sealed class RagdollTests
     [Fact]
     public void ActivatingAJumpersRagdoll_MakesItsPartsDynamicAndConnected()
     {
-        var g = new TestGame();
+        using var g = new TestGame();
         g.Frames(3);
         var p = M_Game.I!.CurrentPlayer!;
         var ragdoll = p.CharacterRagDoll!;
@@ -83,7 +83,7 @@ public sealed class RagdollTests
     [Fact]
     public void RagdollEnabler_HoldsTheCharacterStill_UntilItIsLetGo()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Ground();
         var root = s.Scene.Instantiate(Character(withArm: true));
         var arm = root.Transform.Find("Arm")!.SceneObject;
@@ -118,7 +118,7 @@ public sealed class RagdollTests
     [Fact]
     public void ActivateRagdoll_OnACharacterWithoutJoints_OnlyFreesTheRootBody()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var root = s.Scene.Instantiate(Character(withArm: false));
 
         root.GetComponent<RagdollEnabler>()!.ActivateRagdoll();
@@ -135,7 +135,7 @@ public sealed class RagdollTests
     [InlineData("SpringCollider", false)]
     public void BreakableGroup_ComesApart_OnlyWhenLegsEnterIt(string tag, bool breaks)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Ground();
         var level = s.Scene.Instantiate(new Template("Level", scene =>
         {

@@ -12,7 +12,7 @@ public sealed class SpringSleepTests
     [Fact]
     public void IdleSpring_Sleeps_AndALandingWakesIt()
     {
-        var g = TestLevels.Playing(TestLevels.Row(6));
+        using var g = TestLevels.Playing(TestLevels.Row(6));
         g.Frames(2);
         var p = M_Game.I!.CurrentPlayer!;
         var idle = p.trambolines[4];

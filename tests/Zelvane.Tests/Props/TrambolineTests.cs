@@ -23,7 +23,7 @@ public sealed class TrambolineTests
     [Fact]
     public void SpringAnimation_BobsTheTrampolineByHalfTheSurfaceHeight()
     {
-        var g = TestLevels.Playing(TestLevels.Row(4));
+        using var g = TestLevels.Playing(TestLevels.Row(4));
         g.Frames(3);
         var t = M_Game.I!.CurrentPlayer!.trambolines[2];
         t.SpringColliderTransform!.LocalPosition = new Vector3(0f, 1.286f, 0f);
@@ -39,7 +39,7 @@ public sealed class TrambolineTests
     [InlineData(true, true, 1.5f)]
     public void Creation_WidensOrScalesByTheLevelsSwitches(bool closeAB, bool useScale, float expected)
     {
-        var g = TestLevels.Playing(TestLevels.Row(3, level =>
+        using var g = TestLevels.Playing(TestLevels.Row(3, level =>
         {
             level.IsCloseTrambolineAB = closeAB;
             level.UseTrambolineScale = useScale;
@@ -53,7 +53,7 @@ public sealed class TrambolineTests
     [Fact]
     public void RopeLevel_SwapsTheCanvasForTheRope()
     {
-        var g = TestLevels.Playing(TestLevels.Row(3, level => level.IsCloseTrambolineRope = true));
+        using var g = TestLevels.Playing(TestLevels.Row(3, level => level.IsCloseTrambolineRope = true));
         g.Frames(2);
         var t = M_Game.I!.CurrentPlayer!.trambolines[1];
         Assert.True(t.RopeCont!.ActiveSelf);
@@ -64,7 +64,7 @@ public sealed class TrambolineTests
     [Fact]
     public void EnergyRing_ShowsTheEnergyPartByPart_AndTurnsToKeepItCentred()
     {
-        var g = TestLevels.Playing(TestLevels.Row(3, level => level.IsOpenEnergyBar = true));
+        using var g = TestLevels.Playing(TestLevels.Row(3, level => level.IsOpenEnergyBar = true));
         g.Frames(3);
         var player = M_Game.I!.CurrentPlayer!;
         var ring = player.trambolines[1].CurrentTrambolineParts!;
@@ -86,7 +86,7 @@ public sealed class TrambolineTests
     [Fact]
     public void EnergyRing_ColourRunsFromColorBToColorA()
     {
-        var g = TestLevels.Playing(TestLevels.Row(3, level => level.IsOpenEnergyBar = true));
+        using var g = TestLevels.Playing(TestLevels.Row(3, level => level.IsOpenEnergyBar = true));
         g.Frames(3);
         var player = M_Game.I!.CurrentPlayer!;
         var ring = player.trambolines[0].CurrentTrambolineParts!;
@@ -102,7 +102,7 @@ public sealed class TrambolineTests
     [Fact]
     public void HeightSign_IsWrittenOnTheLastTrampoline()
     {
-        var g = TestLevels.Playing(TestLevels.Row(5, place: i => new Vector3(10f * i, i == 4 ? 24.5f : 0f, 0f)));
+        using var g = TestLevels.Playing(TestLevels.Row(5, place: i => new Vector3(10f * i, i == 4 ? 24.5f : 0f, 0f)));
         g.Frames(2);
         var tramps = M_Game.I!.CurrentPlayer!.trambolines;
         Assert.Equal("24mt.", tramps[^1].TabelaText!.Text);
@@ -112,7 +112,7 @@ public sealed class TrambolineTests
     public void EnergyRing_ReadsAsOneRingAroundTheRim_WithTheSphereMarkersClearOfIt()
     {
         // At the template's own size (a level without opponents doubles the trampolines' width).
-        var g = TestLevels.Playing(TestLevels.Row(3, level => (level.IsOpenEnergyBar, level.IsCloseTrambolineAB) = (true, false)));
+        using var g = TestLevels.Playing(TestLevels.Row(3, level => (level.IsOpenEnergyBar, level.IsCloseTrambolineAB) = (true, false)));
         g.Frames(3);
         var t = M_Game.I!.CurrentPlayer!.trambolines[1];
         var centre = t.Transform.Position;
@@ -148,7 +148,7 @@ public sealed class TrambolineTests
     [Fact]
     public void IdleHop_TheFeetStayOnTheCanvas_AndItsDipStaysShallow()
     {
-        var g = TestLevels.Playing(TestLevels.Row(3));
+        using var g = TestLevels.Playing(TestLevels.Row(3));
         g.Frames(3);
         var p = M_Game.I!.CurrentPlayer!;
         var t = p.trambolines[0];

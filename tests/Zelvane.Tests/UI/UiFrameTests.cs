@@ -10,7 +10,7 @@ public sealed class UiFrameTests
     [Fact]
     public void Child_ComposesPositionTurnAndScale_WithItsParents()
     {
-        var h = new EngineHarness();
+        using var h = new EngineHarness();
         var canvas = h.Scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var parent = h.Scene.CreateObject("Spinner", canvas.Transform);
@@ -54,7 +54,8 @@ public sealed class UiFrameTests
     [InlineData(1920f, 1080f, 0.5625f)]
     public void CanvasFit_KeepsTheWholeReferenceRectangleInView(float w, float h, float scale)
     {
-        var canvas = new EngineHarness().Scene.CreateObject("Canvas").AddComponent<Canvas>();
+        using var harness = new EngineHarness();
+        var canvas = harness.Scene.CreateObject("Canvas").AddComponent<Canvas>();
         var (s, size) = canvas.Fit(w, h);
         Assert.Equal(scale, s, 3);
         Assert.True(size.X >= 1080f - 0.01f && size.Y >= 1920f - 0.01f);

@@ -46,6 +46,7 @@ public sealed class UiInputTests
     public void HitTest_FindsTheButton_ThroughTheCanvasScale(float w, float h, float inX, float inY, float outX, float outY)
     {
         var (harness, canvas) = Fixture(w, h);
+        using var owned = harness;
         // 400 x 200 units in the middle of the canvas.
         var b = AddButton(harness, canvas, "Middle", Vector2.Zero, new Vector2(400f, 200f));
 
@@ -57,6 +58,7 @@ public sealed class UiInputTests
     public void HitTest_FollowsAParentsTurnAndScale()
     {
         var (h, canvas) = Fixture();
+        using var owned = h;
         var holder = h.Scene.CreateObject("Holder", canvas);
         holder.AddComponent<RectTransform>().SizeDelta = new Vector2(100f, 100f);
         holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
@@ -76,6 +78,7 @@ public sealed class UiInputTests
     public void HitTest_TakesTheTopMostShownButton()
     {
         var (h, canvas) = Fixture();
+        using var owned = h;
         var under = AddButton(h, canvas, "Under", Vector2.Zero, new Vector2(400f, 400f));
         var over = AddButton(h, canvas, "Over", Vector2.Zero, new Vector2(200f, 200f));
         var centre = new Vector2(270f, 480f);
@@ -91,6 +94,7 @@ public sealed class UiInputTests
     public void Press_IsTheButtonsAndNeverAFinger_OnAButton()
     {
         var (h, canvas) = Fixture();
+        using var owned = h;
         var clicks = 0;
         var b = AddButton(h, canvas, "Go", Vector2.Zero, new Vector2(200f, 200f), () => clicks++);
         var fingers = RecordFingers(h);
@@ -113,6 +117,7 @@ public sealed class UiInputTests
     public void Press_ClicksNothingAndStaysOffTheFingers_WhenReleasedOffTheButton()
     {
         var (h, canvas) = Fixture();
+        using var owned = h;
         var clicks = 0;
         AddButton(h, canvas, "Go", Vector2.Zero, new Vector2(200f, 200f), () => clicks++);
         var fingers = RecordFingers(h);
@@ -130,6 +135,7 @@ public sealed class UiInputTests
     public void Press_IsAFingerHeldUntilItsLastSourceLetsGo_BesideEveryButton()
     {
         var (h, canvas) = Fixture();
+        using var owned = h;
         AddButton(h, canvas, "Go", Vector2.Zero, new Vector2(200f, 200f));
         var fingers = RecordFingers(h);
         var ui = h.Scene.Ui;
@@ -151,6 +157,7 @@ public sealed class UiInputTests
     public void DisabledButton_TakesThePress_ButDoesNothing()
     {
         var (h, canvas) = Fixture();
+        using var owned = h;
         var clicks = 0;
         var b = AddButton(h, canvas, "Off", Vector2.Zero, new Vector2(200f, 200f), () => clicks++);
         b.Interactable = false;
@@ -171,6 +178,7 @@ public sealed class UiInputTests
     public void Focus_WalksTheShownButtonsInReadingOrder_AndEnterPressesTheFocusedOne()
     {
         var (h, canvas) = Fixture();
+        using var owned = h;
         var pressed = new List<string>();
         // Made out of reading order: bottom first, then the top row right to left.
         AddButton(h, canvas, "Bottom", new Vector2(0f, -400f), new Vector2(200f, 100f), () => pressed.Add("Bottom"));
@@ -197,6 +205,7 @@ public sealed class UiInputTests
     public void Submit_PressesTheDefaultButtonOnShow_AndIsNoPressWithoutOne()
     {
         var (h, canvas) = Fixture();
+        using var owned = h;
         var clicks = 0;
         var next = AddButton(h, canvas, "Next", Vector2.Zero, new Vector2(200f, 100f), () => clicks++);
         var ui = h.Scene.Ui;
@@ -216,6 +225,7 @@ public sealed class UiInputTests
     public void ModalBlocker_KeepsTheFocusAndTheDefaultToWhatIsDrawnAfterIt()
     {
         var (h, canvas) = Fixture();
+        using var owned = h;
         var behind = AddButton(h, canvas, "Behind", new Vector2(0f, 400f), new Vector2(200f, 100f));
         behind.IsDefault = true;
         var blocker = AddButton(h, canvas, "Blocker", Vector2.Zero, new Vector2(1080f, 1920f));
@@ -236,6 +246,7 @@ public sealed class UiInputTests
     public void Focus_IsDropped_WhenAPanelCoversItsButton()
     {
         var (h, canvas) = Fixture();
+        using var owned = h;
         var clicks = 0;
         var behind = AddButton(h, canvas, "Behind", new Vector2(0f, 400f), new Vector2(200f, 100f), () => clicks++);
         var blocker = AddButton(h, canvas, "Blocker", Vector2.Zero, new Vector2(1080f, 1920f));
@@ -258,6 +269,7 @@ public sealed class UiInputTests
     public void ArrowFocus_GoesToTheNearestButtonThatWay_AndStaysAtTheEdge()
     {
         var (h, canvas) = Fixture();
+        using var owned = h;
         // Two switches side by side over a column of two wide buttons, as on the settings card.
         AddButton(h, canvas, "Sound", new Vector2(-190f, 300f), new Vector2(200f, 200f));
         AddButton(h, canvas, "Haptic", new Vector2(190f, 300f), new Vector2(200f, 200f));
