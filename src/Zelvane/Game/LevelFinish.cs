@@ -25,6 +25,7 @@ public sealed class LevelFinish : Behaviour
     public List<Transform> Platforms = new();
 
     private readonly List<Player> arrivals = new(3);
+    private readonly List<double> landings = new(3);
 
     /// <summary>The jumpers that have made their last jump, first arrival first.</summary>
     public IReadOnlyList<Player> Arrivals => arrivals;
@@ -40,12 +41,36 @@ public sealed class LevelFinish : Behaviour
         return Math.Min(own >= 0 ? own : arrivals.Count, Platforms.Count);
     }
 
-    /// <summary>Notes a jumper's arrival, so later arrivals take the blocks after its.</summary>
-    public void MarkFinished(Player jumper)
+    /// <summary>Notes a jumper's arrival after those noted before it, so later arrivals take the blocks after its.</summary>
+    public void MarkFinished(Player jumper) => MarkFinished(jumper, double.PositiveInfinity);
+
+    /// <summary>
+    /// Notes a jumper whose last jump lands at <paramref name="landsAt"/> (game time): the arrivals are kept in the
+    /// order they land, those already down ahead of any still in the air, and each takes the block of its place. A
+    /// jumper still in the air whose place changes (one launched later comes down first) is re-aimed at its new block,
+    /// to land at the same moment.
+    /// </summary>
+    public void MarkFinished(Player jumper, double landsAt)
     {
-        if (!arrivals.Contains(jumper))
+        ArgumentNullException.ThrowIfNull(jumper);
+        if (arrivals.Contains(jumper))
         {
-            arrivals.Add(jumper);
+            return;
+        }
+        var at = arrivals.Count;
+        while (at > 0 && landings[at - 1] > landsAt && !arrivals[at - 1].isLevelComplete)
+        {
+            at--;
+        }
+        arrivals.Insert(at, jumper);
+        landings.Insert(at, landsAt);
+        for (var i = at; i < arrivals.Count && i < Platforms.Count; i++)
+        {
+            var j = arrivals[i];
+            if (j.selectedPlatformIndex != i && !j.isLevelComplete && Platforms[i].IsAliveTransform())
+            {
+                j.ReaimLastJump(Platforms[i], i, landings[i]);
+            }
         }
     }
 

@@ -23,6 +23,9 @@ public sealed class M_Pool : Behaviour
     // The members of each entry in creation order; built at start and only ever appended to.
     private readonly List<List<SceneObject>> pool = new();
 
+    // The switch-off timers made so far; each is started over once it has run out.
+    private readonly List<PoolSwitchOff> timers = new();
+
     public static M_Pool? II;
 
     public static M_Pool? I => Registry.Find(ref II);
@@ -66,26 +69,12 @@ public sealed class M_Pool : Behaviour
     {
         if (obj.IsAlive())
         {
-            StartSequence(DeactivateIE(obj, deactivateTime));
+            SwitchOffLater(obj, deactivateTime);
         }
     }
 
     /// <summary>Waits <paramref name="deactivateTime"/> seconds of game time (0 or less: until the next frame), then switches <paramref name="obj"/> off.</summary>
-    public IEnumerator DeactivateIE(SceneObject obj, float deactivateTime)
-    {
-        if (deactivateTime > 0f)
-        {
-            yield return Wait.Seconds(deactivateTime);
-        }
-        else
-        {
-            yield return null;
-        }
-        if (obj.IsAlive())
-        {
-            obj.SetActive(false);
-        }
-    }
+    public IEnumerator DeactivateIE(SceneObject obj, float deactivateTime) => new PoolSwitchOff().For(obj, deactivateTime);
 
     /// <summary>Switches <paramref name="obj"/> off at once.</summary>
     public void Deactivate(SceneObject? obj)
@@ -187,8 +176,28 @@ public sealed class M_Pool : Behaviour
     {
         if (deactivateTime > 0f)
         {
-            StartSequence(DeactivateIE(member, deactivateTime));
+            SwitchOffLater(member, deactivateTime);
         }
+    }
+
+    // Starts a kept switch-off timer that is not running (a new one when all are).
+    private void SwitchOffLater(SceneObject obj, float deactivateTime)
+    {
+        PoolSwitchOff? timer = null;
+        for (var i = 0; i < timers.Count; i++)
+        {
+            if (timers[i].IsFree)
+            {
+                timer = timers[i];
+                break;
+            }
+        }
+        if (timer is null)
+        {
+            timer = new PoolSwitchOff();
+            timers.Add(timer);
+        }
+        timer.Sequence = StartSequence(timer.For(obj, deactivateTime), timer.Sequence);
     }
 
     private static SceneObject? LiveParent(PooledObject entry) => entry.Parent.IsAlive() ? entry.Parent : null;

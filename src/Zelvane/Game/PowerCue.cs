@@ -25,15 +25,25 @@ public sealed class PowerCue : Behaviour
     private static readonly Color Hot = Color.FromHex("#FDE047");
     private static readonly Color Max = Color.FromHex("#FB7185");
 
+    // "Power N" and the tips of powers 3 and 4, made on first use so that a change of power builds no string.
+    private static readonly string?[] BadgeTexts = new string?[100];
+    private static readonly string?[] PowerTips = new string?[5];
+
     private int shownEnergy = -1;
 
     /// <summary>The tip for a power.</summary>
     public static string Tip(int energy) => energy switch
     {
         >= 5 => "Full power! Land on your feet to keep it",
-        >= 3 => "Power " + energy.ToString(CultureInfo.InvariantCulture) + ": the next bounce flies further",
+        >= 3 => PowerTips[energy] ??= "Power " + energy.ToString(CultureInfo.InvariantCulture) + ": the next bounce flies further",
         _ => "Each flip adds power. Land on your feet!",
     };
+
+    /// <summary>The badge's text for a power.</summary>
+    public static string Badge(int energy) =>
+        (uint)energy < (uint)BadgeTexts.Length
+            ? BadgeTexts[energy] ??= "Power " + energy.ToString(CultureInfo.InvariantCulture)
+            : "Power " + energy.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnEnable()
     {
@@ -54,15 +64,16 @@ public sealed class PowerCue : Behaviour
         shownEnergy = energy;
         if (PowerLabel is not null)
         {
-            PowerLabel.Text = "Power " + energy.ToString(CultureInfo.InvariantCulture);
+            PowerLabel.Text = Badge(energy);
         }
         if (TipLabel is not null)
         {
             TipLabel.Text = Tip(energy);
         }
         var color = energy >= 5 ? Max : energy >= 3 ? Hot : Calm;
-        foreach (var g in Glow)
+        for (var i = 0; i < Glow.Count; i++)
         {
+            var g = Glow[i];
             g.Color = color.WithAlpha(g.Color.A);
         }
     }

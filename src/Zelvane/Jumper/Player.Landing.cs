@@ -116,6 +116,27 @@ public sealed partial class Player
     /// <summary>Seconds between a fatal landing and the fail screens: the ragdoll's flight, shown in full view.</summary>
     public const float DeathViewSeconds = 1.1f;
 
+    /// <summary>
+    /// Aims the last jump, already in the air, at another podium block, to come down at <paramref name="landsAt"/> (game
+    /// time) as before: another jumper's last jump will land first and takes this one's block.
+    /// </summary>
+    internal void ReaimLastJump(Transform block, int index, double landsAt)
+    {
+        selectedPlatform = block;
+        selectedPlatformIndex = index;
+        var t = (float)(landsAt - Time);
+        if (Rigidbody is not null && t > 0.05f && float.IsFinite(t))
+        {
+            // Under gravity alone from here to the block in the time left: d = v t + g t² / 2.
+            var gravity = new Vector3(0f, Launch.Gravity, 0f);
+            Rigidbody.Velocity = (block.Position - Transform.Position - (0.5f * t * t * gravity)) / t;
+        }
+        if (isPlayer && M_Camera.I is { } camera)
+        {
+            camera.PinB = block;
+        }
+    }
+
     /// <summary>Seconds between the player's landing on its podium block and the complete or fail screens.</summary>
     public const float FinishViewSeconds = 1f;
 

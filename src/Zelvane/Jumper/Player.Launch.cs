@@ -230,7 +230,6 @@ public sealed partial class Player
         selectedPlatform = platform;
         selectedPlatformIndex = index;
         selectedTrambolineIndex = finishIndex;
-        finish.MarkFinished(this);
         if (departure.IsAlive() && departure.WaterSplashParticle is { } splash && !splash.IsPlaying)
         {
             splash.Play(true);
@@ -243,11 +242,13 @@ public sealed partial class Player
         StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
         Rigidbody.Velocity = launch.initialVelocity;
         LeavePlate(departure);
+        // Blocks go in the order the jumpers will land: this may re-aim this jumper, or one already in the air.
+        finish.MarkFinished(this, Time + launch.timeToTarget);
         StartSequence(LastJumpIE(launch.timeToTarget));
         M_LeaderBoard.I?.LeaderBoardRefresh();
         if (isPlayer && M_Camera.I is { } camera)
         {
-            camera.PinB = platform;
+            camera.PinB = selectedPlatform;
         }
         return false;
     }

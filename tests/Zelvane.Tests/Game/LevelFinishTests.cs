@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zelvane.Game;
 using Zelvane.Jumper;
 
@@ -48,6 +49,34 @@ public sealed class LevelFinishTests
             Assert.Equal(k, finish.ArrivalOf(jumpers[order[k]]));
         }
         Assert.Equal(order.Select(j => jumpers[j]), finish.Arrivals);
+    }
+
+    [Fact]
+    public void ALaterLastJumpThatLandsFirst_TakesTheBetterBlock_AndTheOneInTheAirIsReaimedToLandOnItsNewBlock()
+    {
+        var (finish, jumpers) = Podium();
+        var now = jumpers[0].SceneObject.Scene.Clock.Time;
+        // As a last launch does: the next free block, then the jumper is noted with the moment it will land.
+        void Launch(Player j, double landsAt)
+        {
+            j.Rigidbody!.IsKinematic = false;
+            j.Rigidbody.Constraints = Player.FlightConstraints;
+            j.selectedPlatformIndex = finish.PlatformFor(j);
+            j.selectedPlatform = finish.Platforms[j.selectedPlatformIndex];
+            finish.MarkFinished(j, landsAt);
+        }
+
+        Launch(jumpers[1], now + 3.0);   // a long last jump from far back
+        Launch(jumpers[0], now + 1.0);   // a short one, made later, down first
+        Launch(jumpers[2], now + 2.0);
+
+        Assert.Equal([jumpers[0], jumpers[2], jumpers[1]], finish.Arrivals);
+        Assert.Equal([0, 1, 2], new[] { jumpers[0].selectedPlatformIndex, jumpers[2].selectedPlatformIndex, jumpers[1].selectedPlatformIndex });
+        Assert.Same(finish.Platforms[2], jumpers[1].selectedPlatform);
+        // The jumper moved to another block flies, under gravity alone, onto it at the moment it was due.
+        var t = 3f;
+        var lands = jumpers[1].Transform.Position + (jumpers[1].Rigidbody!.Velocity * t) + (0.5f * t * t * new Vector3(0f, Zelvane.Jumper.Launch.Gravity, 0f));
+        Assert.True(Vector3.Distance(finish.Platforms[2].Position, lands) < 0.01f, $"lands at {lands}");
     }
 
     [Fact]

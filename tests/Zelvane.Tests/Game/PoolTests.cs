@@ -117,6 +117,22 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Activate_SwitchesTheMemberOffOnTime_HandOutAfterHandOut()
+    {
+        var pool = Pool(1);
+        for (var round = 0; round < 3; round++)
+        {
+            var member = pool.Activate(0, 0.5f + (0.25f * round))!;
+            h.Frames(EngineHarness.FramesFor(0.5f + (0.25f * round)) - 2);
+            Assert.True(member.ActiveSelf, $"round {round}");
+            h.Frames(3);
+            Assert.False(member.ActiveSelf, $"round {round}");
+            h.Frames(2);
+        }
+        Assert.Equal(0, h.Scene.Sequences.Count);
+    }
+
+    [Fact]
     public void Timer_IsBoundToTheMember_NotToOneHandOut()
     {
         var pool = Pool(1);

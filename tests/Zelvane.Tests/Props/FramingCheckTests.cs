@@ -21,13 +21,16 @@ public sealed class FramingCheckTests(ITestOutputHelper output)
     /// <summary>About one hop in place, frames.</summary>
     public const int HopFrames = 300;
 
+    // The first four levels, and the first two of the loop, whose camera rig follows the jumper (modes 0 and 1).
+    private static readonly int[] Levels = [0, 1, 2, 3, 6, 7];
+
     // seed, level number (0-based), the built-in player plays
     public static TheoryData<int, int, bool> Runs()
     {
         var data = new TheoryData<int, int, bool>();
         for (var seed = 1; seed <= 5; seed++)
         {
-            for (var level = 0; level < 4; level++)
+            foreach (var level in Levels)
             {
                 data.Add(seed, level, false);
                 data.Add(seed, level, true);
