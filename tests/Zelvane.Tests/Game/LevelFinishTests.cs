@@ -29,6 +29,7 @@ public sealed class LevelFinishTests
     public void PlatformFor_GivesEachArrivalABlockOfItsOwn_InArrivalOrder(int[] order, int[] reached)
     {
         var (finish, jumpers) = Podium();
+        using var scene = finish.Scene;
         for (var i = 0; i < jumpers.Length; i++)
         {
             jumpers[i].selectedTrambolineIndex = reached[i];
@@ -55,6 +56,7 @@ public sealed class LevelFinishTests
     public void ALaterLastJumpThatLandsFirst_TakesTheBetterBlock_AndTheOneInTheAirIsReaimedToLandOnItsNewBlock()
     {
         var (finish, jumpers) = Podium();
+        using var scene = finish.Scene;
         var now = jumpers[0].SceneObject.Scene.Clock.Time;
         // As a last launch does: the next free block, then the jumper is noted with the moment it will land.
         void Launch(Player j, double landsAt)
@@ -83,6 +85,7 @@ public sealed class LevelFinishTests
     public void PlatformFor_WithEveryBlockTaken_GivesNone()
     {
         var (finish, jumpers) = Podium();
+        using var scene = finish.Scene;
         foreach (var j in jumpers)
         {
             finish.MarkFinished(j);

@@ -38,6 +38,7 @@ public sealed class MenuTests
     public void ChooseScene_HidesEveryScreen_WhenAllSlotsAreEmpty()
     {
         var (menu, screens, _) = Fixture();
+        using var scene = menu.Scene;
         menu.ChooseScene(-1, -1, -1, -1, -1, -1);
         Assert.Empty(Active(screens));
     }
@@ -46,6 +47,7 @@ public sealed class MenuTests
     public void ChooseScene_ShowsTheSetInSlotOrder_LaterSlotsDrawnOver()
     {
         var (menu, screens, _) = Fixture();
+        using var scene = menu.Scene;
         menu.ChooseScene(1, 6, 9, 10, 7, 8);
 
         Assert.Equal(new[] { 1, 6, 7, 8, 9, 10 }, Active(screens));
@@ -57,6 +59,7 @@ public sealed class MenuTests
     public void ChooseScene_RepeatedSet_OnlyMovesTheScreensAmongTheirSiblings()
     {
         var (menu, screens, counters) = Fixture();
+        using var scene = menu.Scene;
         menu.ChooseScene(3, 4, 6, -1, -1, -1);
         var hides = counters.Select(c => c.Disables).ToArray();
         var shows = counters.Select(c => c.Enables).ToArray();
@@ -73,6 +76,7 @@ public sealed class MenuTests
     public void ChooseScene_ShowsButHidesNothing_WhenAnimationTimeIsZero()
     {
         var (menu, screens, _) = Fixture(animationTime: 0f);
+        using var scene = menu.Scene;
         foreach (var s in screens)
         {
             s.SetActive(false);
@@ -88,6 +92,7 @@ public sealed class MenuTests
     public void ChooseScene_NeverShowsScreenFive_ForAnySetTheGameChooses()
     {
         var (menu, screens, _) = Fixture();
+        using var scene = menu.Scene;
         int[][] sets = [[1, 6, 9, 10, 7, 8], [3, 4, 6, -1, -1, -1], [2, 4, 6, -1, -1, -1], [0, 4, 6, -1, -1, -1],
             [1, 6, -1, -1, -1, -1], [1, 6, 9, 10, 7, 11], [1, 6, 9, 10, 7, -1]];
         foreach (var set in sets)
@@ -120,6 +125,7 @@ public sealed class MenuTests
     public void ChooseSceneMultiple_AddsToTheFirstFreeSlot_OrDoesNothing(int[] before, int ssn, int[] after)
     {
         var (menu, screens, _) = Fixture();
+        using var scene = menu.Scene;
         (M_Menu.SelectedSN00, M_Menu.SelectedSN01, M_Menu.SelectedSN02) = (before[0], before[1], before[2]);
         (M_Menu.SelectedSN03, M_Menu.SelectedSN04, M_Menu.SelectedSN05) = (before[3], before[4], before[5]);
         var activeBefore = Active(screens);
