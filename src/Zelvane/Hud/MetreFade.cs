@@ -23,6 +23,9 @@ public sealed class MetreFade : Behaviour
     private readonly List<float> labelAlpha = new();
     private readonly List<Image?> ticks = new();
     private readonly List<float> tickAlpha = new();
+
+    // How much of each mark was shown last; a mark whose share has not changed is left as it is.
+    private readonly List<float> shown = new();
     private RectTransform? strip;
     private int seenChildren = -1;
 
@@ -53,6 +56,11 @@ public sealed class MetreFade : Behaviour
         for (var i = 0; i < marks.Count; i++)
         {
             var v = Visibility(origin + marks[i].AnchoredPosition.Y, Below, Above, FadeLength);
+            if (v == shown[i])
+            {
+                continue;
+            }
+            shown[i] = v;
             labels[i].Color = labels[i].Color.WithAlpha(labelAlpha[i] * v);
             labels[i].Enabled = v > 0f;
             if (ticks[i] is { } tick)
@@ -72,6 +80,7 @@ public sealed class MetreFade : Behaviour
         labelAlpha.Clear();
         ticks.Clear();
         tickAlpha.Clear();
+        shown.Clear();
         for (var i = 0; i < t.ChildCount; i++)
         {
             var o = t.GetChild(i).SceneObject;
@@ -85,6 +94,7 @@ public sealed class MetreFade : Behaviour
             var tick = o.Transform.ChildCount > 0 ? o.Transform.GetChild(0).SceneObject.GetComponent<Image>() : null;
             ticks.Add(tick);
             tickAlpha.Add(tick?.Color.A ?? 0f);
+            shown.Add(float.NaN);
         }
     }
 }
