@@ -18,7 +18,7 @@ public sealed class JointStore : Component
     /// </summary>
     public void StoreAndRemove(CharacterJoint? joint)
     {
-        if (!joint.IsAlive() || IsDestroyed || Stored is not null || !ReferenceEquals(joint!.SceneObject, SceneObject))
+        if (!joint.IsAlive() || IsDestroyed || Stored is not null || !ReferenceEquals(joint.SceneObject, SceneObject))
         {
             return;
         }

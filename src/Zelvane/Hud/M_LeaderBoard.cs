@@ -148,7 +148,7 @@ public sealed class M_LeaderBoard : Behaviour
         {
             return false;
         }
-        var index = jumper!.LeaderBoardIndex;
+        var index = jumper.LeaderBoardIndex;
         if (index < 0 || index >= PlayersRectTransforms.Count || !PlayersRectTransforms[index].IsAlive())
         {
             return false;

@@ -95,7 +95,7 @@ public sealed class Outfit : Behaviour
 
     private int Add(Player? jumper, Span<float> into, int count)
     {
-        if (!jumper.IsAlive() || ReferenceEquals(jumper!.SceneObject, SceneObject) || count >= into.Length)
+        if (!jumper.IsAlive() || ReferenceEquals(jumper.SceneObject, SceneObject) || count >= into.Length)
         {
             return count;
         }

@@ -89,7 +89,7 @@ public sealed class M_Camera : Behaviour
         {
             return;
         }
-        switch (level!.CameraFallowMode)
+        switch (level.CameraFallowMode)
         {
             case 1:
                 StartFallow01();
@@ -127,7 +127,7 @@ public sealed class M_Camera : Behaviour
         II = this;
         if (FramingCamera is null && MainCamera.IsAlive())
         {
-            FramingCamera = MainCamera!.GetComponent<FramingCamera>();
+            FramingCamera = MainCamera.GetComponent<FramingCamera>();
         }
     }
 
@@ -138,7 +138,7 @@ public sealed class M_Camera : Behaviour
         {
             if (FramingCamera.IsAlive())
             {
-                FramingCamera!.ClearHints();
+                FramingCamera.ClearHints();
             }
             return;
         }
@@ -148,14 +148,14 @@ public sealed class M_Camera : Behaviour
             return;
         }
         // During play A sticks to the jumper; once the level is complete it glides to the last trampoline like B.
-        CameraTargetA!.Position = player!.isLevelComplete
-            ? Mathx.SmoothDamp(CameraTargetA.Position, PinA!.Position, ref velA, TargetSmoothingTime, dt)
-            : PinA!.Position;
+        CameraTargetA.Position = player.isLevelComplete
+            ? Mathx.SmoothDamp(CameraTargetA.Position, PinA.Position, ref velA, TargetSmoothingTime, dt)
+            : PinA.Position;
         if (!CameraTargetB.IsAliveTransform())
         {
             return;
         }
-        CameraTargetB!.Position = Mathx.SmoothDamp(CameraTargetB.Position, PinB!.Position, ref velB, TargetSmoothingTime, dt);
+        CameraTargetB.Position = Mathx.SmoothDamp(CameraTargetB.Position, PinB.Position, ref velB, TargetSmoothingTime, dt);
         if (FrameTheJumper(player, dt))
         {
             // A new jumper: framed at once in this very step, whichever of the two runs first.
@@ -168,23 +168,23 @@ public sealed class M_Camera : Behaviour
         {
             return;
         }
-        var mode = level!.CameraFallowMode;
+        var mode = level.CameraFallowMode;
         if (mode == 1 && fallow01)
         {
-            framing!.MoveSmoothingTime = SteepMoveSmoothingTime;
+            framing.MoveSmoothingTime = SteepMoveSmoothingTime;
             framing.Pitch = SteepPitch;
             framing.LeftPadding = SteepSidePadding;
             framing.RightPadding = SteepSidePadding;
         }
         else if (mode == 0 && fallow00)
         {
-            framing!.MoveSmoothingTime = 0f;
+            framing.MoveSmoothingTime = 0f;
             var body = player.Rigidbody;
             if (!body.IsAlive())
             {
                 return;
             }
-            pitch = -body!.Velocity.Y;
+            pitch = -body.Velocity.Y;
             framing.Pitch = Mathx.SmoothDamp(framing.Pitch, pitch, ref velC, FollowPitchSmoothingTime, dt);
         }
     }
@@ -204,9 +204,9 @@ public sealed class M_Camera : Behaviour
         FrameTheJumper(player!, 0f);
         if (PinA.IsAliveTransform() && CameraTargetA.IsAliveTransform())
         {
-            CameraTargetA!.Position = player!.isLevelComplete ? CameraTargetA.Position : PinA!.Position;
+            CameraTargetA.Position = player.isLevelComplete ? CameraTargetA.Position : PinA.Position;
         }
-        framing!.Cut();
+        framing.Cut();
         framing.Refresh();
     }
 
@@ -228,7 +228,7 @@ public sealed class M_Camera : Behaviour
             return false;
         }
         var cut = false;
-        framing!.ClearHints();
+        framing.ClearHints();
         if (player.IsDead)
         {
             FrameTheRagdoll(player, framing);
@@ -243,7 +243,7 @@ public sealed class M_Camera : Behaviour
         }
 
         var end = player.isLastLaunch && player.selectedPlatform.IsAliveTransform()
-            ? player.selectedPlatform!.Position
+            ? player.selectedPlatform.Position
             : player.CurrentTramboline is { } t ? t.Transform.Position : feet;
         var top = TopOfFlight(player, feet);
         if (!arcStarted || !ReferenceEquals(arcOf, player))
@@ -275,7 +275,7 @@ public sealed class M_Camera : Behaviour
     private Vector3 TopOfFlight(Player player, Vector3 feet)
     {
         var body = player.Rigidbody;
-        var v = body.IsAlive() ? body!.Velocity : Vector3.Zero;
+        var v = body.IsAlive() ? body.Velocity : Vector3.Zero;
         // On the canvas (in contact, flipping held) the spring's push says nothing yet of the next arc: the last
         // one is kept until the jumper is off the surface again.
         if (!(v.Y > 0f) || !arcStarted || !player.isRotatable)
@@ -341,7 +341,7 @@ public sealed class M_Camera : Behaviour
         }
         if (player.selectedPlatform.IsAliveTransform())
         {
-            framing.AddPathPoint(player.selectedPlatform!.Position);
+            framing.AddPathPoint(player.selectedPlatform.Position);
         }
     }
 
@@ -352,7 +352,7 @@ public sealed class M_Camera : Behaviour
         {
             return false;
         }
-        framing!.SetTargets([CameraTargetA!]);
+        framing.SetTargets([CameraTargetA!]);
         return true;
     }
 }
