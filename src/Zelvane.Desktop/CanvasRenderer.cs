@@ -44,7 +44,7 @@ public sealed class CanvasRenderer
         {
             Collect(roots[i]);
         }
-        SortByOrder();
+        Canvas.SortByOrder(canvases);
         focused = scene.Ui.Focused;
         // Flat shapes are wound either way once they turn; nothing on a canvas has a back to hide.
         Rlgl.DrawRenderBatchActive();
@@ -108,21 +108,6 @@ public sealed class CanvasRenderer
         }
     }
 
-    // Insertion sort: stable, so canvases of equal order keep the scene's order, and it allocates nothing.
-    private void SortByOrder()
-    {
-        for (var i = 1; i < canvases.Count; i++)
-        {
-            var item = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > item.SortOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-            canvases[j + 1] = item;
-        }
-    }
 
     private void DrawTree(SceneObject o, UiFrame parent, float scale, float canvasHeight, float alpha)
     {

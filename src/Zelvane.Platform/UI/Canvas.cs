@@ -29,4 +29,24 @@ public sealed class Canvas : Component
             MathF.Min(w / ReferenceResolution.X, h / ReferenceResolution.Y));
         return (scale, new Vector2(w / scale, h / scale));
     }
+
+    /// <summary>
+    /// Puts <paramref name="canvases"/> in drawing order: by <see cref="SortOrder"/>, and canvases of equal order in
+    /// the order they came (an insertion sort, so it is stable and allocates nothing).
+    /// </summary>
+    public static void SortByOrder(List<Canvas> canvases)
+    {
+        ArgumentNullException.ThrowIfNull(canvases);
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > item.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+    }
 }

@@ -440,17 +440,7 @@ public sealed class UiInput
         {
             CollectCanvases(roots[i]);
         }
-        for (var i = 1; i < canvases.Count; i++)
-        {
-            var item = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > item.SortOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-            canvases[j + 1] = item;
-        }
+        Canvas.SortByOrder(canvases);
         var screen = scene.ScreenSize;
         foreach (var canvas in canvases)
         {
