@@ -34,6 +34,9 @@ public sealed class CanvasRenderer
 
     public CanvasRenderer(TextRenderer text) => this.text = text ?? throw new ArgumentNullException(nameof(text));
 
+    /// <summary>The active canvases the last <see cref="Draw"/> drew, in drawing order (kept until the next one).</summary>
+    public IReadOnlyList<Canvas> Drawn => canvases;
+
     /// <summary>Draws every active canvas on a window of the given size.</summary>
     public void Draw(Scene scene, int screenWidth, int screenHeight)
     {
@@ -63,7 +66,6 @@ public sealed class CanvasRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        canvases.Clear();
         focused = null;
     }
 

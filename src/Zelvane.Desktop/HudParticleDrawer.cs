@@ -11,25 +11,17 @@ namespace Zelvane.Desktop;
 /// canvas. Such a system's particles are in the reference units of its layer (y up), around the centre of the
 /// nearest rectangle at or above it; the canvas's fit to the window scales them. Call after the canvases are drawn.
 /// </summary>
-public sealed class HudParticleDrawer : IDisposable
+public sealed class HudParticleDrawer
 {
-    private readonly List<Canvas> canvases = new();
-    private Texture2D dot;
-    private readonly bool ownDot;
-    private bool disposed;
+    private readonly Texture2D dot;
+    private readonly bool hasDot;
 
-    /// <summary>Makes the dot texture; the window must be open.</summary>
-    public HudParticleDrawer()
+    /// <summary>Draws with the world's particle dot, which <paramref name="world"/> owns and frees.</summary>
+    public HudParticleDrawer(ParticleDrawer world)
     {
-        var image = Raylib.GenImageGradientRadial(ParticleDrawer.DotPixels, ParticleDrawer.DotPixels, 0.35f,
-            new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        dot = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        ownDot = dot.Id != 0;
-        if (ownDot)
-        {
-            Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
-        }
+        ArgumentNullException.ThrowIfNull(world);
+        dot = world.Dot;
+        hasDot = world.HasDot;
     }
 
     /// <summary>Particles drawn in the last call.</summary>
@@ -39,54 +31,19 @@ public sealed class HudParticleDrawer : IDisposable
     public static Vector2 ToScreen(Vector2 canvasPoint, float scale, float canvasHeight) =>
         new(canvasPoint.X * scale, (canvasHeight - canvasPoint.Y) * scale);
 
-    /// <summary>Draws every live particle of the systems on active canvases, on a window of the given size.</summary>
-    public void Draw(Scene scene, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws every live particle of the systems on <paramref name="canvases"/> (the active canvases the canvas pass
+    /// has just drawn), on a window of the given size.
+    /// </summary>
+    public void Draw(IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight)
     {
-        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(canvases);
         LastDrawn = 0;
-        canvases.Clear();
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            Collect(roots[i]);
-        }
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             var (scale, size) = canvas.Fit(screenWidth, screenHeight);
             DrawTree(canvas.SceneObject, scale, size, null);
-        }
-        canvases.Clear();
-    }
-
-    public void Dispose()
-    {
-        if (disposed)
-        {
-            return;
-        }
-        disposed = true;
-        if (ownDot)
-        {
-            Raylib.UnloadTexture(dot);
-        }
-    }
-
-    private void Collect(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy || o.IsDestroyed)
-        {
-            return;
-        }
-        if (o.GetComponent<Canvas>() is { IsDestroyed: false } canvas)
-        {
-            canvases.Add(canvas);
-            return;
-        }
-        var t = o.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            Collect(t.GetChild(i).SceneObject);
         }
     }
 
@@ -147,7 +104,7 @@ public sealed class HudParticleDrawer : IDisposable
                 continue;
             }
             var color = RaylibColors.ToRaylib(p.Color);
-            if (ownDot)
+            if (hasDot)
             {
                 Raylib.DrawTexturePro(dot, source, new Rectangle(at.X - (side * 0.5f), at.Y - (side * 0.5f), side, side),
                     Vector2.Zero, 0f, color);

@@ -37,6 +37,12 @@ public sealed class ParticleDrawer : IDisposable
         }
     }
 
+    /// <summary>The soft dot every particle is drawn with; the HUD's sparks borrow it.</summary>
+    internal Texture2D Dot => dot;
+
+    /// <summary>Whether the dot texture could be made (else particles are drawn as plain squares).</summary>
+    internal bool HasDot => ownDot;
+
     /// <summary>Particles drawn in the last call.</summary>
     public int LastDrawn { get; private set; }
 

@@ -62,7 +62,7 @@ public sealed class SceneRenderer : IDisposable
         canvases = new CanvasRenderer(text);
         gui = new RaylibGui(text);
         particles = new ParticleDrawer();
-        hudParticles = new HudParticleDrawer();
+        hudParticles = new HudParticleDrawer(particles);
         labels = new Text3DDrawer(text);
         skyDrawer = new SkyDrawer();
         if (!shader.IsOwn)
@@ -133,7 +133,7 @@ public sealed class SceneRenderer : IDisposable
             labels.Draw(scene, camera, width, height);
         }
         canvases.Draw(scene, width, height);
-        hudParticles.Draw(scene, width, height);
+        hudParticles.Draw(canvases.Drawn, width, height);
         scene.RunGui(gui);
         if (frame % SweepInterval == 0)
         {
@@ -151,7 +151,6 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         skyDrawer.Dispose();
         particles.Dispose();
-        hudParticles.Dispose();
         shader.Dispose();
         text.Dispose();
     }

@@ -689,8 +689,15 @@ public sealed class FramingCamera : Behaviour
     // past cz = (min(...) - max(...)) / (high - low).
     private static float DeepestAcross(ReadOnlySpan<FramingPoint> framed, Quaternion toView, float low, float high, bool horizontal)
     {
-        var maxA = float.NegativeInfinity;
-        var minB = float.PositiveInfinity;
+        SideBounds(framed, toView, low, high, horizontal, out var maxA, out var minB);
+        return (minB - maxA) / (high - low);
+    }
+
+    // The two sides' bounds of the comment above: max(x + r - high z) and min(x - l - low z) over the framed points.
+    private static void SideBounds(ReadOnlySpan<FramingPoint> framed, Quaternion toView, float low, float high, bool horizontal, out float maxA, out float minB)
+    {
+        maxA = float.NegativeInfinity;
+        minB = float.PositiveInfinity;
         foreach (var p in framed)
         {
             var v = Vector3.Transform(p.Position, toView);
@@ -698,7 +705,6 @@ public sealed class FramingCamera : Behaviour
             maxA = MathF.Max(maxA, x + highRoom - (high * v.Z));
             minB = MathF.Min(minB, x - lowRoom - (low * v.Z));
         }
-        return (minB - maxA) / (high - low);
     }
 
     // A place within [from, to] by the bias: -1 the low end, 0 the middle, 1 the high end; the middle when the range is empty.
@@ -708,15 +714,7 @@ public sealed class FramingCamera : Behaviour
     // The middle of the camera's allowed range across one axis at depth cz, and the range itself.
     private static float Across(ReadOnlySpan<FramingPoint> framed, Quaternion toView, float cz, float low, float high, bool horizontal, out float from, out float to)
     {
-        var maxA = float.NegativeInfinity;
-        var minB = float.PositiveInfinity;
-        foreach (var p in framed)
-        {
-            var v = Vector3.Transform(p.Position, toView);
-            var (x, lowRoom, highRoom) = horizontal ? (v.X, p.Left, p.Right) : (v.Y, p.Bottom, p.Top);
-            maxA = MathF.Max(maxA, x + highRoom - (high * v.Z));
-            minB = MathF.Min(minB, x - lowRoom - (low * v.Z));
-        }
+        SideBounds(framed, toView, low, high, horizontal, out var maxA, out var minB);
         from = maxA + (high * cz);
         to = minB + (low * cz);
         return 0.5f * (from + to);

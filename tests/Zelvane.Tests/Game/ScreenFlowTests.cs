@@ -21,14 +21,7 @@ public sealed class ScreenFlowTests
     // The finish of the level, as the finish platform gives it: the player's last jump ends on a platform.
     private static void Finish(TestGame g, int platform)
     {
-        var p = M_Game.I!.CurrentPlayer!;
-        var spot = g.Session.Scene.CreateObject("Platform");
-        spot.Transform.Position = new Vector3(40f, 3f, 2f);
-        p.isLastLaunch = true;
-        p.selectedPlatform = spot.Transform;
-        p.selectedPlatformIndex = platform;
-        p.StartSequence(p.LastJumpIE(0.5f));
-        g.Frames(61);
+        g.LastJumpOnto(platform);
         // The end screens come once the player has seen itself on its block.
         g.Frames((int)Math.Ceiling(Zelvane.Jumper.Player.FinishViewSeconds * 120f) + 2);
     }

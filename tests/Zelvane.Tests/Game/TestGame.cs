@@ -1,3 +1,6 @@
+using System.Numerics;
+using Zelvane.Game;
+using Zelvane.Jumper;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Services;
 using Zelvane.Runtime;
@@ -23,6 +26,23 @@ internal sealed class TestGame : IDisposable
     public GameSession Session { get; }
 
     public void Frames(int n) => Session.Run(n, GameClock.DefaultFixedDeltaTime);
+
+    /// <summary>
+    /// The player's last jump, as a finish platform gives it: a half-second jump onto a platform at (40, 3, 2) that
+    /// stands at place <paramref name="platform"/>, run until the jumper is on it. Returns the player.
+    /// </summary>
+    public Player LastJumpOnto(int platform)
+    {
+        var p = M_Game.I!.CurrentPlayer!;
+        var spot = Session.Scene.CreateObject("Platform");
+        spot.Transform.Position = new Vector3(40f, 3f, 2f);
+        p.isLastLaunch = true;
+        p.selectedPlatform = spot.Transform;
+        p.selectedPlatformIndex = platform;
+        p.StartSequence(p.LastJumpIE(0.5f));
+        Frames(61);
+        return p;
+    }
 
     /// <summary>Ends the game and frees its physics memory now rather than whenever the collector runs.</summary>
     public void Dispose() => Session.Dispose();

@@ -106,14 +106,7 @@ public sealed class LandingTests
     {
         using var g = TestLevels.Playing(TestLevels.Row(8));
         g.Frames(30);
-        var p = M_Game.I!.CurrentPlayer!;
-        var spot = g.Session.Scene.CreateObject("Platform");
-        spot.Transform.Position = new Vector3(40f, 3f, 2f);
-        p.isLastLaunch = true;
-        p.selectedPlatform = spot.Transform;
-        p.selectedPlatformIndex = platform;
-        p.StartSequence(p.LastJumpIE(0.5f));
-        g.Frames(61);
+        var p = g.LastJumpOnto(platform);
 
         // On the block at once; the end screens a moment later, once the player has seen where it landed.
         Assert.True(p.isLevelComplete);
