@@ -10,6 +10,7 @@ namespace Zelvane.Bench;
 /// <item><c>alloc</c>: bytes per frame of steady play and per level build (<c>--frames N</c>, default 100,000; <c>--warmup N</c>, default 20,000).</item>
 /// <item><c>replay</c>: two processes play one seed (<c>--seed</c>, default 7; <c>--frames</c>, default 150,000) and must agree.</item>
 /// <item><c>long</c>: a long run (<c>--frames</c>, default 1,000,000) in which a level must start at least every 60 s of game time.</item>
+/// <item><c>sites</c>: where a level build's bytes go: each level's and jumper's template built alone, with its tree's census, and the unit costs of objects and components.</item>
 /// <item><c>parts</c>: bytes allocated by random draws, running tweens and warm physics steps (each must be 0).</item>
 /// <item><c>all</c>: all five with their defaults.</item>
 /// <item><c>--write-clips DIR</c>: writes the game's sound clips as WAV files into DIR.</item>
@@ -49,6 +50,8 @@ public static class Program
                 return LongRun.Run(seed ?? 7, Option("--frames") ?? 1_000_000, 60.0);
             case "parts":
                 return PartAllocations.Run();
+            case "sites":
+                return BuildSites.Run(seed ?? 1);
             case "all":
                 var failed = PartAllocations.Run();
                 failed |= FrameCost.Run(20_000, null);

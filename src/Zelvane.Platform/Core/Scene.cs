@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Platform.Input;
+using Zelvane.Platform.Particles;
 using Zelvane.Platform.Physics;
 using Zelvane.Platform.Rendering;
 using Zelvane.Platform.Services;
@@ -80,6 +81,12 @@ public sealed class Scene : IDisposable
 
     /// <summary>The scene's character joints, made by its first joint beside the physics world.</summary>
     internal JointSet? Joints { get; set; }
+
+    /// <summary>Particle buffers of destroyed systems, by length, for the next systems of that size.</summary>
+    internal Spares<int, Particle[]> ParticleBuffers { get; } = new();
+
+    /// <summary>Deformable copies of destroyed blend-shape renderers, by the template mesh they copy.</summary>
+    internal Spares<Mesh, Mesh> MeshCopies { get; } = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>True once the scene has been disposed: it runs no more frames and builds nothing.</summary>
     public bool IsDisposed => disposed;
@@ -524,9 +531,11 @@ public sealed class Scene : IDisposable
             DestroyTree(obj.Transform.GetChild(i).SceneObject);
         }
         Sequences.StopOwnedByObject(obj);
-        foreach (var c in obj.Components)
+        // By index: the list is read through its interface, whose enumerator would be boxed for every object.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b && !b.IsDestroyed)
+            if (components[i] is Behaviour b && !b.IsDestroyed)
             {
                 b.GoDead();
                 if (b.Awoken)
@@ -535,8 +544,9 @@ public sealed class Scene : IDisposable
                 }
             }
         }
-        foreach (var c in obj.Components)
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             c.IsDestroyed = true;
             c.Detach();
         }
