@@ -1,4 +1,3 @@
-using System.Diagnostics.Tracing;
 using System.Globalization;
 using Zelvane.Game;
 
@@ -41,6 +40,8 @@ public static class Allocations
 
         var build = new bool[frames];
         var builds = new List<long>();
+        var byLevel = new Dictionary<string, List<long>>(StringComparer.Ordinal);
+        var played = M_Level.I?.TemplatesPlayed ?? [];
         foreach (var s in starts)
         {
             long sum = 0;
@@ -50,6 +51,13 @@ public static class Allocations
                 sum += bytes[i];
             }
             builds.Add(sum);
+            // The level starts counted here are the last ones the level manager built.
+            var name = played.Count - starts.Count + builds.Count - 1 is var at && at >= 0 && at < played.Count ? played[at] : "?";
+            if (!byLevel.TryGetValue(name, out var list))
+            {
+                byLevel.Add(name, list = new List<long>());
+            }
+            list.Add(sum);
         }
         long steadyBytes = 0;
         var steadyFrames = 0;
@@ -78,6 +86,11 @@ public static class Allocations
         if (builds.Count > 0)
         {
             Console.WriteLine(string.Create(inv, $"  level build: median {builds[builds.Count / 2] / 1024.0:F1} KB, largest {builds[^1] / 1024.0:F1} KB, smallest {builds[0] / 1024.0:F1} KB (target at most 200 KB)"));
+            foreach (var (name, list) in byLevel.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
+            {
+                list.Sort();
+                Console.WriteLine(string.Create(inv, $"    {name}: {list.Count} builds, median {list[list.Count / 2] / 1024.0:F1} KB"));
+            }
         }
         Console.WriteLine("  allocation samples by type (about one per 100 KB allocated):");
         foreach (var (type, n) in sampler.Counts.OrderByDescending(static kv => kv.Value).Take(15).Select(static kv => (kv.Key, kv.Value)))
@@ -85,35 +98,5 @@ public static class Allocations
             Console.WriteLine(string.Create(inv, $"    {n,5}  {type}"));
         }
         return 0;
-    }
-
-    /// <summary>Counts the runtime's allocation samples by type name.</summary>
-    private sealed class AllocationSampler : EventListener
-    {
-        private readonly object gate = new();
-
-        public Dictionary<string, int> Counts { get; } = new(StringComparer.Ordinal);
-
-        protected override void OnEventSourceCreated(EventSource eventSource)
-        {
-            if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
-            {
-                EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
-            }
-        }
-
-        protected override void OnEventWritten(EventWrittenEventArgs e)
-        {
-            if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null || e.PayloadNames is null)
-            {
-                return;
-            }
-            var at = e.PayloadNames.IndexOf("TypeName");
-            var name = at >= 0 ? e.Payload[at] as string ?? "?" : "?";
-            lock (gate)
-            {
-                Counts[name] = Counts.GetValueOrDefault(name) + 1;
-            }
-        }
     }
 }

@@ -47,6 +47,28 @@ public static class BuildSites
             Console.WriteLine(string.Create(inv, $"    {built / 1024.0,8:F1}  {destroyed / 1024.0,10:F1}  {census.Objects,7}  {census.Components,10}  {census.OwnMeshes,10}  {t.Name}: {kinds}"));
         }
 
+        // The runtime's samples (one about every 100 KB) over ten more copies of each, by type: what the bytes are.
+        const int Copies = 10;
+        using (var sampler = new AllocationSampler())
+        {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var t in templates)
+            {
+                for (var i = 0; i < Copies; i++)
+                {
+                    Destroy(session, scene.Instantiate(t));
+                }
+            }
+            var all = GC.GetAllocatedBytesForCurrentThread() - b0;
+            // The samples reach the listener on the runtime's own thread, a moment later.
+            Thread.Sleep(1000);
+            Console.WriteLine(string.Create(inv, $"  allocation samples by type over {Copies} copies of each ({all / 1024.0 / 1024.0:F1} MB, frames included), as KB a copy of every template once:"));
+            foreach (var (type, n) in sampler.Counts.OrderByDescending(static kv => kv.Value).Take(20).Select(static kv => (kv.Key, kv.Value)))
+            {
+                Console.WriteLine(string.Create(inv, $"    {n * (double)all / Math.Max(1, sampler.Counts.Values.Sum()) / Copies / 1024.0,8:F1}  {type}"));
+            }
+        }
+
         Console.WriteLine("  unit costs, bytes (a warm scene, each made 200 times):");
         var parent = scene.CreateObject("BuildSitesParent");
         Unit("an empty object at the root", () => scene.CreateObject("o"));

@@ -544,6 +544,8 @@ public sealed class Scene : IDisposable
                 }
             }
         }
+        // Read again: a destruction hook may have added a component, which goes with its object.
+        components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];

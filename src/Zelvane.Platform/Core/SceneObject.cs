@@ -3,11 +3,9 @@ namespace Zelvane.Platform.Core;
 /// <summary>An object in the scene: a name, a tag, an active flag, a transform and its components.</summary>
 public sealed class SceneObject
 {
-    // Shared by every object without components; never written.
-    private static readonly List<Component> NoComponents = new(0);
-
-    // Made with the first component, sized for one: most objects in a level carry a single renderer.
-    private List<Component>? components;
+    // Exactly as long as the object has components, and replaced (never written) when one is added or removed: most
+    // objects in a level carry a single renderer, and need no list round a longer array.
+    private Component[] components = [];
     private bool activeSelf = true;
 
     internal SceneObject(Scene scene, string name)
@@ -42,7 +40,7 @@ public sealed class SceneObject
     public bool IsDestroyQueued { get; internal set; }
 
     /// <summary>The components, in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => components ?? NoComponents;
+    public IReadOnlyList<Component> Components => components;
 
     /// <summary>Switches the object on or off; its children follow in the hierarchy.</summary>
     public void SetActive(bool value)
@@ -68,7 +66,10 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(component);
         component.Attach(this);
-        (components ??= new List<Component>(1)).Add(component);
+        var grown = new Component[components.Length + 1];
+        Array.Copy(components, grown, components.Length);
+        grown[^1] = component;
+        components = grown;
         Scene.OnComponentAdded(component);
         return component;
     }
@@ -76,10 +77,6 @@ public sealed class SceneObject
     /// <summary>The first component of a type on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        if (components is null)
-        {
-            return null;
-        }
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed)
@@ -121,7 +118,7 @@ public sealed class SceneObject
         {
             return;
         }
-        foreach (var c in components ?? NoComponents)
+        foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed)
             {
@@ -152,7 +149,7 @@ public sealed class SceneObject
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
-            foreach (var c in components ?? NoComponents)
+            foreach (var c in components)
             {
                 if (!c.IsDestroyed)
                 {
@@ -166,5 +163,16 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponentForDestroy(Component c) => components?.Remove(c);
+    internal void RemoveComponentForDestroy(Component c)
+    {
+        var at = Array.IndexOf(components, c);
+        if (at < 0)
+        {
+            return;
+        }
+        var kept = new Component[components.Length - 1];
+        Array.Copy(components, kept, at);
+        Array.Copy(components, at + 1, kept, at, kept.Length - at);
+        components = kept;
+    }
 }

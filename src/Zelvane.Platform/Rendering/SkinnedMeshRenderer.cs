@@ -34,8 +34,8 @@ public sealed class SkinnedMeshRenderer : Component
             own = value is null ? null : value.BlendShapes.Count == 0 ? value : TakeCopy(value);
             var n = own?.BlendShapes.Count ?? 0;
             Array.Resize(ref weights, n);
-            applied = new float[n];
-            usable = new bool[n];
+            applied = n == 0 ? [] : new float[n];
+            usable = n == 0 ? [] : new bool[n];
             for (var i = 0; i < n; i++)
             {
                 // A shape with fewer offsets than the mesh has vertices is left out rather than read past its end.
