@@ -10,7 +10,7 @@ namespace Zelvane.Bench;
 /// </summary>
 public static class Allocations
 {
-    public static int Run(int frames, int warmup, int seed = 1)
+    public static int Run(int frames, int warmup, int seed = 1, string? framesFile = null)
     {
         using var session = BenchSession.Create(seed, out var counts);
         session.Run(warmup, BenchSession.FrameSeconds);
@@ -76,6 +76,18 @@ public static class Allocations
             }
         }
         var inv = CultureInfo.InvariantCulture;
+        if (framesFile is not null)
+        {
+            // Every frame that allocated, one a line: two builds' files compared line by line show where they differ.
+            using var w = new StreamWriter(framesFile);
+            for (var i = 0; i < frames; i++)
+            {
+                if (bytes[i] > 0)
+                {
+                    w.WriteLine(string.Create(inv, $"{i} {bytes[i]} {(build[i] ? "build" : "steady")} {notes[i]}"));
+                }
+            }
+        }
         builds.Sort();
         Console.WriteLine(string.Create(inv, $"allocations: {frames} frames after {warmup} warm-up frames, seed {seed}, {starts.Count} level starts"));
         Console.WriteLine(string.Create(inv, $"  steady play: {steadyFrames} frames, {allocating.Count} of them allocated, {steadyBytes} B in all ({(double)steadyBytes / Math.Max(1, steadyFrames):F2} B a frame; target 0 in every frame)"));
