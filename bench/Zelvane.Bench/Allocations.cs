@@ -6,7 +6,9 @@ namespace Zelvane.Bench;
 /// <summary>
 /// Managed bytes per frame of steady play and per level build, over a long autoplay run after a warm-up. The
 /// frames from two before a level start to two after it count as the level build; every other frame is steady
-/// play. The allocating types come from the runtime's allocation samples (one about every 100 KB).
+/// play. A frame probe names the allocating call sites (the hook, routine, tween or physics step that allocated,
+/// its own bytes without what it ran nested); the allocating types come from the runtime's allocation samples (one
+/// about every 100 KB).
 /// </summary>
 public static class Allocations
 {
@@ -15,7 +17,10 @@ public static class Allocations
         using var session = BenchSession.Create(seed, out var counts);
         session.Run(warmup, BenchSession.FrameSeconds);
         using var sampler = new AllocationSampler();
+        var probe = new AllocationProbe();
+        session.Scene.Probe = probe;
         var bytes = new long[frames];
+        var sites = new (int Site, long Bytes)[]?[frames];
         var starts = new List<int>();
         var notes = new string?[frames];
         var started = counts.Started;
@@ -25,8 +30,19 @@ public static class Allocations
             var e0 = p?.Energy ?? 0;
             var idx0 = p?.selectedTrambolineIndex ?? 0;
             var b0 = GC.GetAllocatedBytesForCurrentThread();
+            probe.BeginFrame();
             session.Step(BenchSession.FrameSeconds);
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            probe.EndFrame();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0 - probe.Overhead;
+            if (probe.FrameCount > 0)
+            {
+                var list = new (int, long)[probe.FrameCount];
+                for (var k = 0; k < list.Length; k++)
+                {
+                    list[k] = (probe.FrameSites[k], probe.FrameBytes[k]);
+                }
+                sites[i] = list;
+            }
             if (counts.Started != started)
             {
                 started = counts.Started;
@@ -93,7 +109,12 @@ public static class Allocations
         Console.WriteLine(string.Create(inv, $"  steady play: {steadyFrames} frames, {allocating.Count} of them allocated, {steadyBytes} B in all ({(double)steadyBytes / Math.Max(1, steadyFrames):F2} B a frame; target 0 in every frame)"));
         foreach (var i in allocating.Take(12))
         {
-            Console.WriteLine(string.Create(inv, $"    frame {i}: {bytes[i]} B {notes[i]}"));
+            Console.WriteLine(string.Create(inv, $"    frame {i}: {bytes[i]} B {notes[i]}{Sites(probe, sites[i])}"));
+        }
+        if (allocating.Count > 0)
+        {
+            Console.WriteLine("  steady play by call site (bytes in all, frames it allocated in, smallest-largest in a frame):");
+            PrintSites(probe, allocating.Select(i => sites[i]), 25, null);
         }
         if (builds.Count > 0)
         {
@@ -103,6 +124,8 @@ public static class Allocations
                 list.Sort();
                 Console.WriteLine(string.Create(inv, $"    {name}: {list.Count} builds, median {list[list.Count / 2] / 1024.0:F1} KB"));
             }
+            Console.WriteLine("  level builds by call site (KB a build on average, builds it allocated in):");
+            PrintSites(probe, Enumerable.Range(0, frames).Where(i => build[i]).Select(i => sites[i]), 15, starts.Count);
         }
         Console.WriteLine("  allocation samples by type (about one per 100 KB allocated):");
         foreach (var (type, n) in sampler.Counts.OrderByDescending(static kv => kv.Value).Take(15).Select(static kv => (kv.Key, kv.Value)))
@@ -110,5 +133,40 @@ public static class Allocations
             Console.WriteLine(string.Create(inv, $"    {n,5}  {type}"));
         }
         return 0;
+    }
+
+    private static string Sites(AllocationProbe probe, (int Site, long Bytes)[]? list)
+    {
+        if (list is null)
+        {
+            return string.Empty;
+        }
+        return "[" + string.Join(", ", list.Select(x => string.Create(CultureInfo.InvariantCulture, $"{probe.NameOf(x.Site)} {x.Bytes} B"))) + "]";
+    }
+
+    // Sums each site's bytes over the frames given; per level build when builds is set, else over steady play.
+    private static void PrintSites(AllocationProbe probe, IEnumerable<(int Site, long Bytes)[]?> frames, int top, int? builds)
+    {
+        var sum = new Dictionary<int, (long Bytes, int Frames, long Min, long Max)>();
+        foreach (var list in frames)
+        {
+            if (list is null)
+            {
+                continue;
+            }
+            foreach (var g in list.GroupBy(static x => x.Site))
+            {
+                var b = g.Sum(static x => x.Bytes);
+                var o = sum.GetValueOrDefault(g.Key, (Bytes: 0L, Frames: 0, Min: long.MaxValue, Max: 0L));
+                sum[g.Key] = (o.Bytes + b, o.Frames + 1, Math.Min(o.Min, b), Math.Max(o.Max, b));
+            }
+        }
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var (site, s) in sum.OrderByDescending(static kv => kv.Value.Bytes).Take(top).Select(static kv => (kv.Key, kv.Value)))
+        {
+            Console.WriteLine(builds is { } n
+                ? string.Create(inv, $"    {s.Bytes / 1024.0 / Math.Max(1, n),9:F1} KB  {s.Frames,5}  {probe.NameOf(site)}")
+                : string.Create(inv, $"    {s.Bytes,9} B  {s.Frames,5}  {s.Min,5}-{s.Max,-6} {probe.NameOf(site)}"));
+        }
     }
 }

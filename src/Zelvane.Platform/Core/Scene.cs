@@ -88,6 +88,9 @@ public sealed class Scene : IDisposable
     /// <summary>Deformable copies of destroyed blend-shape renderers, by the template mesh they copy.</summary>
     internal Spares<Mesh, Mesh> MeshCopies { get; } = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Told around every part of a frame; for benchmarks. The game sets none.</summary>
+    public IFrameProbe? Probe { get; set; }
+
     /// <summary>True once the scene has been disposed: it runs no more frames and builds nothing.</summary>
     public bool IsDisposed => disposed;
 
@@ -301,7 +304,16 @@ public sealed class Scene : IDisposable
             if (b.Live && !b.Started && !b.IsDestroyed)
             {
                 b.Started = true;
-                b.Start();
+                if (Probe is { } probe)
+                {
+                    probe.Enter(FrameStage.Start, b);
+                    b.Start();
+                    probe.Leave();
+                }
+                else
+                {
+                    b.Start();
+                }
             }
         }
         pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
@@ -309,16 +321,19 @@ public sealed class Scene : IDisposable
 
     internal void RunFixed(float dt)
     {
+        var probe = Probe;
         foreach (var s in fixedSystems)
         {
+            probe?.Enter(FrameStage.FixedSystem, s);
             s.Advance(dt);
+            probe?.Leave();
         }
-        Walk(fixedUpdates, static b => b.FixedUpdate());
+        Walk(fixedUpdates, static b => b.FixedUpdate(), probe, FrameStage.FixedUpdate);
     }
 
-    internal void RunUpdate() => Walk(updates, static b => b.Update());
+    internal void RunUpdate() => Walk(updates, static b => b.Update(), Probe, FrameStage.Update);
 
-    internal void RunLateUpdate() => Walk(lateUpdates, static b => b.LateUpdate());
+    internal void RunLateUpdate() => Walk(lateUpdates, static b => b.LateUpdate(), Probe, FrameStage.LateUpdate);
 
     /// <summary>Lets every live behaviour that draws immediate-mode labels draw them.</summary>
     public void RunGui(IGui gui)
@@ -484,7 +499,7 @@ public sealed class Scene : IDisposable
         c.OnAwake();
     }
 
-    private static void Walk(HookList list, Action<Behaviour> call)
+    private static void Walk(HookList list, Action<Behaviour> call, IFrameProbe? probe, FrameStage stage)
     {
         list.BeginWalk();
         try
@@ -495,7 +510,16 @@ public sealed class Scene : IDisposable
                 var b = list[i];
                 if (b is not null && b.Live && b.Started)
                 {
-                    call(b);
+                    if (probe is null)
+                    {
+                        call(b);
+                    }
+                    else
+                    {
+                        probe.Enter(stage, b);
+                        call(b);
+                        probe.Leave();
+                    }
                 }
             }
         }

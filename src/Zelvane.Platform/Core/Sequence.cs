@@ -48,12 +48,14 @@ public sealed class Sequence
     }
 
     /// <summary>Runs the routine up to its next wait; sets how and when it resumes.</summary>
-    internal void Advance(double now)
+    internal void Advance(double now, IFrameProbe? probe)
     {
         while (top is not null)
         {
             var routine = top;
+            probe?.Enter(FrameStage.Sequence, routine);
             var more = routine.MoveNext();
+            probe?.Leave();
             if (IsDone)
             {
                 // The routine ended its own sequence (it switched its object off, say).

@@ -187,6 +187,9 @@ public abstract class Tween
     /// <summary>True while the runner's list holds this tween (running, or ended and not yet dropped).</summary>
     internal bool Listed { get; set; }
 
+    /// <summary>Who the tween works for, as a frame probe names it: its completion, its target, or itself.</summary>
+    internal object ProbeSite => (object?)onComplete ?? Target ?? this;
+
     /// <summary>
     /// Makes this tween of a kind and target start over, with a new duration (its end set by the caller), as if new:
     /// no delay, the default ease, no callback or link, and last in the order of the running tweens. One still running

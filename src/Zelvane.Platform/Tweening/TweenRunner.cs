@@ -109,6 +109,7 @@ public sealed class TweenRunner
             deltaTime = 0f;
         }
         stepping = true;
+        var probe = scene.Probe;
         try
         {
             // Tweens added during the step sit past this count and wait for the next step.
@@ -120,6 +121,7 @@ public sealed class TweenRunner
                 {
                     continue;
                 }
+                probe?.Enter(FrameStage.Tween, t.ProbeSite);
                 try
                 {
                     t.Advance(deltaTime);
@@ -130,6 +132,7 @@ public sealed class TweenRunner
                     t.EndQuietly();
                     scene.Services.Log.Problem("A tween failed and was stopped: " + e.Message);
                 }
+                probe?.Leave();
             }
         }
         finally
