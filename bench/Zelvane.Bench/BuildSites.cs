@@ -43,6 +43,12 @@ public static class BuildSites
             scene.Destroy(root);
             session.Step(BenchSession.FrameSeconds);
             var destroyed = GC.GetAllocatedBytesForCurrentThread() - b1;
+            if (Environment.GetEnvironmentVariable("ZELVANE_SITES_NAMES") is not null)
+            {
+                var names = new List<Transform>();
+                root.Transform.CollectHierarchy(names);
+                Console.WriteLine("      " + string.Join(", ", names.GroupBy(static x => x.SceneObject.Name).OrderByDescending(static g => g.Count()).Take(30).Select(static g => g.Key + " " + g.Count())));
+            }
             var kinds = string.Join(", ", census.Kinds.OrderByDescending(static kv => kv.Value).Take(6).Select(static kv => kv.Key + " " + kv.Value.ToString(CultureInfo.InvariantCulture)));
             Console.WriteLine(string.Create(inv, $"    {built / 1024.0,8:F1}  {destroyed / 1024.0,10:F1}  {census.Objects,7}  {census.Components,10}  {census.OwnMeshes,10}  {t.Name}: {kinds}"));
         }
