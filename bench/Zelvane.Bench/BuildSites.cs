@@ -9,12 +9,14 @@ namespace Zelvane.Bench;
 /// <summary>
 /// Where a level build's bytes go: each template the game instantiates at a level start (every level, every
 /// jumper), built on its own in a warm game and measured, with what its tree holds (objects, components by type,
-/// meshes of its own), and the bytes of destroying it again. Then the unit costs of the engine's building blocks,
-/// so that the counts say which call sites allocate most.
+/// meshes of its own), and the bytes of the next frame, which destroys it again and runs the set-up (Start) of what
+/// it holds. A trampoline builds its rope net or energy ring at its set-up, in the levels that show them, as the
+/// level it sits in says: here that is the level the game is playing. Then the allocation samples by type, and the
+/// unit costs of the engine's building blocks, so that the counts say which call sites allocate most.
 /// </summary>
 public static class BuildSites
 {
-    public static int Run(int seed)
+    public static int Run(int seed, bool names = false)
     {
         using var session = BenchSession.Create(seed, out _);
         session.Run(3000, BenchSession.FrameSeconds);
@@ -30,7 +32,7 @@ public static class BuildSites
         var templates = level.LevelFirstPrefabs.Concat(level.LevelLoopPrefabs).Concat(game.PlayerPrefabs).Concat(game.OpponentPrefabs).Distinct().ToList();
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"build sites: each template instantiated alone in a warm game (seed {seed}), bytes of the second copy"));
-        Console.WriteLine("    build KB  destroy KB  objects  components  own meshes  template: largest component kinds");
+        Console.WriteLine("    build KB   next frame KB  objects  components  own meshes  template: largest component kinds");
         foreach (var t in templates)
         {
             // The first copy warms whatever a template makes once (shared meshes, materials); the second is measured.
@@ -42,15 +44,15 @@ public static class BuildSites
             var b1 = GC.GetAllocatedBytesForCurrentThread();
             scene.Destroy(root);
             session.Step(BenchSession.FrameSeconds);
-            var destroyed = GC.GetAllocatedBytesForCurrentThread() - b1;
-            if (Environment.GetEnvironmentVariable("ZELVANE_SITES_NAMES") is not null)
-            {
-                var names = new List<Transform>();
-                root.Transform.CollectHierarchy(names);
-                Console.WriteLine("      " + string.Join(", ", names.GroupBy(static x => x.SceneObject.Name).OrderByDescending(static g => g.Count()).Take(30).Select(static g => g.Key + " " + g.Count())));
-            }
+            var nextFrame = GC.GetAllocatedBytesForCurrentThread() - b1;
             var kinds = string.Join(", ", census.Kinds.OrderByDescending(static kv => kv.Value).Take(6).Select(static kv => kv.Key + " " + kv.Value.ToString(CultureInfo.InvariantCulture)));
-            Console.WriteLine(string.Create(inv, $"    {built / 1024.0,8:F1}  {destroyed / 1024.0,10:F1}  {census.Objects,7}  {census.Components,10}  {census.OwnMeshes,10}  {t.Name}: {kinds}"));
+            Console.WriteLine(string.Create(inv, $"    {built / 1024.0,8:F1}  {nextFrame / 1024.0,14:F1}  {census.Objects,7}  {census.Components,10}  {census.OwnMeshes,10}  {t.Name}: {kinds}"));
+            if (names)
+            {
+                var tree = new List<Transform>();
+                root.Transform.CollectHierarchy(tree);
+                Console.WriteLine("      " + string.Join(", ", tree.GroupBy(static x => x.SceneObject.Name).OrderByDescending(static g => g.Count()).Take(30).Select(static g => g.Key + " " + g.Count())));
+            }
         }
 
         // The runtime's samples (one about every 100 KB) over ten more copies of each, by type: what the bytes are.

@@ -10,7 +10,7 @@ namespace Zelvane.Bench;
 /// <item><c>alloc</c>: bytes per frame of steady play and per level build (<c>--frames N</c>, default 100,000; <c>--warmup N</c>, default 20,000; <c>--frames-file FILE</c> writes every frame that allocated, to compare two builds frame by frame).</item>
 /// <item><c>replay</c>: two processes play one seed (<c>--seed</c>, default 7; <c>--frames</c>, default 150,000) and must agree.</item>
 /// <item><c>long</c>: a long run (<c>--frames</c>, default 1,000,000) in which a level must start at least every 60 s of game time.</item>
-/// <item><c>sites</c>: where a level build's bytes go: each level's and jumper's template built alone, with its tree's census, and the unit costs of objects and components.</item>
+/// <item><c>sites</c>: where a level build's bytes go: each level's and jumper's template built alone, with its tree's census (<c>--names</c>: its objects by name), and the unit costs of objects and components.</item>
 /// <item><c>parts</c>: bytes allocated by random draws, running tweens and warm physics steps (each must be 0).</item>
 /// <item><c>all</c>: all five with their defaults.</item>
 /// <item><c>--write-clips DIR</c>: writes the game's sound clips as WAV files into DIR.</item>
@@ -56,7 +56,7 @@ public static class Program
             case "parts":
                 return PartAllocations.Run();
             case "sites":
-                return BuildSites.Run(seed ?? 1);
+                return BuildSites.Run(seed ?? 1, args.Contains("--names"));
             case "all":
                 var failed = PartAllocations.Run();
                 failed |= FrameCost.Run(20_000, null);
