@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Platform.Input;
+using Zelvane.Platform.Particles;
 using Zelvane.Platform.Physics;
 using Zelvane.Platform.Rendering;
 using Zelvane.Platform.Services;
@@ -83,6 +84,12 @@ public sealed class Scene : IDisposable
 
     /// <summary>Told around every part of a frame; for benchmarks. The game sets none.</summary>
     public IFrameProbe? Probe { get; set; }
+
+    /// <summary>Particle buffers of destroyed systems, by length, for the next systems of that size.</summary>
+    internal Spares<int, Particle[]> ParticleBuffers { get; } = new();
+
+    /// <summary>Deformable copies of destroyed blend-shape renderers, by the template mesh they copy.</summary>
+    internal Spares<Mesh, Mesh> MeshCopies { get; } = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>True once the scene has been disposed: it runs no more frames and builds nothing.</summary>
     public bool IsDisposed => disposed;
@@ -548,9 +555,11 @@ public sealed class Scene : IDisposable
             DestroyTree(obj.Transform.GetChild(i).SceneObject);
         }
         Sequences.StopOwnedByObject(obj);
-        foreach (var c in obj.Components)
+        // By index: the list is read through its interface, whose enumerator would be boxed for every object.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b && !b.IsDestroyed)
+            if (components[i] is Behaviour b && !b.IsDestroyed)
             {
                 b.GoDead();
                 if (b.Awoken)
@@ -559,8 +568,11 @@ public sealed class Scene : IDisposable
                 }
             }
         }
-        foreach (var c in obj.Components)
+        // Read again: a destruction hook may have added a component, which goes with its object.
+        components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             c.IsDestroyed = true;
             c.Detach();
         }

@@ -41,6 +41,12 @@ public sealed class Tramboline : Behaviour
     public SceneObject? RopeCont;
     public SkinnedMeshRenderer? RopeSkinnedMeshRenderer;
 
+    /// <summary>The rope net (hidden), built under the trampoline at its set-up in a rope level.</summary>
+    public Template? RopeTemplate;
+
+    /// <summary>The energy ring (hidden), built under the trampoline at its set-up in a level that shows it.</summary>
+    public Template? EnergyRingTemplate;
+
     /// <summary>The canvas weight (0 to 100) for a surface height, as drawn in plain and in rope levels.</summary>
     public static float CanvasWeight(float surfaceHeight, bool rope)
     {
@@ -69,6 +75,11 @@ public sealed class Tramboline : Behaviour
 
         if (level?.IsCloseTrambolineRope ?? false)
         {
+            if (RopeCont is null && RopeTemplate is not null)
+            {
+                RopeCont = Scene.Instantiate(RopeTemplate, Transform);
+                RopeSkinnedMeshRenderer = RopeCont.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
+            }
             TrambolineSkinnedMeshRenderer?.SceneObject.SetActive(false);
             TrambolineSkinnedMeshRenderer = RopeSkinnedMeshRenderer;
             RopeCont?.SetActive(true);
@@ -79,9 +90,13 @@ public sealed class Tramboline : Behaviour
             RopeCont?.SetActive(false);
         }
 
-        if ((level?.IsOpenEnergyBar ?? false) && CurrentTrambolineParts is not null)
+        if (level?.IsOpenEnergyBar ?? false)
         {
-            CurrentTrambolineParts.SceneObject.SetActive(true);
+            if (CurrentTrambolineParts is null && EnergyRingTemplate is not null)
+            {
+                CurrentTrambolineParts = Scene.Instantiate(EnergyRingTemplate, Transform).GetComponent<TrambolineParts>();
+            }
+            CurrentTrambolineParts?.SceneObject.SetActive(true);
         }
         if (level?.UseTrambolineScale ?? false)
         {
