@@ -178,6 +178,7 @@ public sealed partial class Player : Behaviour
 
     protected override void Start()
     {
+        KeepFlightRoutines();
         var level = M_Level.I?.CurrentLevel;
         if (level is null)
         {
@@ -236,7 +237,7 @@ public sealed partial class Player : Behaviour
             bar.Reset();
         }
 
-        StartSequence(TrambolineSpheresRefreshIE(0f));
+        TrambolineSpheresRefresh(0f);
         var board = M_LeaderBoard.I;
         if (board is null)
         {
@@ -247,6 +248,11 @@ public sealed partial class Player : Behaviour
         if (!level.IsOldCameraTrack)
         {
             M_Camera.I?.StartFallow();
+        }
+        else if (M_Camera.I?.FramingCamera is { IsDestroyed: false } framing)
+        {
+            // The flights' camera tweens are ready before the first launch.
+            MakeFlightCameraDelegates(framing);
         }
     }
 
