@@ -275,8 +275,9 @@ public sealed partial class Player
     private readonly List<FlightCameraRoutine> cameraFlights = new();
     private readonly List<MarkerRefreshRoutine> markerRefreshes = new();
 
-    private const int KeptFlightRoutines = 2;
+    private const int KeptFlightRoutines = 3;
 
+    // Made with the jumper: its flights' routines, an opponent's flight plan, the tweens it starts over.
     private void KeepFlightRoutines()
     {
         for (var i = flightConstraints.Count; i < KeptFlightRoutines; i++)
@@ -285,6 +286,13 @@ public sealed partial class Player
             Keep(cameraFlights, new FlightCameraRoutine(this));
             Keep(markerRefreshes, new MarkerRefreshRoutine(this));
         }
+        if (!isPlayer && flightPlans.Count == 0)
+        {
+            Keep(flightPlans, new OpponentFlightPlan(this));
+        }
+        paddingGetter ??= () => paddingRightAndLeft;
+        paddingSetter ??= v => paddingRightAndLeft = v;
+        paddingTween ??= TweenRunner.Ready(paddingGetter, paddingSetter);
     }
 
     private void Keep<T>(List<T> kept, T routine) where T : KeptRoutine
@@ -571,5 +579,10 @@ public sealed partial class Player
             v => framing.LeftPadding = v, v => framing.RightPadding = v, v => framing.TopPadding = v,
             v => framing.BottomPadding = v, v => framing.Pitch = v, v => framing.MoveSmoothingTime = v,
         ];
+        for (var i = 0; i < flightTweens.Length; i++)
+        {
+            // Tweens on the old camera's delegates run on; these are the new camera's.
+            flightTweens[i] = TweenRunner.Ready(flightGetters[i], flightSetters[i]);
+        }
     }
 }
