@@ -97,6 +97,9 @@ public sealed class Scene : IDisposable
     /// <summary>Raised by every change to a transform that carries physics, or to a collider's size; lets ray casts skip syncing when nothing moved.</summary>
     internal int PhysicalChanges { get; set; }
 
+    /// <summary>Counts every change of an object's parent; the physics layer checks a shape's body again after one.</summary>
+    internal int Reparents { get; private set; }
+
     /// <summary>True while a template or the scene is being built.</summary>
     public bool IsBuilding => building > 0;
 
@@ -446,6 +449,7 @@ public sealed class Scene : IDisposable
 
     internal void OnReparent(SceneObject obj, Transform? from, Transform? to)
     {
+        Reparents++;
         if (from is null)
         {
             roots.Remove(obj);
