@@ -48,7 +48,13 @@ public sealed class AllocationProbe : IFrameProbe
         var now = GC.GetAllocatedBytesForCurrentThread();
         Charge(now);
         // A delegate is named by its method (a lambda names the method it is written in), anything else by its type.
-        object? key = site is Delegate d ? d.Method : site?.GetType();
+        // A string names itself (for probes put in by hand while hunting a site).
+        object? key = site switch
+        {
+            string => site,
+            Delegate d => d.Method,
+            _ => site?.GetType(),
+        };
         if (!ids.TryGetValue((stage, key), out var id))
         {
             id = names.Count;
@@ -56,6 +62,7 @@ public sealed class AllocationProbe : IFrameProbe
             names.Add(stage + " " + key switch
             {
                 null => "(the scene)",
+                string text => text,
                 Type t => Pretty(t),
                 System.Reflection.MethodInfo m => Pretty(m),
                 _ => key.ToString(),

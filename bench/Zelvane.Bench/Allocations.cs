@@ -119,13 +119,13 @@ public static class Allocations
         if (builds.Count > 0)
         {
             Console.WriteLine(string.Create(inv, $"  level build: median {builds[builds.Count / 2] / 1024.0:F1} KB, largest {builds[^1] / 1024.0:F1} KB, smallest {builds[0] / 1024.0:F1} KB (target at most 200 KB)"));
+            Console.WriteLine("  level builds by call site (KB a build on average, builds it allocated in):");
+            PrintSites(probe, Enumerable.Range(0, frames).Where(i => build[i]).Select(i => sites[i]), 15, starts.Count);
             foreach (var (name, list) in byLevel.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
             {
                 list.Sort();
                 Console.WriteLine(string.Create(inv, $"    {name}: {list.Count} builds, median {list[list.Count / 2] / 1024.0:F1} KB"));
             }
-            Console.WriteLine("  level builds by call site (KB a build on average, builds it allocated in):");
-            PrintSites(probe, Enumerable.Range(0, frames).Where(i => build[i]).Select(i => sites[i]), 15, starts.Count);
         }
         Console.WriteLine("  allocation samples by type (about one per 100 KB allocated):");
         foreach (var (type, n) in sampler.Counts.OrderByDescending(static kv => kv.Value).Take(15).Select(static kv => (kv.Key, kv.Value)))

@@ -82,20 +82,23 @@ public sealed class Scene : IDisposable
     /// <summary>The scene's character joints, made by its first joint beside the physics world.</summary>
     internal JointSet? Joints { get; set; }
 
+    /// <summary>Told around every part of a frame; for benchmarks. The game sets none.</summary>
+    public IFrameProbe? Probe { get; set; }
+
     /// <summary>Particle buffers of destroyed systems, by length, for the next systems of that size.</summary>
     internal Spares<int, Particle[]> ParticleBuffers { get; } = new();
 
     /// <summary>Deformable copies of destroyed blend-shape renderers, by the template mesh they copy.</summary>
     internal Spares<Mesh, Mesh> MeshCopies { get; } = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Told around every part of a frame; for benchmarks. The game sets none.</summary>
-    public IFrameProbe? Probe { get; set; }
-
     /// <summary>True once the scene has been disposed: it runs no more frames and builds nothing.</summary>
     public bool IsDisposed => disposed;
 
     /// <summary>Raised by every change to a transform that carries physics, or to a collider's size; lets ray casts skip syncing when nothing moved.</summary>
     internal int PhysicalChanges { get; set; }
+
+    /// <summary>Counts every change of an object's parent; the physics layer checks a shape's body again after one.</summary>
+    internal int Reparents { get; private set; }
 
     /// <summary>True while a template or the scene is being built.</summary>
     public bool IsBuilding => building > 0;
@@ -446,6 +449,7 @@ public sealed class Scene : IDisposable
 
     internal void OnReparent(SceneObject obj, Transform? from, Transform? to)
     {
+        Reparents++;
         if (from is null)
         {
             roots.Remove(obj);

@@ -10,10 +10,18 @@ public sealed class Sequence
     private IEnumerator? top;
     private Stack<IEnumerator>? below;
 
-    internal Sequence(Behaviour owner, IEnumerator routine)
+    internal Sequence(Behaviour owner, IEnumerator? routine)
     {
         Owner = owner;
         top = routine;
+    }
+
+    /// <summary>An ended sequence of <paramref name="owner"/>, made ahead to be run later through a kept routine.</summary>
+    internal static Sequence Ended(Behaviour owner)
+    {
+        var s = new Sequence(owner, null);
+        s.IsDone = true;
+        return s;
     }
 
     /// <summary>The behaviour that started it.</summary>

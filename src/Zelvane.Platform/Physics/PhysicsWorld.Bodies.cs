@@ -134,11 +134,41 @@ public sealed partial class PhysicsWorld
             return;
         }
         c.SyncedVersion = v;
+        // Only the body moved (a turn or a step of the jumper carries its legs along): the shape still sits where it
+        // did on the body, and working its place out again would only shift it by round-off.
+        if (c.Shape is not null && c.Body is { } pb && c.PlacedReparents == Scene.Reparents
+            && LocalVersion(c, pb) == c.PlacedLocalVersion && pb.Transform.LossyScale == c.PlacedBodyScale)
+        {
+            return;
+        }
         // Reparented under another rigidbody, newly valid, or no longer valid: the structure changes.
         if (c.Shape is null || c.Body is null || NearestRigidbody(c) != c.Body.Owner || !FitShape(c))
         {
             dirty = true;
         }
+    }
+
+    // The sum of the local versions from the collider up to its body's transform (left out), plus its revision;
+    // while no object changes its parent the sum grows with every change to the shape's place on the body.
+    private static int LocalVersion(Collider c, PhysicsBody pb)
+    {
+        var sum = c.Revision;
+        for (var t = c.Transform; t != pb.Transform; t = t.Parent)
+        {
+            if (t is null)
+            {
+                return int.MinValue;
+            }
+            sum = unchecked(sum + t.Version);
+        }
+        return sum;
+    }
+
+    private void NotePlaced(Collider c, PhysicsBody pb)
+    {
+        c.PlacedLocalVersion = LocalVersion(c, pb);
+        c.PlacedReparents = Scene.Reparents;
+        c.PlacedBodyScale = pb.Transform.LossyScale;
     }
 
     private void WriteToTransforms()
@@ -241,7 +271,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void AttachShape(Collider c, PhysicsBody pb)
+    private void AttachShape(Collider c, PhysicsBody pb)
     {
         if (!c.TryGetExtents(c.Transform.LossyScale, out var extents))
         {
@@ -260,6 +290,7 @@ public sealed partial class PhysicsWorld
         c.AppliedTranslation = translation;
         c.AppliedRotation = rotation;
         c.SyncedVersion = ColliderVersion(c);
+        NotePlaced(c, pb);
         pb.Colliders.Add(c);
         pb.MassDirty = true;
     }
@@ -281,7 +312,7 @@ public sealed partial class PhysicsWorld
     }
 
     // Fits an attached shape to its collider's current size and place on the body; false when that cannot be done.
-    private static bool FitShape(Collider c)
+    private bool FitShape(Collider c)
     {
         var shape = c.Shape!;
         var pb = c.Body!;
@@ -320,6 +351,7 @@ public sealed partial class PhysicsWorld
                 b.SetActivationState(true);
             }
         }
+        NotePlaced(c, pb);
         return true;
     }
 

@@ -127,12 +127,16 @@ public sealed class TrailRenderer : Behaviour
         var v = ribbon.Vertices;
         var head = Transform.Position;
         var from = eye is not null && !eye.SceneObject.IsDestroyed ? eye.Position : (Vector3?)null;
-        for (var k = 0; k < MaxPoints; k++)
+        for (var k = count; k < MaxPoints; k++)
         {
-            var used = k < count;
+            v[k * 2] = head;
+            v[(k * 2) + 1] = head;
+        }
+        for (var k = 0; k < count; k++)
+        {
             var p = Point(k, head);
-            var f = used && count > 1 ? k / (float)(count - 1) : 1f;
-            var half = used ? 0.5f * (EndWidth + ((StartWidth - EndWidth) * f)) : 0f;
+            var f = count > 1 ? k / (float)(count - 1) : 1f;
+            var half = 0.5f * (EndWidth + ((StartWidth - EndWidth) * f));
             var side = Vector3.UnitY;
             if (from is { } camera && count > 1)
             {

@@ -150,7 +150,7 @@ public abstract class Tween
     /// <summary>False for tweens that ignore <see cref="SetSpeedBased"/>.</summary>
     private protected virtual bool CanBeSpeedBased => true;
 
-    /// <summary>Ends the tween with an object (a transform's).</summary>
+    /// <summary>Ends the tween with an object (a transform's); an ended tween moved to another object is bound to it instead.</summary>
     private protected void Bind(SceneObject obj)
     {
         boundObject = obj;
@@ -181,6 +181,16 @@ public abstract class Tween
         }
         tween.runner = scene.Tweens;
         scene.Tweens.Add(tween);
+        return tween;
+    }
+
+    /// <summary>
+    /// The tween as an ended one, never started: made ahead (with a level, say) for a later start-over through a
+    /// <c>ref</c> overload, which then makes nothing.
+    /// </summary>
+    internal static T Ended<T>(T tween) where T : Tween
+    {
+        tween.IsDone = true;
         return tween;
     }
 

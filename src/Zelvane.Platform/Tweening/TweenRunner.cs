@@ -42,6 +42,13 @@ public sealed class TweenRunner
         return reuse = FloatTween.Again(reuse, getter, setter, endValue, duration, scene);
     }
 
+    /// <summary>
+    /// An ended tween on <paramref name="getter"/> and <paramref name="setter"/>, made now and started later by
+    /// <see cref="To(Func{float}, Action{float}, float, float, ref Tween?)"/> with nothing made then: for a tween that
+    /// a level's object starts over and over, made with the object.
+    /// </summary>
+    public static Tween Ready(Func<float> getter, Action<float> setter) => Tween.Ended(new FloatTween(getter, setter, 0f, 0f));
+
     /// <summary>Animates a vector through a setter, in this scene.</summary>
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         Tween.Launch(Vector3Tween.ForSetter(getter, setter, endValue, duration), scene);

@@ -70,16 +70,28 @@ internal sealed class FigurePoseRig
 
     // The figure faces +z with y up: a forward pitch turns about +x, a lean toward +x turns about -z.
     private static Quaternion Body(float pitch, float lean, float twist) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, twist * Deg)
-        * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -lean * Deg)
-        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * Deg);
+        Then(Then(Turn(Vector3.UnitY, twist), Turn(Vector3.UnitZ, -lean)), Turn(Vector3.UnitX, pitch));
 
     // A hanging limb: swung forward first, then lifted out to its side.
     private static Quaternion Limb(float side, float raise, float outward) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * outward * Deg)
-        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -raise * Deg);
+        Then(Turn(Vector3.UnitZ, side * outward), Turn(Vector3.UnitX, -raise));
 
-    private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Deg);
+    private static Quaternion Pitch(float degrees) => Turn(Vector3.UnitX, degrees);
+
+    // A turn about a unit axis, sine and cosine worked out together; none at all for an angle of 0 (most of a pose's
+    // twists and many of its bends), which the product below then leaves out.
+    private static Quaternion Turn(Vector3 axis, float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return Quaternion.Identity;
+        }
+        var (sin, cos) = MathF.SinCos(degrees * Deg * 0.5f);
+        return new Quaternion(axis * sin, cos);
+    }
+
+    // One turn after another; a product with no turn at all is the other turn as it stands.
+    private static Quaternion Then(Quaternion a, Quaternion b) => b.IsIdentity ? a : a.IsIdentity ? b : a * b;
 
     private static int Count(Joint j) => j.Transform is null ? 0 : 1;
 
@@ -112,11 +124,14 @@ internal sealed class FigurePoseRig
         public readonly Vector3 RestPosition;
         public readonly Quaternion RestRotation;
 
+        public readonly bool TurnedAtRest;
+
         public Joint(Transform? t)
         {
             Transform = t;
             RestPosition = t?.LocalPosition ?? Vector3.Zero;
             RestRotation = t?.LocalRotation ?? Quaternion.Identity;
+            TurnedAtRest = !RestRotation.IsIdentity;
         }
 
         public void Set(Quaternion rotation, Vector3 offset)
@@ -125,7 +140,7 @@ internal sealed class FigurePoseRig
             {
                 return;
             }
-            var q = RestRotation * rotation;
+            var q = TurnedAtRest ? RestRotation * rotation : rotation;
             // A pose built from numbers that are not finite is not written: the limb keeps its last pose.
             if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W)
                 || !float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(offset.Z))

@@ -84,7 +84,9 @@ public sealed class JumperShadows : Behaviour
         var origin = from - new Vector3(0f, 0.02f, 0f);
         for (var skip = 0; skip <= MaxSkips; skip++)
         {
-            if (!world.RayCast(origin, -Vector3.UnitY, Reach, out var hit))
+            // Against the surfaces as the physics step left them: a shadow a frame behind a bobbing trampoline
+            // looks the same, and the bodies moved since need not be pushed to the physics engine twice a frame.
+            if (!world.RayCastAsStepped(origin, -Vector3.UnitY, Reach, out var hit))
             {
                 break;
             }
