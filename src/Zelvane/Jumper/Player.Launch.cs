@@ -244,7 +244,7 @@ public sealed partial class Player
         LeavePlate(departure);
         // Blocks go in the order the jumpers will land: this may re-aim this jumper, or one already in the air.
         finish.MarkFinished(this, Time + launch.timeToTarget);
-        StartSequence(LastJumpIE(launch.timeToTarget));
+        StartLastJump(launch.timeToTarget);
         M_LeaderBoard.I?.LeaderBoardRefresh();
         if (isPlayer && M_Camera.I is { } camera)
         {
@@ -293,6 +293,7 @@ public sealed partial class Player
         paddingGetter ??= () => paddingRightAndLeft;
         paddingSetter ??= v => paddingRightAndLeft = v;
         paddingTween ??= TweenRunner.Ready(paddingGetter, paddingSetter);
+        KeepLevelEnd();
     }
 
     private void Keep<T>(List<T> kept, T routine) where T : KeptRoutine
@@ -583,6 +584,15 @@ public sealed partial class Player
         {
             // Tweens on the old camera's delegates run on; these are the new camera's.
             flightTweens[i] = TweenRunner.Ready(flightGetters[i], flightSetters[i]);
+        }
+        if (isPlayer)
+        {
+            // The last jump turns the view square to the row and widens it.
+            yawGetter = () => framing.Yaw;
+            yawSetter = v => framing.Yaw = v;
+            lastJumpTweens[0] = TweenRunner.Ready(yawGetter, yawSetter);
+            lastJumpTweens[1] = TweenRunner.Ready(flightGetters[0], flightSetters[0]);
+            lastJumpTweens[2] = TweenRunner.Ready(flightGetters[1], flightSetters[1]);
         }
     }
 }
