@@ -13,8 +13,9 @@ public static class BenchSession
     /// <summary>A new session on seed <paramref name="seed"/>, its level starts counted, autoplay on.</summary>
     public static GameSession Create(int seed, out CountingAnalytics counts)
     {
-        counts = new CountingAnalytics(new RecordingAnalytics());
-        // Silent sound and no pulses: a recording of every clip would grow all through a long run.
+        // Reports counted, not kept; silent sound and no pulses: a recording of every report and clip would grow all
+        // through a long run.
+        counts = new CountingAnalytics(new SilentAnalytics());
         var services = RecordingServices.Create(seed, analytics: counts, haptics: new NullHaptics(), audio: new SilentAudio());
         var session = new GameSession(services, counts);
         session.EnableAutoplay();
