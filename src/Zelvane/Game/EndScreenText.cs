@@ -60,23 +60,28 @@ public sealed class EndScreenText : Behaviour
     private static string Suffix(int place) =>
         place % 100 is >= 11 and <= 13 ? "th" : (place % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
 
-    // The failed screen's words, written into the line; their length.
+    // The failed screen's words, written into the line; their length. Written piece by piece: a formatted string
+    // would box its numbers while the method is still young.
     private static int WriteFailReason(Span<char> line, Player? player)
     {
-        var inv = CultureInfo.InvariantCulture;
-        int n;
+        var n = 0;
         if (player is null || !player.IsAlive())
         {
-            line.TryWrite(inv, $"The level was lost. Try again!", out n);
+            Append(line, ref n, "The level was lost. Try again!");
         }
         else if (player.IsDead)
         {
-            line.TryWrite(inv, $"You landed {DegreesFromUpright(player.RotationZ)}\u00B0 from upright.\nLet go sooner to land on your feet.", out n);
+            Append(line, ref n, "You landed ");
+            Append(line, ref n, DegreesFromUpright(player.RotationZ));
+            Append(line, ref n, "\u00B0 from upright.\nLet go sooner to land on your feet.");
         }
         else
         {
             var place = player.selectedPlatformIndex + 1;
-            line.TryWrite(inv, $"You finished {place}{Suffix(place)}.\nOnly first place wins the level.", out n);
+            Append(line, ref n, "You finished ");
+            Append(line, ref n, place);
+            Append(line, ref n, Suffix(place));
+            Append(line, ref n, ".\nOnly first place wins the level.");
         }
         return n;
     }
@@ -85,7 +90,26 @@ public sealed class EndScreenText : Behaviour
     private static int WritePlace(Span<char> line, Player? player)
     {
         var place = player is not null && player.IsAlive() ? player.selectedPlatformIndex + 1 : 1;
-        line.TryWrite(CultureInfo.InvariantCulture, $"You took {place}{Suffix(place)} place!", out var n);
+        var n = 0;
+        Append(line, ref n, "You took ");
+        Append(line, ref n, place);
+        Append(line, ref n, Suffix(place));
+        Append(line, ref n, " place!");
         return n;
+    }
+
+    private static void Append(Span<char> line, ref int at, string text)
+    {
+        var room = Math.Min(text.Length, line.Length - at);
+        text.AsSpan(0, room).CopyTo(line[at..]);
+        at += room;
+    }
+
+    private static void Append(Span<char> line, ref int at, int number)
+    {
+        if (number.TryFormat(line[at..], out var written, default, CultureInfo.InvariantCulture))
+        {
+            at += written;
+        }
     }
 }
