@@ -277,6 +277,9 @@ public sealed partial class Player
 
     private const int KeptFlightRoutines = 3;
 
+    // An opponent's plans: one per flight, and one more for a flight cut short whose plan still runs.
+    private const int KeptFlightPlans = 2;
+
     // Made with the jumper: its flights' routines, an opponent's flight plan, the tweens it starts over.
     private void KeepFlightRoutines()
     {
@@ -286,7 +289,7 @@ public sealed partial class Player
             Keep(cameraFlights, new FlightCameraRoutine(this));
             Keep(markerRefreshes, new MarkerRefreshRoutine(this));
         }
-        if (!isPlayer && flightPlans.Count == 0)
+        for (var i = flightPlans.Count; !isPlayer && i < KeptFlightPlans; i++)
         {
             Keep(flightPlans, new OpponentFlightPlan(this));
         }
