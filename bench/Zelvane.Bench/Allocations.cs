@@ -114,13 +114,13 @@ public static class Allocations
         if (allocating.Count > 0)
         {
             Console.WriteLine("  steady play by call site (bytes in all, frames it allocated in, smallest-largest in a frame):");
-            PrintSites(probe, allocating.Select(i => sites[i]), 25, null);
+            PrintSites(probe, allocating.Select(i => (i, sites[i])), 25, null, notes);
         }
         if (builds.Count > 0)
         {
             Console.WriteLine(string.Create(inv, $"  level build: median {builds[builds.Count / 2] / 1024.0:F1} KB, largest {builds[^1] / 1024.0:F1} KB, smallest {builds[0] / 1024.0:F1} KB (target at most 200 KB)"));
             Console.WriteLine("  level builds by call site (KB a build on average, builds it allocated in):");
-            PrintSites(probe, Enumerable.Range(0, frames).Where(i => build[i]).Select(i => sites[i]), 15, starts.Count);
+            PrintSites(probe, Enumerable.Range(0, frames).Where(i => build[i]).Select(i => (i, sites[i])), 15, starts.Count, null);
             foreach (var (name, list) in byLevel.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
             {
                 list.Sort();
@@ -145,14 +145,26 @@ public static class Allocations
     }
 
     // Sums each site's bytes over the frames given; per level build when builds is set, else over steady play.
-    private static void PrintSites(AllocationProbe probe, IEnumerable<(int Site, long Bytes)[]?> frames, int top, int? builds)
+    private static void PrintSites(AllocationProbe probe, IEnumerable<(int Frame, (int Site, long Bytes)[]? List)> frames, int top, int? builds, string?[]? notes)
     {
         var sum = new Dictionary<int, (long Bytes, int Frames, long Min, long Max)>();
-        foreach (var list in frames)
+        var examples = new Dictionary<int, List<int>>();
+        foreach (var (frame, list) in frames)
         {
             if (list is null)
             {
                 continue;
+            }
+            foreach (var site in list.Select(static x => x.Site).Distinct())
+            {
+                if (!examples.TryGetValue(site, out var e))
+                {
+                    examples[site] = e = new List<int>();
+                }
+                if (e.Count < 3)
+                {
+                    e.Add(frame);
+                }
             }
             foreach (var g in list.GroupBy(static x => x.Site))
             {
@@ -166,7 +178,7 @@ public static class Allocations
         {
             Console.WriteLine(builds is { } n
                 ? string.Create(inv, $"    {s.Bytes / 1024.0 / Math.Max(1, n),9:F1} KB  {s.Frames,5}  {probe.NameOf(site)}")
-                : string.Create(inv, $"    {s.Bytes,9} B  {s.Frames,5}  {s.Min,5}-{s.Max,-6} {probe.NameOf(site)}"));
+                : string.Create(inv, $"    {s.Bytes,9} B  {s.Frames,5}  {s.Min,5}-{s.Max,-6} {probe.NameOf(site)}; e.g. frames {string.Join(", ", examples[site].Select(f => string.Create(inv, $"{f}{(notes?[f] is { Length: > 0 } n ? " (" + n.TrimEnd(' ', ';') + ")" : string.Empty)}")))}"));
         }
     }
 }

@@ -13,9 +13,10 @@ public static class BenchSession
     /// <summary>A new session on seed <paramref name="seed"/>, its level starts counted, autoplay on.</summary>
     public static GameSession Create(int seed, out CountingAnalytics counts)
     {
-        counts = new CountingAnalytics(new RecordingAnalytics());
-        // Silent sound and no pulses: a recording of every clip would grow all through a long run.
-        var services = RecordingServices.Create(seed, analytics: counts, haptics: new NullHaptics(), audio: new SilentAudio());
+        // Reports counted, not kept; silent sound, no pulses, problems to the console and no info lines: a recording of
+        // every report, clip and line would grow all through a long run.
+        counts = new CountingAnalytics(new SilentAnalytics());
+        var services = RecordingServices.Create(seed, analytics: counts, haptics: new NullHaptics(), audio: new SilentAudio(), log: new TextWriterLog(Console.Error));
         var session = new GameSession(services, counts);
         session.EnableAutoplay();
         return session;

@@ -68,6 +68,8 @@ public static class Program
                 return Replay.Play(Arg(1), Arg(2), args[3]);
             case "play-second":
                 return Replay.PlaySecond(Arg(1), Arg(2), args[3]);
+            case "look":
+                return Look.Write(Arg(1), Arg(2), args[3]);
             case "dump":
                 return Replay.Dump(Arg(1), Arg(2), Arg(3));
             default:

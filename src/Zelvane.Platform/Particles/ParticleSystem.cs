@@ -162,6 +162,18 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes the particle buffer now rather than on the system's first frame: for a system that stays switched off
+    /// until something in play switches it on. Its settings are to be in by then.
+    /// </summary>
+    public void Prepare()
+    {
+        if (!built)
+        {
+            Reallocate(Capacity());
+        }
+    }
+
     /// <inheritdoc />
     protected internal override void OnEnable() => autoPlayPending = true;
 

@@ -8,41 +8,83 @@ public sealed class TextLabel : Component
 {
     private string text = "";
 
-    // A number shown through SetNumber: its digits, until the text is next read as a string.
-    private char[]? digits;
-    private int digitCount = -1;
+    // Text set as characters (SetText, SetNumber): kept in the label's own buffer until next read as a string.
+    private char[]? chars;
+    private int charCount = -1;
 
     /// <summary>What the label reads.</summary>
     public string Text
     {
         get
         {
-            if (digitCount >= 0)
+            if (charCount >= 0)
             {
-                text = new string(digits!, 0, digitCount);
-                digitCount = -1;
+                text = new string(chars!, 0, charCount);
+                charCount = -1;
             }
             return text;
         }
         set
         {
             text = value ?? "";
-            digitCount = -1;
+            charCount = -1;
         }
     }
 
-    /// <summary>What the label reads, as the renderer draws it: makes no string for a number set by <see cref="SetNumber"/>.</summary>
-    public ReadOnlySpan<char> Chars => digitCount >= 0 ? digits.AsSpan(0, digitCount) : text.AsSpan();
+    /// <summary>What the label reads, as the renderer draws it: makes no string for text set as characters.</summary>
+    public ReadOnlySpan<char> Chars => charCount >= 0 ? chars.AsSpan(0, charCount) : text.AsSpan();
 
     /// <summary>
-    /// Shows a whole number in the invariant culture, as <c>Text = value.ToString(CultureInfo.InvariantCulture)</c>
-    /// would, but into the label's own buffer: for a count that changes every frame.
+    /// Makes room for <paramref name="length"/> characters, so that <see cref="SetText"/> and <see cref="SetNumber"/>
+    /// allocate nothing later; for a label that is rewritten in play.
     /// </summary>
-    public void SetNumber(long value)
+    public void Reserve(int length)
     {
-        digits ??= new char[20];
-        value.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
-        digitCount = written;
+        if (chars is null || chars.Length < length)
+        {
+            var more = new char[Math.Max(length, 8)];
+            Chars.CopyTo(more);
+            var count = Chars.Length;
+            chars = more;
+            if (charCount >= 0)
+            {
+                charCount = count;
+            }
+        }
+    }
+
+    /// <summary>Sets what the label reads from characters, into the label's own buffer: makes no string.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars))
+        {
+            return;
+        }
+        if (chars is null || chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(value.Length, 2 * (chars?.Length ?? 8))];
+        }
+        value.CopyTo(chars);
+        charCount = value.Length;
+    }
+
+    /// <summary>
+    /// Shows a whole number in the invariant culture after <paramref name="prefix"/>, as
+    /// <c>Text = prefix + value.ToString(CultureInfo.InvariantCulture)</c> would, but into the label's own buffer:
+    /// for a count that changes every frame.
+    /// </summary>
+    public void SetNumber(long value, string prefix = "")
+    {
+        prefix ??= "";
+        if (prefix.Length > 40)
+        {
+            Text = prefix + value.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        Span<char> buffer = stackalloc char[64];
+        prefix.AsSpan().CopyTo(buffer);
+        value.TryFormat(buffer[prefix.Length..], out var written, default, CultureInfo.InvariantCulture);
+        SetText(buffer[..(prefix.Length + written)]);
     }
 
     public Color Color { get; set; } = Color.White;

@@ -59,7 +59,23 @@ public sealed class M_Level : Behaviour
     }
 
     /// <summary>The level's name in the reports: "Level_" and the stored number.</summary>
-    public string LevelName => "Level_" + LevelNumber.ToString(CultureInfo.InvariantCulture);
+    public string LevelName
+    {
+        get
+        {
+            // Made once a level (its start reports it first), not again when its end reports it.
+            var n = LevelNumber;
+            if (levelName is null || levelNameNumber != n)
+            {
+                levelName = "Level_" + n.ToString(CultureInfo.InvariantCulture);
+                levelNameNumber = n;
+            }
+            return levelName;
+        }
+    }
+
+    private string? levelName;
+    private int levelNameNumber;
 
     /// <summary>Creates the level object for the stored number and makes its record current.</summary>
     public void CreateLevel()

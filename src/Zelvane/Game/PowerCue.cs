@@ -25,9 +25,9 @@ public sealed class PowerCue : Behaviour
     private static readonly Color Hot = Color.FromHex("#FDE047");
     private static readonly Color Max = Color.FromHex("#FB7185");
 
-    // "Power N" and the tips of powers 3 and 4, made on first use so that a change of power builds no string.
+    // "Power N" is written into the badge's label, so a change of power builds no string; Badge keeps what it made.
+    private const string BadgePrefix = "Power ";
     private static readonly string?[] BadgeTexts = new string?[100];
-    private static readonly string?[] PowerTips = new string?[5];
 
     private int shownEnergy = -1;
 
@@ -35,15 +35,18 @@ public sealed class PowerCue : Behaviour
     public static string Tip(int energy) => energy switch
     {
         >= 5 => "Full power! Land on your feet to keep it",
-        >= 3 => PowerTips[energy] ??= "Power " + energy.ToString(CultureInfo.InvariantCulture) + ": the next bounce flies further",
+        4 => "Power 4: the next bounce flies further",
+        3 => "Power 3: the next bounce flies further",
         _ => "Each flip adds power. Land on your feet!",
     };
 
     /// <summary>The badge's text for a power.</summary>
     public static string Badge(int energy) =>
         (uint)energy < (uint)BadgeTexts.Length
-            ? BadgeTexts[energy] ??= "Power " + energy.ToString(CultureInfo.InvariantCulture)
-            : "Power " + energy.ToString(CultureInfo.InvariantCulture);
+            ? BadgeTexts[energy] ??= BadgePrefix + energy.ToString(CultureInfo.InvariantCulture)
+            : BadgePrefix + energy.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Awake() => PowerLabel?.Reserve(16);
 
     protected override void OnEnable()
     {
@@ -64,7 +67,8 @@ public sealed class PowerCue : Behaviour
         shownEnergy = energy;
         if (PowerLabel is not null)
         {
-            PowerLabel.Text = Badge(energy);
+            // "Power N", written into the label: no string for each new power.
+            PowerLabel.SetNumber(energy, BadgePrefix);
         }
         if (TipLabel is not null)
         {

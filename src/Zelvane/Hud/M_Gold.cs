@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Globalization;
 using Zelvane.Platform.Core;
-using Zelvane.Platform.Tweening;
 using Zelvane.Platform.UI;
 
 namespace Zelvane.Hud;
@@ -76,41 +73,53 @@ public sealed class M_Gold : Behaviour
         TotalGold = to;
         if (AwardText.IsAlive())
         {
-            AwardText.Text = "+" + award.ToString(CultureInfo.InvariantCulture);
+            AwardText.SetNumber(award, "+");
         }
-        StartSequence(CountUpIE(from, to));
+        if (countUp.IsRunning)
+        {
+            // An award while the last one still counts: that count stops at its next step.
+            StartSequence(new GoldCountUp(this).For(from, to));
+        }
+        else
+        {
+            countUp.For(from, to).Start(this);
+        }
         return award;
     }
 
     protected override void Awake()
     {
         II = this;
+        countUp = new GoldCountUp(this);
+        countUp.Prepare(this);
+        AwardText?.Reserve(12);
+        for (var i = 0; i < TotalGoldTexts.Count; i++)
+        {
+            TotalGoldTexts[i].Reserve(12);
+        }
         // Shows the stored total (0 on a first run) in every label.
         var stored = TotalGold;
         TotalGold = stored;
     }
 
-    // The labels show the old total, then count up to the new one; the last step is a write of the total itself.
-    private IEnumerator CountUpIE(int from, int to)
+    // The count-up, kept for award after award.
+    private GoldCountUp countUp = null!;
+
+    // The labels show the old total, then count up to the new one (GoldCountUp); the last step is a write of the
+    // total itself. The count's number, by which a count knows a later award has taken the labels over.
+    internal int BeginCount(int from)
     {
         var run = ++countRun;
         Show(from);
-        yield return Wait.Seconds(CountDelay);
-        var shown = from;
-        for (var t = 0f; t < CountTime; t += DeltaTime)
-        {
-            if (run != countRun)
-            {
-                yield break;
-            }
-            var now = from + (int)MathF.Round((to - (long)from) * Easing.Evaluate(Ease.OutSine, t / CountTime));
-            if (now != shown)
-            {
-                shown = now;
-                Show(now);
-            }
-            yield return null;
-        }
+        return run;
+    }
+
+    internal bool IsCounting(int run) => run == countRun;
+
+    internal void ShowCount(int value) => Show(value);
+
+    internal void EndCount(int run)
+    {
         if (run == countRun)
         {
             var total = TotalGold;

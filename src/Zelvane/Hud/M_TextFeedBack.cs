@@ -52,8 +52,8 @@ public sealed class M_TextFeedBack : Behaviour
     /// <summary>What the texts fade to: white, fully transparent.</summary>
     public static readonly Color FadedWhite = new(1f, 1f, 1f, 0f);
 
-    // "0x" to "99x", made on first use so that a combo text builds no string.
-    private static readonly string[] ComboLabels = new string[100];
+    // "0x" to "99x", made once so that a combo text builds no string.
+    private static readonly string[] ComboLabels = MakeComboLabels();
 
     private readonly List<ParticleSystem> systems = new();
 
@@ -67,7 +67,17 @@ public sealed class M_TextFeedBack : Behaviour
         {
             return combo.ToString(CultureInfo.InvariantCulture) + "x";
         }
-        return ComboLabels[combo] ??= combo.ToString(CultureInfo.InvariantCulture) + "x";
+        return ComboLabels[combo];
+    }
+
+    private static string[] MakeComboLabels()
+    {
+        var labels = new string[100];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            labels[i] = i.ToString(CultureInfo.InvariantCulture) + "x";
+        }
+        return labels;
     }
 
     /// <summary>Shows the combo count and a compliment for the player's present combo; nothing below a combo of 2.</summary>

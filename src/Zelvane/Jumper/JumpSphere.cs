@@ -3,6 +3,7 @@ using Zelvane.Game;
 using Zelvane.Hud;
 using Zelvane.Platform.Animation;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Particles;
 using Zelvane.Platform.Physics;
 using Zelvane.Platform.Rendering;
 using Zelvane.Platform.Tweening;
@@ -23,13 +24,27 @@ public sealed class JumpSphere : Behaviour
 
     private SphereCollider? sphereCollider;
 
-    // The flight it sends a jumper on, made with the sphere.
+    // What it does when used, made with the sphere: the flight it sends a jumper on, the arrow's shrink, the burst.
     private readonly FlightConstraintsRoutine flight = new();
+    private Tween? arrowShrink;
 
     protected override void Start()
     {
         sphereCollider = GetComponent<SphereCollider>();
         flight.Prepare(this);
+        if (Arrow is not null)
+        {
+            arrowShrink = Arrow.Transform.ReadyScale();
+        }
+        if (JumpSphereParticle is not null)
+        {
+            var bursts = new List<ParticleSystem>();
+            JumpSphereParticle.GetComponentsInChildren(bursts, includeInactive: true);
+            foreach (var burst in bursts)
+            {
+                burst.Prepare();
+            }
+        }
         var level = M_Level.I?.CurrentLevel;
         if (level is null)
         {
@@ -107,7 +122,7 @@ public sealed class JumpSphere : Behaviour
             {
                 animator.Enabled = false;
             }
-            Arrow.Transform.TweenScale(Vector3.Zero, 0.5f);
+            Arrow.Transform.TweenScale(Vector3.Zero, 0.5f, ref arrowShrink);
         }
         JumpSphereParticle?.SetActive(true);
     }

@@ -109,7 +109,7 @@ public sealed partial class Player
             return;
         }
         // The fail screens wait while the camera follows the ragdoll, so the player sees what happened.
-        StartSequence(FailAfterDeathIE());
+        StartEndScreens(DeathViewSeconds, Failed);
         Energy = 0;
     }
 
@@ -140,9 +140,8 @@ public sealed partial class Player
     /// <summary>Seconds between the player's landing on its podium block and the complete or fail screens.</summary>
     public const float FinishViewSeconds = 1f;
 
-    private IEnumerator OutcomeAfterFinishIE(bool won)
+    private static void Outcome(bool won)
     {
-        yield return Wait.Seconds(FinishViewSeconds);
         var game = M_Game.I;
         if (won)
         {
@@ -154,24 +153,57 @@ public sealed partial class Player
         }
     }
 
-    private IEnumerator FailAfterDeathIE()
+    // The end of a level, kept ready from the level's start: the last jump, the wait before the end screens.
+    private LastJumpRoutine? lastJump;
+    private readonly DelayedCall endScreens = new();
+    private static readonly Action Won = static () => Outcome(true);
+    private static readonly Action Lost = static () => Outcome(false);
+    private static readonly Action Failed = static () => M_Game.I?.GameFail();
+    private Func<float>? yawGetter;
+    private Action<float>? yawSetter;
+    private readonly Tween?[] lastJumpTweens = new Tween?[3];
+
+    private void KeepLevelEnd()
     {
-        yield return Wait.Seconds(DeathViewSeconds);
-        M_Game.I?.GameFail();
+        lastJump ??= new LastJumpRoutine(this);
+        lastJump.Prepare(this);
+        endScreens.Prepare(this);
     }
 
     /// <summary>The end of a last jump of <paramref name="_time"/> seconds: the finish pose on the chosen platform.</summary>
-    public IEnumerator LastJumpIE(float _time)
+    public IEnumerator LastJumpIE(float _time) => new LastJumpRoutine(this).For(_time);
+
+    private void StartLastJump(float seconds)
     {
-        // In the old camera track the view turns square to the row and widens over the last jump.
+        if (lastJump is { IsRunning: false })
+        {
+            lastJump.For(seconds).Start(this);
+        }
+        else
+        {
+            StartSequence(LastJumpIE(seconds));
+        }
+    }
+
+    /// <summary>A last jump of <paramref name="seconds"/> begins: in the old camera track the view turns square to the row and widens.</summary>
+    internal void BeginLastJump(float seconds)
+    {
         if (isPlayer && (M_Level.I?.CurrentLevel?.IsOldCameraTrack ?? false) && M_Camera.I?.FramingCamera is { IsDestroyed: false } framing)
         {
+            if (!ReferenceEquals(framing, flightFraming))
+            {
+                MakeFlightCameraDelegates(framing);
+            }
             var link = framing.SceneObject;
-            Scene.Tweens.To(() => framing.Yaw, v => framing.Yaw = v, 0f, _time).SetEase(Ease.OutSine).SetLink(link);
-            Scene.Tweens.To(() => framing.LeftPadding, v => framing.LeftPadding = v, 8f, _time).SetEase(Ease.InOutSine).SetLink(link);
-            Scene.Tweens.To(() => framing.RightPadding, v => framing.RightPadding = v, 8f, _time).SetEase(Ease.InOutSine).SetLink(link);
+            Scene.Tweens.To(yawGetter!, yawSetter!, 0f, seconds, ref lastJumpTweens[0]).SetEase(Ease.OutSine).SetLink(link);
+            Scene.Tweens.To(flightGetters[0], flightSetters[0], 8f, seconds, ref lastJumpTweens[1]).SetEase(Ease.InOutSine).SetLink(link);
+            Scene.Tweens.To(flightGetters[1], flightSetters[1], 8f, seconds, ref lastJumpTweens[2]).SetEase(Ease.InOutSine).SetLink(link);
         }
-        yield return Wait.Seconds(_time);
+    }
+
+    /// <summary>A last jump has come down: the finish pose on the chosen platform, the pins, the board.</summary>
+    internal void EndLastJump()
+    {
         if (isPlayer)
         {
             if (isLastLaunch && !isLevelComplete)
@@ -180,11 +212,11 @@ public sealed partial class Player
                 var game = M_Game.I;
                 if (game is null)
                 {
-                    yield break;
+                    return;
                 }
                 // The end screens wait a moment, so the player sees where it landed: its block, the others on
                 // theirs, and the board that agrees with them.
-                StartSequence(OutcomeAfterFinishIE(selectedPlatformIndex == 0));
+                StartEndScreens(FinishViewSeconds, selectedPlatformIndex == 0 ? Won : Lost);
                 Energy = 0;
                 PlayerParticle?.SceneObject.SetActive(false);
                 if (selectedPlatform is not null)
@@ -201,7 +233,7 @@ public sealed partial class Player
             var camera = M_Camera.I;
             if (camera is null || trambolines.Count == 0)
             {
-                yield break;
+                return;
             }
             var last = trambolines[^1].IsAlive() ? trambolines[^1].Transform : null;
             camera.PinA = last;
@@ -218,6 +250,19 @@ public sealed partial class Player
             }
         }
         M_LeaderBoard.I?.LeaderBoardRefresh();
+    }
+
+    // The wait before the end screens, on the kept routine unless it already waits (then as before, on a new one).
+    private void StartEndScreens(float seconds, Action then)
+    {
+        if (endScreens.IsRunning)
+        {
+            StartSequence(new DelayedCall().For(seconds, then));
+        }
+        else
+        {
+            endScreens.For(seconds, then).Start(this);
+        }
     }
 
     protected override void OnContactBegin(Contact contact)

@@ -244,7 +244,7 @@ public sealed partial class Player
         LeavePlate(departure);
         // Blocks go in the order the jumpers will land: this may re-aim this jumper, or one already in the air.
         finish.MarkFinished(this, Time + launch.timeToTarget);
-        StartSequence(LastJumpIE(launch.timeToTarget));
+        StartLastJump(launch.timeToTarget);
         M_LeaderBoard.I?.LeaderBoardRefresh();
         if (isPlayer && M_Camera.I is { } camera)
         {
@@ -277,6 +277,9 @@ public sealed partial class Player
 
     private const int KeptFlightRoutines = 3;
 
+    // An opponent's plans: one per flight, and one more for a flight cut short whose plan still runs.
+    private const int KeptFlightPlans = 2;
+
     // Made with the jumper: its flights' routines, an opponent's flight plan, the tweens it starts over.
     private void KeepFlightRoutines()
     {
@@ -286,13 +289,14 @@ public sealed partial class Player
             Keep(cameraFlights, new FlightCameraRoutine(this));
             Keep(markerRefreshes, new MarkerRefreshRoutine(this));
         }
-        if (!isPlayer && flightPlans.Count == 0)
+        for (var i = flightPlans.Count; !isPlayer && i < KeptFlightPlans; i++)
         {
             Keep(flightPlans, new OpponentFlightPlan(this));
         }
         paddingGetter ??= () => paddingRightAndLeft;
         paddingSetter ??= v => paddingRightAndLeft = v;
         paddingTween ??= TweenRunner.Ready(paddingGetter, paddingSetter);
+        KeepLevelEnd();
     }
 
     private void Keep<T>(List<T> kept, T routine) where T : KeptRoutine
@@ -583,6 +587,15 @@ public sealed partial class Player
         {
             // Tweens on the old camera's delegates run on; these are the new camera's.
             flightTweens[i] = TweenRunner.Ready(flightGetters[i], flightSetters[i]);
+        }
+        if (isPlayer)
+        {
+            // The last jump turns the view square to the row and widens it.
+            yawGetter = () => framing.Yaw;
+            yawSetter = v => framing.Yaw = v;
+            lastJumpTweens[0] = TweenRunner.Ready(yawGetter, yawSetter);
+            lastJumpTweens[1] = TweenRunner.Ready(flightGetters[0], flightSetters[0]);
+            lastJumpTweens[2] = TweenRunner.Ready(flightGetters[1], flightSetters[1]);
         }
     }
 }

@@ -228,6 +228,8 @@ public sealed partial class Player : Behaviour
         CharacterRagDollTransforms = Hierarchy(CharacterRagDoll);
         CharacterAnimator?.SetBool(DirectionYHash, directionY);
         CharacterAnimator?.SetBool(IsFingerDownHash, isFingerDown);
+        // Made now, not when the jumper first dances on its block: an unset flag reads false all the same.
+        CharacterAnimator?.SetBool(DanceHash, false);
 
         if (trambolines.Count > 0)
         {

@@ -3,7 +3,6 @@ using Zelvane.Game;
 using Zelvane.Platform;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Rendering;
-using Zelvane.Platform.Tweening;
 
 namespace Zelvane.Props;
 
@@ -22,9 +21,9 @@ public sealed class TrambolineParts : Behaviour
 
     private int lastEnergy = -10;
 
-    // The ring's swing and each part's, started over at every change instead of made anew.
-    private Tween? ringSwing;
-    private Tween?[] partSwings = [];
+    // The ring's swing and each part's, stepped here: started over at every change, with nothing made.
+    private RingSwing ringSwing;
+    private RingSwing[] partSwings = [];
 
     /// <summary>The slot angle of part i of n, degrees about the vertical.</summary>
     public static float SlotAngle(int i, int n) => i * 360f / n;
@@ -35,6 +34,7 @@ public sealed class TrambolineParts : Behaviour
     protected override void Awake()
     {
         var n = Transform.ChildCount;
+        partSwings = new RingSwing[n];
         for (var i = 0; i < n; i++)
         {
             var child = Transform.GetChild(i);
@@ -45,6 +45,14 @@ public sealed class TrambolineParts : Behaviour
 
     protected override void LateUpdate()
     {
+        // The swings started last frame or earlier move on first, as tweens would have before the late updates.
+        var count = Math.Min(partSwings.Length, Transform.ChildCount);
+        for (var i = 0; i < count; i++)
+        {
+            partSwings[i].Step(Transform.GetChild(i), DeltaTime);
+        }
+        ringSwing.Step(Transform, DeltaTime);
+
         var player = M_Game.I?.CurrentPlayer;
         if (!player.IsAlive() || Material is null)
         {
@@ -72,7 +80,7 @@ public sealed class TrambolineParts : Behaviour
                 if (!child.SceneObject.ActiveSelf)
                 {
                     child.LocalEulerAngles = new Vector3(0f, SlotAngle(i - 1, n), 0f);
-                    child.TweenLocalRotation(new Vector3(0f, SlotAngle(i, n), 0f), SwingSeconds, ref partSwings[i]).SetEase(Ease.OutExpo);
+                    partSwings[i].Start(new Vector3(0f, SlotAngle(i, n), 0f));
                     child.SceneObject.SetActive(true);
                 }
             }
@@ -83,7 +91,7 @@ public sealed class TrambolineParts : Behaviour
         }
         if (n > 0)
         {
-            Transform.TweenLocalRotation(new Vector3(0f, RingYaw(e, n), 0f), SwingSeconds, ref ringSwing).SetEase(Ease.OutExpo);
+            ringSwing.Start(new Vector3(0f, RingYaw(e, n), 0f));
         }
     }
 }

@@ -1,0 +1,42 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+
+namespace Zelvane.Platform.Physics;
+
+/// <summary>
+/// Room made ahead in the physics engine's own lists of a new body (its contacts, the bodies it touches, its
+/// constraints), which the engine otherwise grows the first time the body touches something, in the middle of
+/// play. The engine keeps them private; they are reached by name, and a body made by an engine without them
+/// simply gets no room made.
+/// </summary>
+internal static class EngineLists
+{
+    private static bool missing;
+
+    public static void MakeRoom(RigidBody body)
+    {
+        if (missing)
+        {
+            return;
+        }
+        try
+        {
+            Contacts(body).EnsureCapacity(3);
+            Connections(body).Capacity = Math.Max(Connections(body).Capacity, 4);
+        }
+        catch (MissingFieldException)
+        {
+            missing = true;
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<RigidBody> Connections(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
+    private static extern ref HashSet<Constraint> Constraints(RigidBody body);
+}
