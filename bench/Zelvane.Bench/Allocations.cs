@@ -1,4 +1,3 @@
-using System.Diagnostics.Tracing;
 using System.Globalization;
 using Zelvane.Game;
 
@@ -7,16 +6,21 @@ namespace Zelvane.Bench;
 /// <summary>
 /// Managed bytes per frame of steady play and per level build, over a long autoplay run after a warm-up. The
 /// frames from two before a level start to two after it count as the level build; every other frame is steady
-/// play. The allocating types come from the runtime's allocation samples (one about every 100 KB).
+/// play. A frame probe names the allocating call sites (the hook, routine, tween or physics step that allocated,
+/// its own bytes without what it ran nested); the allocating types come from the runtime's allocation samples (one
+/// about every 100 KB).
 /// </summary>
 public static class Allocations
 {
-    public static int Run(int frames, int warmup, int seed = 1)
+    public static int Run(int frames, int warmup, int seed = 1, string? framesFile = null)
     {
         using var session = BenchSession.Create(seed, out var counts);
         session.Run(warmup, BenchSession.FrameSeconds);
         using var sampler = new AllocationSampler();
+        var probe = new AllocationProbe();
+        session.Scene.Probe = probe;
         var bytes = new long[frames];
+        var sites = new (int Site, long Bytes)[]?[frames];
         var starts = new List<int>();
         var notes = new string?[frames];
         var started = counts.Started;
@@ -26,8 +30,19 @@ public static class Allocations
             var e0 = p?.Energy ?? 0;
             var idx0 = p?.selectedTrambolineIndex ?? 0;
             var b0 = GC.GetAllocatedBytesForCurrentThread();
+            probe.BeginFrame();
             session.Step(BenchSession.FrameSeconds);
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            probe.EndFrame();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0 - probe.Overhead;
+            if (probe.FrameCount > 0)
+            {
+                var list = new (int, long)[probe.FrameCount];
+                for (var k = 0; k < list.Length; k++)
+                {
+                    list[k] = (probe.FrameSites[k], probe.FrameBytes[k]);
+                }
+                sites[i] = list;
+            }
             if (counts.Started != started)
             {
                 started = counts.Started;
@@ -41,6 +56,8 @@ public static class Allocations
 
         var build = new bool[frames];
         var builds = new List<long>();
+        var byLevel = new Dictionary<string, List<long>>(StringComparer.Ordinal);
+        var played = M_Level.I?.TemplatesPlayed ?? [];
         foreach (var s in starts)
         {
             long sum = 0;
@@ -50,6 +67,13 @@ public static class Allocations
                 sum += bytes[i];
             }
             builds.Add(sum);
+            // The level starts counted here are the last ones the level manager built.
+            var name = played.Count - starts.Count + builds.Count - 1 is var at && at >= 0 && at < played.Count ? played[at] : "?";
+            if (!byLevel.TryGetValue(name, out var list))
+            {
+                byLevel.Add(name, list = new List<long>());
+            }
+            list.Add(sum);
         }
         long steadyBytes = 0;
         var steadyFrames = 0;
@@ -68,16 +92,40 @@ public static class Allocations
             }
         }
         var inv = CultureInfo.InvariantCulture;
+        if (framesFile is not null)
+        {
+            // Every frame that allocated, one a line: two builds' files compared line by line show where they differ.
+            using var w = new StreamWriter(framesFile);
+            for (var i = 0; i < frames; i++)
+            {
+                if (bytes[i] > 0)
+                {
+                    w.WriteLine(string.Create(inv, $"{i} {bytes[i]} {(build[i] ? "build" : "steady")} {notes[i]}"));
+                }
+            }
+        }
         builds.Sort();
         Console.WriteLine(string.Create(inv, $"allocations: {frames} frames after {warmup} warm-up frames, seed {seed}, {starts.Count} level starts"));
         Console.WriteLine(string.Create(inv, $"  steady play: {steadyFrames} frames, {allocating.Count} of them allocated, {steadyBytes} B in all ({(double)steadyBytes / Math.Max(1, steadyFrames):F2} B a frame; target 0 in every frame)"));
         foreach (var i in allocating.Take(12))
         {
-            Console.WriteLine(string.Create(inv, $"    frame {i}: {bytes[i]} B {notes[i]}"));
+            Console.WriteLine(string.Create(inv, $"    frame {i}: {bytes[i]} B {notes[i]}{Sites(probe, sites[i])}"));
+        }
+        if (allocating.Count > 0)
+        {
+            Console.WriteLine("  steady play by call site (bytes in all, frames it allocated in, smallest-largest in a frame):");
+            PrintSites(probe, allocating.Select(i => sites[i]), 25, null);
         }
         if (builds.Count > 0)
         {
             Console.WriteLine(string.Create(inv, $"  level build: median {builds[builds.Count / 2] / 1024.0:F1} KB, largest {builds[^1] / 1024.0:F1} KB, smallest {builds[0] / 1024.0:F1} KB (target at most 200 KB)"));
+            Console.WriteLine("  level builds by call site (KB a build on average, builds it allocated in):");
+            PrintSites(probe, Enumerable.Range(0, frames).Where(i => build[i]).Select(i => sites[i]), 15, starts.Count);
+            foreach (var (name, list) in byLevel.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
+            {
+                list.Sort();
+                Console.WriteLine(string.Create(inv, $"    {name}: {list.Count} builds, median {list[list.Count / 2] / 1024.0:F1} KB"));
+            }
         }
         Console.WriteLine("  allocation samples by type (about one per 100 KB allocated):");
         foreach (var (type, n) in sampler.Counts.OrderByDescending(static kv => kv.Value).Take(15).Select(static kv => (kv.Key, kv.Value)))
@@ -87,33 +135,38 @@ public static class Allocations
         return 0;
     }
 
-    /// <summary>Counts the runtime's allocation samples by type name.</summary>
-    private sealed class AllocationSampler : EventListener
+    private static string Sites(AllocationProbe probe, (int Site, long Bytes)[]? list)
     {
-        private readonly object gate = new();
-
-        public Dictionary<string, int> Counts { get; } = new(StringComparer.Ordinal);
-
-        protected override void OnEventSourceCreated(EventSource eventSource)
+        if (list is null)
         {
-            if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+            return string.Empty;
+        }
+        return "[" + string.Join(", ", list.Select(x => string.Create(CultureInfo.InvariantCulture, $"{probe.NameOf(x.Site)} {x.Bytes} B"))) + "]";
+    }
+
+    // Sums each site's bytes over the frames given; per level build when builds is set, else over steady play.
+    private static void PrintSites(AllocationProbe probe, IEnumerable<(int Site, long Bytes)[]?> frames, int top, int? builds)
+    {
+        var sum = new Dictionary<int, (long Bytes, int Frames, long Min, long Max)>();
+        foreach (var list in frames)
+        {
+            if (list is null)
             {
-                EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
+                continue;
+            }
+            foreach (var g in list.GroupBy(static x => x.Site))
+            {
+                var b = g.Sum(static x => x.Bytes);
+                var o = sum.GetValueOrDefault(g.Key, (Bytes: 0L, Frames: 0, Min: long.MaxValue, Max: 0L));
+                sum[g.Key] = (o.Bytes + b, o.Frames + 1, Math.Min(o.Min, b), Math.Max(o.Max, b));
             }
         }
-
-        protected override void OnEventWritten(EventWrittenEventArgs e)
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var (site, s) in sum.OrderByDescending(static kv => kv.Value.Bytes).Take(top).Select(static kv => (kv.Key, kv.Value)))
         {
-            if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null || e.PayloadNames is null)
-            {
-                return;
-            }
-            var at = e.PayloadNames.IndexOf("TypeName");
-            var name = at >= 0 ? e.Payload[at] as string ?? "?" : "?";
-            lock (gate)
-            {
-                Counts[name] = Counts.GetValueOrDefault(name) + 1;
-            }
+            Console.WriteLine(builds is { } n
+                ? string.Create(inv, $"    {s.Bytes / 1024.0 / Math.Max(1, n),9:F1} KB  {s.Frames,5}  {probe.NameOf(site)}")
+                : string.Create(inv, $"    {s.Bytes,9} B  {s.Frames,5}  {s.Min,5}-{s.Max,-6} {probe.NameOf(site)}"));
         }
     }
 }

@@ -175,7 +175,7 @@ public sealed class CanvasRenderer
                             DrawImage(image, button, w, h, alpha);
                             break;
                         case TextLabel { Enabled: true, IsDestroyed: false } label:
-                            text.Draw(label.Text, 0f, 0f, w, h, label.FontSize, label.Alignment, true,
+                            text.Draw(label.Chars, 0f, 0f, w, h, label.FontSize, label.Alignment, true,
                                 RaylibColors.ToRaylib(label.Color, alpha), label.Outline, label.Bold || label.FontSize >= HeadingSize, label.Shadow);
                             break;
                         default:

@@ -45,10 +45,10 @@ public sealed unsafe class TextRenderer : IDisposable
     /// vertically when <paramref name="centreVertically"/>, else from the top; with a dark outline and or a drop
     /// shadow, so that light letters read over a light sky.
     /// </summary>
-    public void Draw(string text, float x, float y, float width, float height, float pixels, TextAlignment alignment,
+    public void Draw(ReadOnlySpan<char> text, float x, float y, float width, float height, float pixels, TextAlignment alignment,
         bool centreVertically, RlColor color, bool outline, bool heavy, bool shadow = false)
     {
-        if (string.IsNullOrEmpty(text) || !(pixels >= 1f) || color.A == 0)
+        if (text.IsEmpty || !(pixels >= 1f) || color.A == 0)
         {
             return;
         }
@@ -74,12 +74,9 @@ public sealed unsafe class TextRenderer : IDisposable
         var start = 0;
         for (var line = 0; line < lines; line++)
         {
-            var end = text.IndexOf('\n', start);
-            if (end < 0)
-            {
-                end = text.Length;
-            }
-            var span = text.AsSpan(start, end - start);
+            var end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
+            var span = text[start..end];
             if (span.Length > 0 && span[^1] == '\r')
             {
                 span = span[..^1];

@@ -49,8 +49,11 @@ public sealed class GameLoop
         clock.DeltaTime = deltaTime;
 
         // Presses on buttons are taken first; the rest become fingers, handed out straight after.
+        var probe = Scene.Probe;
+        probe?.Enter(FrameStage.Input, null);
         Scene.Ui.Dispatch();
         Scene.Input.Dispatch();
+        probe?.Leave();
         Scene.RunStarts();
 
         accumulator += deltaTime;
@@ -78,9 +81,15 @@ public sealed class GameLoop
         Scene.RunLateUpdate();
         // Objects destroyed during the frame are gone before the end-of-frame sequences resume, so a sequence
         // that destroys a level and waits for the end of the frame builds the next one on a clean scene.
+        probe?.Enter(FrameStage.Destroy, null);
         Scene.ProcessDestroyQueue();
+        probe?.Leave();
         Scene.Sequences.ResumeEndOfFrame();
+        probe?.Enter(FrameStage.Destroy, null);
         Scene.ProcessDestroyQueue();
+        probe?.Leave();
+        probe?.Enter(FrameStage.Reload, null);
         Scene.ProcessReload();
+        probe?.Leave();
     }
 }

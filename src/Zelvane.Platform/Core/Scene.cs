@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Platform.Input;
+using Zelvane.Platform.Particles;
 using Zelvane.Platform.Physics;
 using Zelvane.Platform.Rendering;
 using Zelvane.Platform.Services;
@@ -80,6 +81,15 @@ public sealed class Scene : IDisposable
 
     /// <summary>The scene's character joints, made by its first joint beside the physics world.</summary>
     internal JointSet? Joints { get; set; }
+
+    /// <summary>Told around every part of a frame; for benchmarks. The game sets none.</summary>
+    public IFrameProbe? Probe { get; set; }
+
+    /// <summary>Particle buffers of destroyed systems, by length, for the next systems of that size.</summary>
+    internal Spares<int, Particle[]> ParticleBuffers { get; } = new();
+
+    /// <summary>Deformable copies of destroyed blend-shape renderers, by the template mesh they copy.</summary>
+    internal Spares<Mesh, Mesh> MeshCopies { get; } = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>True once the scene has been disposed: it runs no more frames and builds nothing.</summary>
     public bool IsDisposed => disposed;
@@ -297,7 +307,16 @@ public sealed class Scene : IDisposable
             if (b.Live && !b.Started && !b.IsDestroyed)
             {
                 b.Started = true;
-                b.Start();
+                if (Probe is { } probe)
+                {
+                    probe.Enter(FrameStage.Start, b);
+                    b.Start();
+                    probe.Leave();
+                }
+                else
+                {
+                    b.Start();
+                }
             }
         }
         pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
@@ -305,16 +324,19 @@ public sealed class Scene : IDisposable
 
     internal void RunFixed(float dt)
     {
+        var probe = Probe;
         foreach (var s in fixedSystems)
         {
+            probe?.Enter(FrameStage.FixedSystem, s);
             s.Advance(dt);
+            probe?.Leave();
         }
-        Walk(fixedUpdates, static b => b.FixedUpdate());
+        Walk(fixedUpdates, static b => b.FixedUpdate(), probe, FrameStage.FixedUpdate);
     }
 
-    internal void RunUpdate() => Walk(updates, static b => b.Update());
+    internal void RunUpdate() => Walk(updates, static b => b.Update(), Probe, FrameStage.Update);
 
-    internal void RunLateUpdate() => Walk(lateUpdates, static b => b.LateUpdate());
+    internal void RunLateUpdate() => Walk(lateUpdates, static b => b.LateUpdate(), Probe, FrameStage.LateUpdate);
 
     /// <summary>Lets every live behaviour that draws immediate-mode labels draw them.</summary>
     public void RunGui(IGui gui)
@@ -481,7 +503,7 @@ public sealed class Scene : IDisposable
         c.OnAwake();
     }
 
-    private static void Walk(HookList list, Action<Behaviour> call)
+    private static void Walk(HookList list, Action<Behaviour> call, IFrameProbe? probe, FrameStage stage)
     {
         list.BeginWalk();
         try
@@ -492,7 +514,16 @@ public sealed class Scene : IDisposable
                 var b = list[i];
                 if (b is not null && b.Live && b.Started)
                 {
-                    call(b);
+                    if (probe is null)
+                    {
+                        call(b);
+                    }
+                    else
+                    {
+                        probe.Enter(stage, b);
+                        call(b);
+                        probe.Leave();
+                    }
                 }
             }
         }
@@ -528,9 +559,11 @@ public sealed class Scene : IDisposable
             DestroyTree(obj.Transform.GetChild(i).SceneObject);
         }
         Sequences.StopOwnedByObject(obj);
-        foreach (var c in obj.Components)
+        // By index: the list is read through its interface, whose enumerator would be boxed for every object.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b && !b.IsDestroyed)
+            if (components[i] is Behaviour b && !b.IsDestroyed)
             {
                 b.GoDead();
                 if (b.Awoken)
@@ -539,8 +572,11 @@ public sealed class Scene : IDisposable
                 }
             }
         }
-        foreach (var c in obj.Components)
+        // Read again: a destruction hook may have added a component, which goes with its object.
+        components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             c.IsDestroyed = true;
             c.Detach();
         }

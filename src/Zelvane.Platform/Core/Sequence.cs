@@ -10,10 +10,18 @@ public sealed class Sequence
     private IEnumerator? top;
     private Stack<IEnumerator>? below;
 
-    internal Sequence(Behaviour owner, IEnumerator routine)
+    internal Sequence(Behaviour owner, IEnumerator? routine)
     {
         Owner = owner;
         top = routine;
+    }
+
+    /// <summary>An ended sequence of <paramref name="owner"/>, made ahead to be run later through a kept routine.</summary>
+    internal static Sequence Ended(Behaviour owner)
+    {
+        var s = new Sequence(owner, null);
+        s.IsDone = true;
+        return s;
     }
 
     /// <summary>The behaviour that started it.</summary>
@@ -48,12 +56,14 @@ public sealed class Sequence
     }
 
     /// <summary>Runs the routine up to its next wait; sets how and when it resumes.</summary>
-    internal void Advance(double now)
+    internal void Advance(double now, IFrameProbe? probe)
     {
         while (top is not null)
         {
             var routine = top;
+            probe?.Enter(FrameStage.Sequence, routine);
             var more = routine.MoveNext();
+            probe?.Leave();
             if (IsDone)
             {
                 // The routine ended its own sequence (it switched its object off, say).

@@ -39,7 +39,7 @@ public sealed class SequenceRunner
         s.Listed = true;
         try
         {
-            s.Advance(scene.Clock.Time);
+            s.Advance(scene.Clock.Time, scene.Probe);
         }
         finally
         {
@@ -71,7 +71,7 @@ public sealed class SequenceRunner
             {
                 try
                 {
-                    s.Advance(now);
+                    s.Advance(now, scene.Probe);
                 }
                 finally
                 {
@@ -101,7 +101,7 @@ public sealed class SequenceRunner
                 s.StartedFrame = scene.Clock.FrameCount;
                 try
                 {
-                    s.Advance(scene.Clock.Time);
+                    s.Advance(scene.Clock.Time, scene.Probe);
                 }
                 finally
                 {

@@ -16,7 +16,8 @@ public sealed class Transform
     private const byte ScaleCached = 8;
     private const byte VersionRead = 16;
 
-    private readonly List<Transform> children = new();
+    // Made with the first child: most transforms in a level are leaves and never need one.
+    private List<Transform>? children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -39,7 +40,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>Number of direct children.</summary>
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
     /// <summary>Raised by every write that changes a value; the physics layer uses it to move bodies that scripts place by hand.</summary>
     public int Version { get; private set; }
@@ -75,7 +76,7 @@ public sealed class Transform
     }
 
     /// <summary>The direct child at an index, in sibling order.</summary>
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => children is not null ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -248,7 +249,7 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
-        Parent?.children.Remove(this);
+        Parent?.children?.Remove(this);
         SceneObject.Scene.OnReparent(SceneObject, Parent, parent);
         Parent = parent;
         Invalidate();
@@ -256,7 +257,10 @@ public sealed class Transform
         {
             parent?.MarkPhysical();
         }
-        parent?.children.Add(this);
+        if (parent is not null)
+        {
+            (parent.children ??= new List<Transform>()).Add(this);
+        }
         if (keepWorld)
         {
             Position = worldPos;
@@ -272,7 +276,7 @@ public sealed class Transform
     }
 
     /// <summary>This object's place among its siblings.</summary>
-    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.RootIndex(SceneObject) : Parent.children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.RootIndex(SceneObject) : Parent.children!.IndexOf(this);
 
     /// <summary>Moves this object to a place among its siblings (clamped to the list).</summary>
     public void SetSiblingIndex(int index)
@@ -282,8 +286,9 @@ public sealed class Transform
             SceneObject.Scene.SetRootIndex(SceneObject, index);
             return;
         }
-        Parent.children.Remove(this);
-        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        var siblings = Parent.children!;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
     /// <summary>True when this transform is <paramref name="other"/> or lies under it.</summary>
@@ -311,6 +316,10 @@ public sealed class Transform
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Add(this);
+        if (children is null)
+        {
+            return;
+        }
         foreach (var c in children)
         {
             c.CollectHierarchy(into);
@@ -320,6 +329,10 @@ public sealed class Transform
     /// <summary>Finds a direct child by exact name.</summary>
     public Transform? Find(string name)
     {
+        if (children is null)
+        {
+            return null;
+        }
         foreach (var c in children)
         {
             if (string.Equals(c.SceneObject.Name, name, StringComparison.Ordinal))
@@ -330,7 +343,7 @@ public sealed class Transform
         return null;
     }
 
-    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child) => children?.Remove(child);
 
     internal void ClearParentForDestroy()
     {
@@ -357,6 +370,10 @@ public sealed class Transform
         }
         cached = 0;
         worldVersion++;
+        if (children is null)
+        {
+            return;
+        }
         for (var i = 0; i < children.Count; i++)
         {
             children[i].Invalidate();

@@ -100,6 +100,8 @@ public sealed partial class PhysicsWorld
         {
             if (components[i] is Behaviour { IsActiveAndEnabled: true, IsDestroyed: false } b)
             {
+                var probe = b.Scene.Probe;
+                probe?.Enter(FrameStage.Contact, b);
                 if (kind == PhysicsEventKind.ContactBegin)
                 {
                     b.OnContactBegin(contact);
@@ -108,6 +110,7 @@ public sealed partial class PhysicsWorld
                 {
                     b.OnContactEnd(contact);
                 }
+                probe?.Leave();
             }
         }
     }
@@ -119,7 +122,10 @@ public sealed partial class PhysicsWorld
         {
             if (components[i] is Behaviour { IsActiveAndEnabled: true, IsDestroyed: false } b)
             {
+                var probe = b.Scene.Probe;
+                probe?.Enter(FrameStage.Contact, b);
                 b.OnTriggerEnter(other);
+                probe?.Leave();
             }
         }
     }

@@ -150,7 +150,7 @@ public abstract class Tween
     /// <summary>False for tweens that ignore <see cref="SetSpeedBased"/>.</summary>
     private protected virtual bool CanBeSpeedBased => true;
 
-    /// <summary>Ends the tween with an object (a transform's).</summary>
+    /// <summary>Ends the tween with an object (a transform's); an ended tween moved to another object is bound to it instead.</summary>
     private protected void Bind(SceneObject obj)
     {
         boundObject = obj;
@@ -184,8 +184,21 @@ public abstract class Tween
         return tween;
     }
 
+    /// <summary>
+    /// The tween as an ended one, never started: made ahead (with a level, say) for a later start-over through a
+    /// <c>ref</c> overload, which then makes nothing.
+    /// </summary>
+    internal static T Ended<T>(T tween) where T : Tween
+    {
+        tween.IsDone = true;
+        return tween;
+    }
+
     /// <summary>True while the runner's list holds this tween (running, or ended and not yet dropped).</summary>
     internal bool Listed { get; set; }
+
+    /// <summary>Who the tween works for, as a frame probe names it: its completion, its target, or itself.</summary>
+    internal object ProbeSite => (object?)onComplete ?? Target ?? this;
 
     /// <summary>
     /// Makes this tween of a kind and target start over, with a new duration (its end set by the caller), as if new:

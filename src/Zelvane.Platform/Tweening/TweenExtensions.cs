@@ -55,12 +55,24 @@ public static class TweenExtensions
     /// Like <see cref="TweenScale(Transform, Vector3, float)"/>, but starts over the tween that <paramref name="reuse"/>
     /// holds when it scales this object (ended, or still running: it then heads for the new scale from where it is)
     /// instead of making a new one, and keeps the tween in <paramref name="reuse"/>. For tweens started again and
-    /// again, such as a row of a board that moves at every change; nothing is allocated once each has been made.
+    /// again, such as a row of a board that moves at every change; nothing is allocated once each has been made. An
+    /// ended scale tween of another object moves to this one.
     /// </summary>
     public static Tween TweenScale(this Transform transform, Vector3 end, float duration, ref Tween? reuse)
     {
         ArgumentNullException.ThrowIfNull(transform);
         return reuse = Vector3Tween.Again(reuse, transform, null, TweenChannel.LocalScale, end, duration, transform.SceneObject.Scene);
+    }
+
+    /// <summary>
+    /// An ended scale tween of this object, made now for <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>
+    /// to start over later with nothing made then; as an ended tween it also moves to another object it is asked to
+    /// scale there.
+    /// </summary>
+    public static Tween ReadyScale(this Transform transform)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return Tween.Ended(Vector3Tween.ForTransform(transform, TweenChannel.LocalScale, transform.LocalScale, 0f));
     }
 
     /// <summary>Like <see cref="TweenAnchoredPosition(RectTransform, Vector2, float)"/>, reusing the tween in <paramref name="reuse"/> (see <see cref="TweenScale(Transform, Vector3, float, ref Tween?)"/>).</summary>

@@ -42,6 +42,13 @@ public sealed class TweenRunner
         return reuse = FloatTween.Again(reuse, getter, setter, endValue, duration, scene);
     }
 
+    /// <summary>
+    /// An ended tween on <paramref name="getter"/> and <paramref name="setter"/>, made now and started later by
+    /// <see cref="To(Func{float}, Action{float}, float, float, ref Tween?)"/> with nothing made then: for a tween that
+    /// a level's object starts over and over, made with the object.
+    /// </summary>
+    public static Tween Ready(Func<float> getter, Action<float> setter) => Tween.Ended(new FloatTween(getter, setter, 0f, 0f));
+
     /// <summary>Animates a vector through a setter, in this scene.</summary>
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         Tween.Launch(Vector3Tween.ForSetter(getter, setter, endValue, duration), scene);
@@ -109,6 +116,7 @@ public sealed class TweenRunner
             deltaTime = 0f;
         }
         stepping = true;
+        var probe = scene.Probe;
         try
         {
             // Tweens added during the step sit past this count and wait for the next step.
@@ -120,6 +128,7 @@ public sealed class TweenRunner
                 {
                     continue;
                 }
+                probe?.Enter(FrameStage.Tween, t.ProbeSite);
                 try
                 {
                     t.Advance(deltaTime);
@@ -130,6 +139,7 @@ public sealed class TweenRunner
                     t.EndQuietly();
                     scene.Services.Log.Problem("A tween failed and was stopped: " + e.Message);
                 }
+                probe?.Leave();
             }
         }
         finally

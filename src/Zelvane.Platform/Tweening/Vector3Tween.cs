@@ -10,7 +10,7 @@ internal sealed class Vector3Tween : Tween
     private readonly TweenChannel channel;
     private readonly Func<Vector3>? getter;
     private readonly Action<Vector3>? setter;
-    private readonly Transform? transform;
+    private Transform? transform;
     private readonly RectTransform? rect;
     private Vector3 end;
     private Vector3 start;
@@ -48,9 +48,18 @@ internal sealed class Vector3Tween : Tween
         return new Vector3Tween(channel, null, null, transform, null, end, duration);
     }
 
-    /// <summary>The same tween started over toward a new end, when <paramref name="reuse"/> is one on this channel of this target; else a new one.</summary>
+    /// <summary>
+    /// The same tween started over toward a new end, when <paramref name="reuse"/> is one on this channel of this
+    /// target, or an ended one on this channel of another transform (it moves to this one); else a new one.
+    /// </summary>
     public static Vector3Tween Again(Tween? reuse, Transform? transform, RectTransform? rect, TweenChannel channel, Vector3 end, float duration, Scene scene)
     {
+        if (reuse is Vector3Tween { IsDone: true, rect: null } moved && moved.channel == channel && rect is null && transform is not null
+            && moved.transform is not null && !ReferenceEquals(moved.transform, transform))
+        {
+            moved.transform = transform;
+            moved.Bind(transform.SceneObject);
+        }
         if (reuse is Vector3Tween v && v.channel == channel && ReferenceEquals(v.transform, transform) && ReferenceEquals(v.rect, rect))
         {
             v.end = end;

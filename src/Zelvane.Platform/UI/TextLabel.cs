@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zelvane.Platform.Core;
 
 namespace Zelvane.Platform.UI;
@@ -5,7 +6,44 @@ namespace Zelvane.Platform.UI;
 /// <summary>Text drawn in its object's rectangle on the canvas, centred vertically.</summary>
 public sealed class TextLabel : Component
 {
-    public string Text { get; set; } = "";
+    private string text = "";
+
+    // A number shown through SetNumber: its digits, until the text is next read as a string.
+    private char[]? digits;
+    private int digitCount = -1;
+
+    /// <summary>What the label reads.</summary>
+    public string Text
+    {
+        get
+        {
+            if (digitCount >= 0)
+            {
+                text = new string(digits!, 0, digitCount);
+                digitCount = -1;
+            }
+            return text;
+        }
+        set
+        {
+            text = value ?? "";
+            digitCount = -1;
+        }
+    }
+
+    /// <summary>What the label reads, as the renderer draws it: makes no string for a number set by <see cref="SetNumber"/>.</summary>
+    public ReadOnlySpan<char> Chars => digitCount >= 0 ? digits.AsSpan(0, digitCount) : text.AsSpan();
+
+    /// <summary>
+    /// Shows a whole number in the invariant culture, as <c>Text = value.ToString(CultureInfo.InvariantCulture)</c>
+    /// would, but into the label's own buffer: for a count that changes every frame.
+    /// </summary>
+    public void SetNumber(long value)
+    {
+        digits ??= new char[20];
+        value.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        digitCount = written;
+    }
 
     public Color Color { get; set; } = Color.White;
 

@@ -118,14 +118,14 @@ public sealed class M_Gold : Behaviour
         }
     }
 
+    // Into each label's own digits: the count makes no string a frame.
     private void Show(int value)
     {
-        var text = value.ToString(CultureInfo.InvariantCulture);
         for (var i = 0; i < TotalGoldTexts.Count; i++)
         {
             if (TotalGoldTexts[i].IsAlive())
             {
-                TotalGoldTexts[i].Text = text;
+                TotalGoldTexts[i].SetNumber(value);
             }
         }
     }

@@ -23,9 +23,13 @@ public sealed class JumpSphere : Behaviour
 
     private SphereCollider? sphereCollider;
 
+    // The flight it sends a jumper on, made with the sphere.
+    private readonly FlightConstraintsRoutine flight = new();
+
     protected override void Start()
     {
         sphereCollider = GetComponent<SphereCollider>();
+        flight.Prepare(this);
         var level = M_Level.I?.CurrentLevel;
         if (level is null)
         {
@@ -74,7 +78,7 @@ public sealed class JumpSphere : Behaviour
             return;
         }
         jumper.selectedTrambolineIndex = s + 1;
-        jumper.StartSequence(jumper.TrambolineSpheresRefreshIE(0f));
+        jumper.TrambolineSpheresRefresh(0f);
         var bar = M_Bar.I;
         var camera = M_Camera.I;
         if (bar is null || camera is null)
@@ -83,7 +87,15 @@ public sealed class JumpSphere : Behaviour
         }
         bar.BarRefresh();
         camera.PinB = jumper.trambolines[s + 1].Transform;
-        StartSequence(jumper.ConstraintsLockIE(launch.timeToTarget, false));
+        // Used once: the sphere's one flight routine is free unless a jumper it sent is still on its way.
+        if (flight.IsRunning)
+        {
+            StartSequence(jumper.ConstraintsLockIE(launch.timeToTarget, false));
+        }
+        else
+        {
+            flight.For(jumper, launch.timeToTarget).Start(this);
+        }
         if (jumper.Rigidbody is not null)
         {
             jumper.Rigidbody.Velocity = launch.initialVelocity;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Zelvane.Game;
 using Zelvane.Platform.Core;
@@ -11,7 +10,7 @@ namespace Zelvane.Jumper;
 /// with it, it waits a drawn time and holds for another; ahead, it holds for the whole flight. One plan and its
 /// sequence serve flight after flight.
 /// </summary>
-internal sealed class OpponentFlightPlan : IEnumerator
+internal sealed class OpponentFlightPlan : KeptRoutine
 {
     private readonly Player opponent;
     private float flight;
@@ -20,25 +19,16 @@ internal sealed class OpponentFlightPlan : IEnumerator
 
     public OpponentFlightPlan(Player opponent) => this.opponent = opponent;
 
-    /// <summary>The sequence the plan last ran on.</summary>
-    public Sequence? Sequence { get; set; }
-
-    /// <summary>True when the plan is not running (its last sequence has ended).</summary>
-    public bool IsFree => Sequence is null || Sequence.IsDone;
-
-    public object? Current { get; private set; }
-
     /// <summary>Sets the plan up for a flight of <paramref name="seconds"/>, from its beginning.</summary>
     public OpponentFlightPlan For(float seconds)
     {
         flight = seconds;
-        hold = 0f;
-        step = 0;
+        Rewind();
         Current = null;
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         switch (step)
         {
@@ -59,7 +49,11 @@ internal sealed class OpponentFlightPlan : IEnumerator
         }
     }
 
-    public void Reset() => For(flight);
+    protected override void Rewind()
+    {
+        hold = 0f;
+        step = 0;
+    }
 
     private bool Begin()
     {

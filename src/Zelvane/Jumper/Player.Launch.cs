@@ -137,8 +137,8 @@ public sealed partial class Player
                 counted.Stats.OpponentFurthestIndex = Math.Max(counted.Stats.OpponentFurthestIndex, t);
             }
         }
-        StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
-        StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
+        StartCameraFlight(launch.timeToTarget);
+        StartFlightConstraints(launch.timeToTarget);
         body.Velocity = launch.initialVelocity;
         LeavePlate(departure);
         if (!isPlayer)
@@ -146,7 +146,7 @@ public sealed partial class Player
             // An opponent plans its flips for every flight it is launched on.
             OpponentFlipVelIE(launch.initialVelocity.Y);
         }
-        StartSequence(TrambolineSpheresRefreshIE(1.25f));
+        TrambolineSpheresRefresh(1.25f);
     }
 
     // The leaderboard, and for the player the energy bar and the camera's second pin. False when a manager is missing
@@ -238,8 +238,8 @@ public sealed partial class Player
         {
             counted.Stats.Launches++;
         }
-        StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
-        StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
+        StartCameraFlight(launch.timeToTarget);
+        StartFlightConstraints(launch.timeToTarget);
         Rigidbody.Velocity = launch.initialVelocity;
         LeavePlate(departure);
         // Blocks go in the order the jumpers will land: this may re-aim this jumper, or one already in the air.
@@ -264,10 +264,67 @@ public sealed partial class Player
     }
 
     /// <summary>Starts the marker sequence after <paramref name="_t"/> seconds; an entry point for the scene.</summary>
-    public void TrambolineSpheresRefresh(float _t) => StartSequence(TrambolineSpheresRefreshIE(_t));
+    public void TrambolineSpheresRefresh(float _t) => Kept(markerRefreshes, static p => new MarkerRefreshRoutine(p)).For(_t).Start(this);
 
     /// <summary>The flight state for <paramref name="_t"/> seconds: free in space, then up and down only.</summary>
-    public IEnumerator ConstraintsLockIE(float _t, bool isParticle)
+    public IEnumerator ConstraintsLockIE(float _t, bool isParticle) => new FlightConstraintsRoutine().For(this, _t);
+
+    // The routines of a flight are kept and started over, launch after launch: a few of each are made with the
+    // jumper, and one more only while all of its kind still run (a flight begun before the last one ended).
+    private readonly List<FlightConstraintsRoutine> flightConstraints = new();
+    private readonly List<FlightCameraRoutine> cameraFlights = new();
+    private readonly List<MarkerRefreshRoutine> markerRefreshes = new();
+
+    private const int KeptFlightRoutines = 3;
+
+    // Made with the jumper: its flights' routines, an opponent's flight plan, the tweens it starts over.
+    private void KeepFlightRoutines()
+    {
+        for (var i = flightConstraints.Count; i < KeptFlightRoutines; i++)
+        {
+            Keep(flightConstraints, new FlightConstraintsRoutine());
+            Keep(cameraFlights, new FlightCameraRoutine(this));
+            Keep(markerRefreshes, new MarkerRefreshRoutine(this));
+        }
+        if (!isPlayer && flightPlans.Count == 0)
+        {
+            Keep(flightPlans, new OpponentFlightPlan(this));
+        }
+        paddingGetter ??= () => paddingRightAndLeft;
+        paddingSetter ??= v => paddingRightAndLeft = v;
+        paddingTween ??= TweenRunner.Ready(paddingGetter, paddingSetter);
+    }
+
+    private void Keep<T>(List<T> kept, T routine) where T : KeptRoutine
+    {
+        routine.Prepare(this);
+        kept.Add(routine);
+    }
+
+    private T Kept<T>(List<T> kept, Func<Player, T> make) where T : KeptRoutine
+    {
+        for (var i = 0; i < kept.Count; i++)
+        {
+            if (!kept[i].IsRunning)
+            {
+                return kept[i];
+            }
+        }
+        var made = make(this);
+        kept.Add(made);
+        return made;
+    }
+
+    private void StartFlightConstraints(float seconds) =>
+        Kept(flightConstraints, static _ => new FlightConstraintsRoutine()).For(this, seconds).Start(this);
+
+    private void StartCameraFlight(float seconds) => Kept(cameraFlights, static p => new FlightCameraRoutine(p)).For(seconds).Start(this);
+
+    /// <summary>
+    /// A flight begins: free in space, turning only about z; an opponent spends its energy. The flight's number, by
+    /// which its end knows whether a later flight has begun since.
+    /// </summary>
+    internal int BeginFlight()
     {
         var flight = ++flightNumber;
         isArc = true;
@@ -281,21 +338,27 @@ public sealed partial class Player
             Energy = 0;
             RebaseFlip(0);
         }
-        yield return Wait.Seconds(_t);
-        // A flight that was knocked off its arc (a push from a plate, another jumper, a frame) is not stopped
-        // mid-air: the horizontal motion is held only once the jumper has come down to its target's height, or the
-        // jumper would drop straight down wherever the planned time ran out and could end beside the row.
-        var late = 0f;
-        while (flight == flightNumber && !isLastLaunch && late < LateLandingSeconds && IsAboveTarget())
-        {
-            yield return null;
-            late += DeltaTime;
-        }
-        // A flight that began since (the next rebound came early, or a jump sphere) is not cut short: the
-        // sequence runs to its end, but only the latest flight puts the jumper back to bouncing.
+        return flight;
+    }
+
+    /// <summary>
+    /// True while a flight past its planned time goes on. A flight that was knocked off its arc (a push from a
+    /// plate, another jumper, a frame) is not stopped mid-air: the horizontal motion is held only once the jumper
+    /// has come down to its target's height, or the jumper would drop straight down wherever the planned time ran
+    /// out and could end beside the row.
+    /// </summary>
+    internal bool IsStillFlying(int flight, float late) =>
+        flight == flightNumber && !isLastLaunch && late < LateLandingSeconds && IsAboveTarget();
+
+    /// <summary>
+    /// The flight is over: up and down only again. A flight that began since (the next rebound came early, or a
+    /// jump sphere) is not cut short: only the latest flight puts the jumper back to bouncing.
+    /// </summary>
+    internal void EndFlight(int flight)
+    {
         if (flight != flightNumber)
         {
-            yield break;
+            return;
         }
         if (Rigidbody is not null)
         {
@@ -344,10 +407,10 @@ public sealed partial class Player
         {
             return true;
         }
-        StartSequence(NextTrambolineCameraIE(launch.timeToTarget));
-        StartSequence(ConstraintsLockIE(launch.timeToTarget, false));
+        StartCameraFlight(launch.timeToTarget);
+        StartFlightConstraints(launch.timeToTarget);
         Rigidbody.Velocity = launch.initialVelocity;
-        StartSequence(TrambolineSpheresRefreshIE(1.25f));
+        TrambolineSpheresRefresh(1.25f);
         M_LeaderBoard.I?.LeaderBoardRefresh();
         return false;
     }
@@ -378,15 +441,23 @@ public sealed partial class Player
     }
 
     /// <summary>The camera's part of a flight of <paramref name="_t"/> seconds.</summary>
-    public IEnumerator NextTrambolineCameraIE(float _t)
+    public IEnumerator NextTrambolineCameraIE(float _t) => new FlightCameraRoutine(this).For(_t);
+
+    /// <summary>The camera's part of a flight begins; its number, by which its end knows whether a later one began since.</summary>
+    internal int BeginCameraFlight(float seconds)
     {
         var flight = ++cameraFlightNumber;
         isNextTrambolineCamera = true;
         if (M_Level.I?.CurrentLevel?.IsOldCameraTrack ?? false)
         {
-            StartFlightCameraTweens(_t);
+            StartFlightCameraTweens(seconds);
         }
-        yield return Wait.Seconds(_t);
+        return flight;
+    }
+
+    /// <summary>The camera's part of a flight is over, unless a later flight has begun since.</summary>
+    internal void EndCameraFlight(int flight)
+    {
         if (flight == cameraFlightNumber)
         {
             isNextTrambolineCamera = false;
@@ -394,13 +465,15 @@ public sealed partial class Player
     }
 
     /// <summary>After <paramref name="_t"/> seconds shows the markers of the current and next trampoline only, where the level asks.</summary>
-    public IEnumerator TrambolineSpheresRefreshIE(float _t)
+    public IEnumerator TrambolineSpheresRefreshIE(float _t) => new MarkerRefreshRoutine(this).For(_t);
+
+    /// <summary>Shows the markers of the current and next trampoline only, where the level asks.</summary>
+    internal void RefreshMarkers()
     {
-        yield return Wait.Seconds(_t);
         var level = M_Level.I?.CurrentLevel;
         if (level is null)
         {
-            yield break;
+            return;
         }
         if (level.IsCloseTrambolineSpheres)
         {
@@ -482,23 +555,34 @@ public sealed partial class Player
         }
         if (!ReferenceEquals(framing, flightFraming))
         {
-            flightFraming = framing;
-            flightGetters =
-            [
-                () => framing.LeftPadding, () => framing.RightPadding, () => framing.TopPadding,
-                () => framing.BottomPadding, () => framing.Pitch, () => framing.MoveSmoothingTime,
-            ];
-            flightSetters =
-            [
-                v => framing.LeftPadding = v, v => framing.RightPadding = v, v => framing.TopPadding = v,
-                v => framing.BottomPadding = v, v => framing.Pitch = v, v => framing.MoveSmoothingTime = v,
-            ];
+            MakeFlightCameraDelegates(framing);
         }
         const Ease ease = Ease.InOutSine;
         var link = framing.SceneObject;
         for (var i = 0; i < FlightCameraEnds.Length; i++)
         {
             Scene.Tweens.To(flightGetters[i], flightSetters[i], FlightCameraEnds[i], seconds, ref flightTweens[i]).SetEase(ease).SetLink(link);
+        }
+    }
+
+    // Apart from the tweens' start: the camera the delegates hold is captured only when they are made.
+    private void MakeFlightCameraDelegates(Platform.Rendering.FramingCamera framing)
+    {
+        flightFraming = framing;
+        flightGetters =
+        [
+            () => framing.LeftPadding, () => framing.RightPadding, () => framing.TopPadding,
+            () => framing.BottomPadding, () => framing.Pitch, () => framing.MoveSmoothingTime,
+        ];
+        flightSetters =
+        [
+            v => framing.LeftPadding = v, v => framing.RightPadding = v, v => framing.TopPadding = v,
+            v => framing.BottomPadding = v, v => framing.Pitch = v, v => framing.MoveSmoothingTime = v,
+        ];
+        for (var i = 0; i < flightTweens.Length; i++)
+        {
+            // Tweens on the old camera's delegates run on; these are the new camera's.
+            flightTweens[i] = TweenRunner.Ready(flightGetters[i], flightSetters[i]);
         }
     }
 }

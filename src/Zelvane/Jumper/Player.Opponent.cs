@@ -27,7 +27,7 @@ public sealed partial class Player
         OpponentFlightPlan? plan = null;
         for (var i = 0; i < flightPlans.Count; i++)
         {
-            if (flightPlans[i].IsFree)
+            if (!flightPlans[i].IsRunning)
             {
                 plan = flightPlans[i];
                 break;
@@ -39,7 +39,7 @@ public sealed partial class Player
             plan = new OpponentFlightPlan(this);
             flightPlans.Add(plan);
         }
-        plan.Sequence = StartSequence(plan.For(t), plan.Sequence);
+        plan.For(t).Start(this);
     }
 
     /// <summary>An opponent's flight plan for a flight of <paramref name="_t"/> seconds: when to hold and when to let go.</summary>

@@ -94,7 +94,11 @@ public sealed partial class Player : Behaviour
     private Action<FingerEvent>? upHandler;
     private bool subscribed;
     private LevelFinish? levelFinish;
-    private Tween? growTween;
+    // The growing trampolines' scale tweens: the current trampoline's, and the one left behind, which runs on for
+    // its last half second. An ended one moves to the next trampoline.
+    private readonly Tween?[] growTweens = new Tween?[2];
+    private int growing;
+    private Transform? grown;
 
     /// <summary>True once the jumper has been killed.</summary>
     public bool IsDead => isDead;
@@ -158,7 +162,15 @@ public sealed partial class Player : Behaviour
         }
         var s = 1f + Math.Clamp(0.25f * Combo, 0f, 2f);
         // Asked for every frame: the same tween is started over while the trampoline stays the same one.
-        current.Transform.TweenScale(new Vector3(s, 1f, s), 0.5f, ref growTween).SetEase(Ease.OutExpo);
+        if (!ReferenceEquals(grown, current.Transform))
+        {
+            grown = current.Transform;
+            if (growTweens[growing] is { IsDone: false })
+            {
+                growing = 1 - growing;
+            }
+        }
+        current.Transform.TweenScale(new Vector3(s, 1f, s), 0.5f, ref growTweens[growing]).SetEase(Ease.OutExpo);
     }
 
     /// <summary>Sets the flip angle to keep its part of a turn and have exactly <paramref name="energy"/> whole turns.</summary>
@@ -178,12 +190,18 @@ public sealed partial class Player : Behaviour
 
     protected override void Start()
     {
+        KeepFlightRoutines();
         var level = M_Level.I?.CurrentLevel;
         if (level is null)
         {
             return;
         }
         paddingRightAndLeft = level.IsCloseTrambolineAB ? 1f : 10f;
+        if (level.IsGrowingTramboline)
+        {
+            growTweens[0] ??= Transform.ReadyScale();
+            growTweens[1] ??= Transform.ReadyScale();
+        }
         var levels = M_Level.I!;
         AiRandom = levels.LevelNumber < 4 ? 4 : Services.Random.Range(0, 6);
 
@@ -236,7 +254,7 @@ public sealed partial class Player : Behaviour
             bar.Reset();
         }
 
-        StartSequence(TrambolineSpheresRefreshIE(0f));
+        TrambolineSpheresRefresh(0f);
         var board = M_LeaderBoard.I;
         if (board is null)
         {
@@ -247,6 +265,11 @@ public sealed partial class Player : Behaviour
         if (!level.IsOldCameraTrack)
         {
             M_Camera.I?.StartFallow();
+        }
+        else if (M_Camera.I?.FramingCamera is { IsDestroyed: false } framing)
+        {
+            // The flights' camera tweens are ready before the first launch.
+            MakeFlightCameraDelegates(framing);
         }
     }
 

@@ -41,6 +41,12 @@ public sealed class Tramboline : Behaviour
     public SceneObject? RopeCont;
     public SkinnedMeshRenderer? RopeSkinnedMeshRenderer;
 
+    /// <summary>The rope net (hidden), built under the trampoline at its set-up in a rope level.</summary>
+    public Template? RopeTemplate;
+
+    /// <summary>The energy ring (hidden), built under the trampoline at its set-up in a level that shows it.</summary>
+    public Template? EnergyRingTemplate;
+
     // The surface height, rope look and canvas last shown.
     private float shownHeight = float.NaN;
     private bool shownRope;
@@ -74,6 +80,11 @@ public sealed class Tramboline : Behaviour
 
         if (level?.IsCloseTrambolineRope ?? false)
         {
+            if (RopeCont is null && RopeTemplate is not null)
+            {
+                RopeCont = Scene.Instantiate(RopeTemplate, Transform);
+                RopeSkinnedMeshRenderer = RopeCont.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
+            }
             TrambolineSkinnedMeshRenderer?.SceneObject.SetActive(false);
             TrambolineSkinnedMeshRenderer = RopeSkinnedMeshRenderer;
             RopeCont?.SetActive(true);
@@ -84,9 +95,13 @@ public sealed class Tramboline : Behaviour
             RopeCont?.SetActive(false);
         }
 
-        if ((level?.IsOpenEnergyBar ?? false) && CurrentTrambolineParts is not null)
+        if (level?.IsOpenEnergyBar ?? false)
         {
-            CurrentTrambolineParts.SceneObject.SetActive(true);
+            if (CurrentTrambolineParts is null && EnergyRingTemplate is not null)
+            {
+                CurrentTrambolineParts = Scene.Instantiate(EnergyRingTemplate, Transform).GetComponent<TrambolineParts>();
+            }
+            CurrentTrambolineParts?.SceneObject.SetActive(true);
         }
         if (level?.UseTrambolineScale ?? false)
         {
