@@ -67,8 +67,11 @@ public sealed partial class PhysicsWorld
         UpdateMasses();
     }
 
-    /// <summary>Teleports a body whose transform a script has moved since they last agreed.</summary>
-    internal static void SyncBody(PhysicsBody pb)
+    /// <summary>
+    /// Teleports a body whose transform a script has moved since they last agreed. <paramref name="stepping"/>: the
+    /// engine steps straight after, and its broad phase then brings the bounds of every moving body up to date.
+    /// </summary>
+    internal static void SyncBody(PhysicsBody pb, bool stepping = false)
     {
         var t = pb.Transform;
         var v = PhysicsMath.HierarchyVersion(t);
@@ -84,11 +87,23 @@ public sealed partial class PhysicsWorld
             return;
         }
         var b = pb.Body;
+        var turned = (Quaternion)b.Orientation != q;
         if ((Vector3)b.Position != p)
         {
-            b.Position = p;
+            if (stepping && !turned && b.IsActive && b.MotionType == MotionType.Dynamic)
+            {
+                // An awake body carried along without turning (a trampoline's surface on its bobbing frame) right
+                // before a step: its inertia stays as it is, and the step's broad phase brings its bounds up to
+                // date as it does for every moving body, so only the place and the wake-up are needed.
+                b.Data.Position = p;
+                b.SetActivationState(true);
+            }
+            else
+            {
+                b.Position = p;
+            }
         }
-        if ((Quaternion)b.Orientation != q)
+        if (turned)
         {
             b.Orientation = q;
         }
@@ -103,12 +118,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SyncFromTransforms()
+    private void SyncFromTransforms(bool stepping)
     {
         Resolve();
         for (var i = 0; i < bodies.Count; i++)
         {
-            SyncBody(bodies[i]);
+            SyncBody(bodies[i], stepping);
         }
         for (var i = 0; i < colliders.Count; i++)
         {

@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
             }
         }
 
-        SyncFromTransforms();
+        SyncFromTransforms(true);
         for (var i = 0; i < rigidbodies.Count; i++)
         {
             rigidbodies[i].ApplyPending(deltaTime);
@@ -256,7 +256,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
         }
         else if (dirty || Scene.PhysicalChanges != syncedChanges)
         {
-            SyncFromTransforms();
+            SyncFromTransforms(false);
             syncedChanges = Scene.PhysicalChanges;
         }
         IDynamicTreeProxy? proxy;

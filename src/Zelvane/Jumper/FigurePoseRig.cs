@@ -54,18 +54,47 @@ internal sealed class FigurePoseRig
     /// <summary>Poses the limbs.</summary>
     public void Write(in FigurePoseFrame p)
     {
-        hips.Set(Body(p.HipsPitch, p.HipsLean, p.HipsTwist), new Vector3(0f, -p.HipsDrop, 0f));
+        PoseBody(hips, p.HipsPitch, p.HipsLean, p.HipsTwist, new Vector3(0f, -p.HipsDrop, 0f));
         // Sagging shoulders take the head down and forward with them.
         var sag = new Vector3(0f, -p.ShoulderDrop, 0.5f * p.ShoulderDrop);
-        head.Set(Body(p.HeadPitch, p.HeadRoll, p.HeadTwist), sag);
-        upperArmL.Set(Limb(-1f, p.ArmRaiseL, p.ArmOutL), sag);
-        upperArmR.Set(Limb(1f, p.ArmRaiseR, p.ArmOutR), sag);
-        lowerArmL.Set(Pitch(-p.ElbowL), Vector3.Zero);
-        lowerArmR.Set(Pitch(-p.ElbowR), Vector3.Zero);
-        upperLegL.Set(Limb(-1f, p.LegRaiseL, p.LegOutL), Vector3.Zero);
-        upperLegR.Set(Limb(1f, p.LegRaiseR, p.LegOutR), Vector3.Zero);
-        lowerLegL.Set(Pitch(p.KneeL), Vector3.Zero);
-        lowerLegR.Set(Pitch(p.KneeR), Vector3.Zero);
+        PoseBody(head, p.HeadPitch, p.HeadRoll, p.HeadTwist, sag);
+        PoseLimb(upperArmL, -1f, p.ArmRaiseL, p.ArmOutL, sag);
+        PoseLimb(upperArmR, 1f, p.ArmRaiseR, p.ArmOutR, sag);
+        PosePitch(lowerArmL, -p.ElbowL);
+        PosePitch(lowerArmR, -p.ElbowR);
+        PoseLimb(upperLegL, -1f, p.LegRaiseL, p.LegOutL, Vector3.Zero);
+        PoseLimb(upperLegR, 1f, p.LegRaiseR, p.LegOutR, Vector3.Zero);
+        PosePitch(lowerLegL, p.KneeL);
+        PosePitch(lowerLegR, p.KneeR);
+    }
+
+    // Each joint is turned only when its angles or offset differ from what it shows (an elbow or a knee often holds
+    // still while the rest of the body sways).
+    private static void PoseBody(Joint j, float pitch, float lean, float twist, Vector3 offset)
+    {
+        var angles = new Vector3(pitch, lean, twist);
+        if (!j.Shows(angles, offset))
+        {
+            j.Set(Body(pitch, lean, twist), offset, angles);
+        }
+    }
+
+    private static void PoseLimb(Joint j, float side, float raise, float outward, Vector3 offset)
+    {
+        var angles = new Vector3(side, raise, outward);
+        if (!j.Shows(angles, offset))
+        {
+            j.Set(Limb(side, raise, outward), offset, angles);
+        }
+    }
+
+    private static void PosePitch(Joint j, float degrees)
+    {
+        var angles = new Vector3(degrees, 0f, 0f);
+        if (!j.Shows(angles, Vector3.Zero))
+        {
+            j.Set(Pitch(degrees), Vector3.Zero, angles);
+        }
     }
 
     // The figure faces +z with y up: a forward pitch turns about +x, a lean toward +x turns about -z.
@@ -118,13 +147,18 @@ internal sealed class FigurePoseRig
         return null;
     }
 
-    private readonly struct Joint
+    private sealed class Joint
     {
         public readonly Transform? Transform;
         public readonly Vector3 RestPosition;
         public readonly Quaternion RestRotation;
-
         public readonly bool TurnedAtRest;
+
+        // What was last written, from which angles and offset; nothing until the first pose.
+        private Vector3 shownAngles = new(float.NaN);
+        private Vector3 shownOffset;
+        private Quaternion shownRotation;
+        private Vector3 shownPosition;
 
         public Joint(Transform? t)
         {
@@ -134,7 +168,12 @@ internal sealed class FigurePoseRig
             TurnedAtRest = !RestRotation.IsIdentity;
         }
 
-        public void Set(Quaternion rotation, Vector3 offset)
+        // True when the limb still shows the pose of these angles and offset (nothing else has moved it since).
+        public bool Shows(Vector3 angles, Vector3 offset) =>
+            Transform is not null && angles == shownAngles && offset == shownOffset
+            && Transform.LocalRotation == shownRotation && Transform.LocalPosition == shownPosition;
+
+        public void Set(Quaternion rotation, Vector3 offset, Vector3 angles)
         {
             if (Transform is null || Transform.SceneObject.IsDestroyed)
             {
@@ -149,6 +188,10 @@ internal sealed class FigurePoseRig
             }
             Transform.LocalRotation = q;
             Transform.LocalPosition = RestPosition + offset;
+            shownAngles = angles;
+            shownOffset = offset;
+            shownRotation = Transform.LocalRotation;
+            shownPosition = Transform.LocalPosition;
         }
     }
 }
