@@ -248,10 +248,13 @@ public sealed class SceneRenderer : IDisposable
         {
             if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false, Mesh: { } mesh } renderer)
             {
-                // Each sub-mesh with its own material slot (a plain mesh is its own single sub-mesh).
+                // Each sub-mesh with its own material slot (a plain mesh is its own single sub-mesh); a grouped
+                // mesh's parts each at their own place, as child objects of those local matrices would be.
+                var placed = mesh.HasPlacements;
                 for (var s = 0; s < mesh.SubMeshCount; s++)
                 {
-                    Add(renderer.GetSharedMaterial(s), renderer.Unlit, mesh.GetSubMesh(s), localToWorld);
+                    Add(renderer.GetSharedMaterial(s), renderer.Unlit, mesh.GetSubMesh(s),
+                        placed ? mesh.GetSubMeshPlacement(s) * localToWorld : localToWorld);
                 }
             }
             else if (components[i] is SkinnedMeshRenderer { Enabled: true, IsDestroyed: false } skinned && skinned.CurrentMesh is { } deformed)

@@ -11,6 +11,7 @@ namespace Zelvane.Platform.Rendering;
 public sealed class Mesh
 {
     private Mesh[]? subMeshes;
+    private Matrix4x4[]? placements;
 
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices)
     {
@@ -85,6 +86,59 @@ public sealed class Mesh
         return new Mesh(name, [.. vertices], [.. normals], [.. indices]) { subMeshes = (Mesh[])parts.Clone() };
     }
 
+    /// <summary>Whether the sub-meshes are each drawn at a place of their own (see <see cref="Group"/>).</summary>
+    public bool HasPlacements => placements is not null;
+
+    /// <summary>
+    /// Where a sub-mesh sits in the renderer's object (identity for a mesh without placements): the sub-mesh is drawn
+    /// with this matrix times the object's, as if it were a child object with that local matrix.
+    /// </summary>
+    public Matrix4x4 GetSubMeshPlacement(int index) =>
+        placements is null ? Matrix4x4.Identity : placements[Math.Clamp(index, 0, placements.Length - 1)];
+
+    /// <summary>
+    /// One mesh of several placed parts, made once and shared: part i is drawn with slot i's material at
+    /// <paramref name="placements"/>[i] in the renderer's object, exactly as a child object of that local matrix
+    /// would be (each part keeps its own detail levels and is culled on its own). It stands in for static children
+    /// that nothing moves, hides or reaches on its own, so a copy of the object costs one renderer rather than an
+    /// object per part. The mesh's own vertices are the parts placed and joined, for anything that reads it whole.
+    /// </summary>
+    public static Mesh Group(string name, Mesh[] parts, Matrix4x4[] placements)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        ArgumentNullException.ThrowIfNull(placements);
+        if (parts.Length == 0 || parts.Length != placements.Length)
+        {
+            throw new ArgumentException("a grouped mesh needs one placement for each of at least one part", nameof(placements));
+        }
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        for (var p = 0; p < parts.Length; p++)
+        {
+            var part = parts[p];
+            var offset = vertices.Count;
+            foreach (var v in part.BaseVertices)
+            {
+                vertices.Add(Vector3.Transform(v, placements[p]));
+            }
+            foreach (var n in part.Normals)
+            {
+                var placed = Vector3.TransformNormal(n, placements[p]);
+                normals.Add(placed.LengthSquared() > 0f ? Vector3.Normalize(placed) : placed);
+            }
+            foreach (var i in part.Indices)
+            {
+                indices.Add(i + offset);
+            }
+        }
+        return new Mesh(name, [.. vertices], [.. normals], [.. indices])
+        {
+            subMeshes = (Mesh[])parts.Clone(),
+            placements = (Matrix4x4[])placements.Clone(),
+        };
+    }
+
     /// <summary>Tells the host that <see cref="Vertices"/> were written directly (a trail's ribbon, for one).</summary>
     public void MarkVerticesChanged() => Version++;
 
@@ -111,7 +165,7 @@ public sealed class Mesh
     /// <summary>A mesh sharing nothing with this one, for renderers that deform their own copy.</summary>
     public Mesh Copy()
     {
-        var m = new Mesh(Name, (Vector3[])BaseVertices.Clone(), (Vector3[])Normals.Clone(), Indices) { subMeshes = subMeshes };
+        var m = new Mesh(Name, (Vector3[])BaseVertices.Clone(), (Vector3[])Normals.Clone(), Indices) { subMeshes = subMeshes, placements = placements };
         foreach (var s in BlendShapes)
         {
             m.BlendShapes.Add(s);

@@ -13,8 +13,10 @@ public sealed class MeshRenderer : Component
     // slots keeps them all in the array (slot 0 as well), and which of them are its own beside it.
     private Material? first;
     private bool firstOwned;
+    // Slots set through UseSlots are a table shared by every copy of a part until one of them writes a slot.
     private Material?[]? slots;
     private bool[]? owned;
+    private bool slotsShared;
 
     /// <summary>The mesh to draw.</summary>
     public Mesh? Mesh { get; set; }
@@ -50,6 +52,36 @@ public sealed class MeshRenderer : Component
             firstOwned = false;
             slots = value.Length > 1 ? (Material?[])value.Clone() : null;
             owned = value.Length > 1 ? new bool[value.Length] : null;
+            slotsShared = false;
+        }
+    }
+
+    /// <summary>
+    /// Takes a table of slot materials (shared, not owned) without copying it: every copy of a part built from one
+    /// template can read the same table. The renderer copies it the first time a slot of its own is written, so the
+    /// caller must not change the table afterwards.
+    /// </summary>
+    public void UseSlots(Material?[] table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        if (table.Length < 2)
+        {
+            SharedMaterials = table;
+            return;
+        }
+        first = table[0];
+        firstOwned = false;
+        slots = table;
+        owned = null;
+        slotsShared = true;
+    }
+
+    /// <summary>Sets one slot's material (shared, not owned); a slot past the end is ignored.</summary>
+    public void SetSharedMaterial(int slot, Material? material)
+    {
+        if ((uint)slot < (uint)MaterialCount)
+        {
+            SetSlot(slot, material, own: false);
         }
     }
 
@@ -79,18 +111,24 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>Whether a slot holds a copy of this renderer's own (made by <see cref="Own"/> or set through <see cref="Material"/>).</summary>
-    public bool IsOwn(int slot) => owned is null ? slot == 0 && firstOwned : (uint)slot < (uint)owned.Length && owned[slot];
+    public bool IsOwn(int slot) => slots is null ? slot == 0 && firstOwned : owned is not null && (uint)slot < (uint)owned.Length && owned[slot];
 
     private Material? Slot(int i) => slots is null ? first : slots[i];
 
     private void SetSlot(int i, Material? material, bool own)
     {
-        if (slots is null || owned is null)
+        if (slots is null)
         {
             first = material;
             firstOwned = own;
             return;
         }
+        if (slotsShared)
+        {
+            slots = (Material?[])slots.Clone();
+            slotsShared = false;
+        }
+        owned ??= new bool[slots.Length];
         slots[i] = material;
         owned[i] = own;
     }

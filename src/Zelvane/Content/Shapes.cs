@@ -24,6 +24,27 @@ internal static class Shapes
         return o;
     }
 
+    /// <summary>
+    /// The local matrix of a part placed as <see cref="Part"/> places one, computed as its transform computes it, so a
+    /// grouped mesh's part lands exactly where the child object stood.
+    /// </summary>
+    public static Matrix4x4 Placement(Vector3 position, Vector3 scale, Vector3 euler = default) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(Angles.ToQuaternion(euler)))
+        * Matrix4x4.CreateTranslation(position);
+
+    /// <summary>
+    /// An object drawing a grouped mesh (static parts made once for every copy), its slots read from a table that
+    /// every copy shares until one writes a slot of its own.
+    /// </summary>
+    public static SceneObject Group(Scene scene, string name, Transform? parent, Vector3 position, Mesh mesh, Material?[] slots)
+    {
+        var o = Empty(scene, name, parent, position);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.UseSlots(slots);
+        return o;
+    }
+
     // Names joined from parts, made once: the same few come round at every build of a level.
     private static readonly ConcurrentDictionary<(string, string), string> Joined = new();
 

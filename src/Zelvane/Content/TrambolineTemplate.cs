@@ -24,6 +24,9 @@ internal static class TrambolineTemplate
     public const float SpringDamping = 1.2f;
 
     private static readonly Mesh Ring = MeshFactory.Torus(0.12f);
+
+    // Where the sign's post stands (declared before the frame meshes that place it).
+    private static readonly Vector3 SignPostPosition = new(1.2f, 1.2f, Radius + 1.2f);
     private static readonly Mesh CanvasMesh = BuildCanvasMesh();
 
     public static readonly Template Standard = new("Tramboline", scene => Build(scene, finishing: false));
@@ -37,7 +40,7 @@ internal static class TrambolineTemplate
         var t = root.AddComponent<Tramboline>();
         var r = root.Transform;
         t.IsLevelCompleteTramboline = finishing;
-        Frame(scene, r, finishing ? Palette.Gold : Palette.TrampolineFrame);
+        Frame(scene, r, finishing ? Palette.Gold : Palette.TrampolineFrame, sign: true);
         var spring = Spring(scene, r, springy: !finishing);
         t.SpringColliderTransform = spring.Transform;
 
@@ -54,17 +57,48 @@ internal static class TrambolineTemplate
         return root;
     }
 
-    /// <summary>The round frame with its pad ring and four legs.</summary>
-    internal static void Frame(Scene scene, Transform r, Material frame)
+    /// <summary>
+    /// The round frame with its pad ring and four legs, drawn as one grouped mesh (nothing moves or recolours a
+    /// part on its own). With a sign the post joins them; the post's board is an object of its own.
+    /// </summary>
+    internal static void Frame(Scene scene, Transform r, Material frame, bool sign = false)
     {
-        Shapes.Part(scene, "Frame", r, Ring, frame, Vector3.Zero, new Vector3(Radius * 2f, 1.4f, Radius * 2f));
-        Shapes.Part(scene, "Pad", r, Ring, Palette.TrampolinePad, new Vector3(0f, 0.05f, 0f), new Vector3((Radius * 2f) - 0.1f, 0.8f, (Radius * 2f) - 0.1f));
+        Shapes.Group(scene, "Frame", r, Vector3.Zero, sign ? FrameWithSignMesh : FrameMesh, FrameSlots(frame, sign));
+    }
+
+    // Frame, pad, four legs and (for a trampoline with a sign) the sign's post, placed as they stand.
+    private static readonly Mesh FrameMesh = BuildFrameMesh(sign: false);
+    private static readonly Mesh FrameWithSignMesh = BuildFrameMesh(sign: true);
+
+    // The slot tables by frame material, made once: every frame of one colour reads the same table.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Material, bool), Material?[]> FrameTables = new();
+
+    private static Material?[] FrameSlots(Material frame, bool sign) =>
+        FrameTables.GetOrAdd((frame, sign), static k => k.Item2
+            ? [k.Item1, Palette.TrampolinePad, Palette.TrampolineLegs, Palette.TrampolineLegs, Palette.TrampolineLegs, Palette.TrampolineLegs, Palette.TrampolineLegs]
+            : [k.Item1, Palette.TrampolinePad, Palette.TrampolineLegs]);
+
+    private static Mesh BuildFrameMesh(bool sign)
+    {
+        var parts = new List<Mesh> { Ring, Ring };
+        var places = new List<Matrix4x4>
+        {
+            Shapes.Placement(Vector3.Zero, new Vector3(Radius * 2f, 1.4f, Radius * 2f)),
+            Shapes.Placement(new Vector3(0f, 0.05f, 0f), new Vector3((Radius * 2f) - 0.1f, 0.8f, (Radius * 2f) - 0.1f)),
+        };
         for (var i = 0; i < 4; i++)
         {
             var a = (MathF.PI / 4f) + (i * MathF.PI / 2f);
             var p = new Vector3(MathF.Cos(a) * (Radius - 0.15f), -1.1f, MathF.Sin(a) * (Radius - 0.15f));
-            Shapes.Part(scene, "Leg", r, MeshFactory.Cylinder, Palette.TrampolineLegs, p, new Vector3(0.16f, 2.2f, 0.16f));
+            parts.Add(MeshFactory.Cylinder);
+            places.Add(Shapes.Placement(p, new Vector3(0.16f, 2.2f, 0.16f)));
         }
+        if (sign)
+        {
+            parts.Add(MeshFactory.Cylinder);
+            places.Add(Shapes.Placement(SignPostPosition, new Vector3(0.12f, 3.4f, 0.12f)));
+        }
+        return Mesh.Group(sign ? "TrampolineFrameWithSign" : "TrampolineFrame", [.. parts], [.. places]);
     }
 
     /// <summary>The springing surface: a plate body held on a vertical spring (or fixed, for a finish).</summary>
@@ -161,11 +195,9 @@ internal static class TrambolineTemplate
         return parts;
     }
 
+    // The sign's post is drawn with the frame; the board carries the label.
     private static TextLabel3D Sign(Scene scene, Transform parent)
     {
-        var post = Shapes.Part(scene, "SignPost", parent, MeshFactory.Cylinder, Palette.TrampolineLegs,
-            new Vector3(1.2f, 1.2f, Radius + 1.2f), new Vector3(0.12f, 3.4f, 0.12f));
-        post.SetActive(true);
         var board = Shapes.Empty(scene, "TabelaText", parent, new Vector3(1.2f, 3.2f, Radius + 1.2f));
         var label = board.AddComponent<TextLabel3D>();
         label.Size = 0.9f;
@@ -203,35 +235,50 @@ internal static class TrambolineTemplate
         p.SimulationSpace = ParticleSimulationSpace.World;
     }
 
+    // The six sphere markers, one sub-mesh each so that each can take a colour of its own. Half a step round from
+    // the legs, so no sphere sits in front of one.
+    private static readonly Mesh SpheresMesh = Mesh.Group("TrambolineSpheres",
+        [.. Enumerable.Repeat(MeshFactory.Sphere, TrambolineSpheres.Count)],
+        [.. Enumerable.Range(0, TrambolineSpheres.Count).Select(i =>
+        {
+            var a = (i + 0.5f) * MathF.Tau / TrambolineSpheres.Count;
+            return Shapes.Placement(new Vector3(MathF.Cos(a) * SphereRadius, 0f, MathF.Sin(a) * SphereRadius), new Vector3(0.36f));
+        })]);
+
+    private static readonly Material?[] SpheresSlots = [.. Enumerable.Repeat(Palette.Dark, TrambolineSpheres.Count)];
+
     private static TrambolineSpheres Spheres(Scene scene, Transform parent)
     {
-        var o = Shapes.Empty(scene, "TrambolineSpheres", parent, new Vector3(0f, 0.25f, 0f));
-        var spheres = o.AddComponent<TrambolineSpheres>();
-        for (var i = 0; i < 6; i++)
+        var o = Shapes.Group(scene, "TrambolineSpheres", parent, new Vector3(0f, 0.25f, 0f), SpheresMesh, SpheresSlots);
+        return o.AddComponent<TrambolineSpheres>();
+    }
+
+    // Three spectators, each a body (a box) and a head, placed in the group as they stood under their figures:
+    // sub-meshes body, head, body, head, body, head, so each body can take a colour of its own.
+    private static readonly Mesh SpectatorsMesh = BuildSpectatorsMesh();
+
+    private static readonly Material?[] SpectatorsSlots =
+        [Palette.Dark, Palette.Skin, Palette.Dark, Palette.Skin, Palette.Dark, Palette.Skin];
+
+    private static Mesh BuildSpectatorsMesh()
+    {
+        var parts = new Mesh[2 * TrambolineCharacters.Count];
+        var places = new Matrix4x4[parts.Length];
+        for (var i = 0; i < TrambolineCharacters.Count; i++)
         {
-            // Half a step round from the legs, so no sphere sits in front of one.
-            var a = (i + 0.5f) * MathF.Tau / 6f;
-            Shapes.Part(scene, "Sphere", o.Transform, MeshFactory.Sphere, Palette.Dark,
-                new Vector3(MathF.Cos(a) * SphereRadius, 0f, MathF.Sin(a) * SphereRadius), new Vector3(0.36f));
+            var figure = Shapes.Placement(new Vector3((i - 1) * 1.1f, 0f, (i % 2) * 0.5f), Vector3.One);
+            parts[2 * i] = MeshFactory.Box;
+            places[2 * i] = Shapes.Placement(new Vector3(0f, 0.45f, 0f), new Vector3(0.42f, 0.9f, 0.3f)) * figure;
+            parts[(2 * i) + 1] = MeshFactory.Sphere;
+            places[(2 * i) + 1] = Shapes.Placement(new Vector3(0f, 1.1f, 0f), new Vector3(0.34f)) * figure;
         }
-        return spheres;
+        return Mesh.Group("TrambolineSpectators", parts, places);
     }
 
     private static SceneObject Spectators(Scene scene, Transform parent)
     {
-        var o = Shapes.Empty(scene, "TrambolineCharacters", parent, new Vector3(0f, -1.9f, -(Radius + 2.2f)));
+        var o = Shapes.Group(scene, "TrambolineCharacters", parent, new Vector3(0f, -1.9f, -(Radius + 2.2f)), SpectatorsMesh, SpectatorsSlots);
         o.AddComponent<TrambolineCharacters>();
-        for (var i = 0; i < 3; i++)
-        {
-            var fig = Shapes.Empty(scene, "Spectator", o.Transform, new Vector3((i - 1) * 1.1f, 0f, (i % 2) * 0.5f));
-            var bodyObj = scene.CreateObject("Body", fig.Transform);
-            bodyObj.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
-            bodyObj.Transform.LocalScale = new Vector3(0.42f, 0.9f, 0.3f);
-            var body = bodyObj.AddComponent<SkinnedMeshRenderer>();
-            body.Mesh = MeshFactory.Box;
-            body.SharedMaterial = Palette.Dark;
-            Shapes.Part(scene, "Head", fig.Transform, MeshFactory.Sphere, Palette.Skin, new Vector3(0f, 1.1f, 0f), new Vector3(0.34f));
-        }
         return o;
     }
 }

@@ -3,9 +3,15 @@ using Zelvane.Platform.Rendering;
 
 namespace Zelvane.Props;
 
-/// <summary>The spectators at a trampoline: each figure's body draws its own colour once, when it is made.</summary>
+/// <summary>
+/// The spectators at a trampoline, drawn by the object's renderer (a body and a head each, in that order): each
+/// body draws its own colour once, when it is made.
+/// </summary>
 public sealed class TrambolineCharacters : Behaviour
 {
+    /// <summary>The number of spectators at a trampoline.</summary>
+    public const int Count = 3;
+
     protected override void Awake()
     {
         var colors = M_Color.I;
@@ -13,18 +19,13 @@ public sealed class TrambolineCharacters : Behaviour
         {
             return;
         }
-        for (var i = 0; i < Transform.ChildCount; i++)
+        var r = SceneObject.GetComponent<MeshRenderer>();
+        for (var i = 0; i < Count; i++)
         {
-            var figure = Transform.GetChild(i);
-            if (figure.ChildCount == 0)
-            {
-                continue;
-            }
-            var r = figure.GetChild(0).SceneObject.GetComponent<SkinnedMeshRenderer>();
             var m = colors.GetLevelEndCharacterMaterials();
             if (r is not null && m is not null)
             {
-                r.SharedMaterial = m;
+                r.SetSharedMaterial(2 * i, m);
             }
         }
     }

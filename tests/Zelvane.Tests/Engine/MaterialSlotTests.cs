@@ -73,6 +73,48 @@ public sealed class MaterialSlotTests
     }
 
     [Fact]
+    public void GroupedMesh_PlacesEachPartAsAChildWouldStand_AndKeepsThePartsForDetail()
+    {
+        var place = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(2f, 0f, 0f);
+        var mesh = Mesh.Group("g", [MeshFactory.Box, MeshFactory.Sphere], [Matrix4x4.Identity, place]);
+
+        Assert.Equal(2, mesh.SubMeshCount);
+        Assert.True(mesh.HasPlacements);
+        Assert.Same(MeshFactory.Sphere, mesh.GetSubMesh(1));
+        Assert.Equal(place, mesh.GetSubMeshPlacement(1));
+        Assert.Equal(Matrix4x4.Identity, MeshFactory.Box.GetSubMeshPlacement(0));
+        // The whole holds the sphere moved and halved: its vertices lie round x = 2, at most a quarter out.
+        var sphere = mesh.Vertices.AsSpan(MeshFactory.Box.Vertices.Length).ToArray();
+        Assert.Equal(MeshFactory.Sphere.Vertices.Length, sphere.Length);
+        Assert.All(sphere, v => Assert.InRange(Vector3.Distance(v, new Vector3(2f, 0f, 0f)), 0.2f, 0.2501f));
+        Assert.Throws<ArgumentException>(() => Mesh.Group("bad", [MeshFactory.Box], []));
+    }
+
+    [Fact]
+    public void SharedSlotTable_ACopyThatWritesASlotLeavesTheOthersAndTheTableAlone()
+    {
+        using var h = new EngineHarness();
+        var a = new Material("a", Color.Red);
+        var b = new Material("b", Color.Blue);
+        var c = new Material("c", Color.Green);
+        Material?[] table = [a, b, b];
+        var first = h.Scene.CreateObject("first").AddComponent<MeshRenderer>();
+        var second = h.Scene.CreateObject("second").AddComponent<MeshRenderer>();
+        first.UseSlots(table);
+        second.UseSlots(table);
+
+        first.SetSharedMaterial(2, c);
+        second.Own(1).Color = Color.White;
+
+        Assert.Equal([a, b, c], first.SharedMaterials);
+        Assert.Same(b, second.GetSharedMaterial(2));
+        Assert.True(second.IsOwn(1));
+        Assert.False(first.IsOwn(1));
+        Assert.Equal([a, b, b], table);
+        Assert.Equal(Color.Blue, b.Color);
+    }
+
+    [Fact]
     public void Trail_DropsPointsNarrowingToTheTail_AndForgetsThemAfterItsLifetime()
     {
         using var h = new EngineHarness();

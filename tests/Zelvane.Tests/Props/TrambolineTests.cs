@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Game;
+using Zelvane.Platform.Rendering;
 using Zelvane.Props;
 using Zelvane.Tests.Game;
 
@@ -134,13 +135,15 @@ public sealed class TrambolineTests
         Assert.InRange(covered / (MathF.Tau * r), 0.85f, 1f);
 
         // No marker touches the ring: each sits further out than the ring's outer edge by more than its own size.
+        // The markers are the sub-meshes of one renderer, each drawn at its own place in the markers' object.
         var markers = t.TrambolineSpheres!.Transform;
-        Assert.True(markers.ChildCount > 0);
-        for (var i = 0; i < markers.ChildCount; i++)
+        var spheres = markers.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.True(spheres.SubMeshCount > 1);
+        for (var i = 0; i < spheres.SubMeshCount; i++)
         {
-            var sphere = markers.GetChild(i);
-            var p = sphere.Position - centre;
-            var out_ = MathF.Sqrt((p.X * p.X) + (p.Z * p.Z)) - (0.5f * sphere.LossyScale.X);
+            var sphere = spheres.GetSubMeshPlacement(i) * markers.LocalToWorld;
+            var p = sphere.Translation - centre;
+            var out_ = MathF.Sqrt((p.X * p.X) + (p.Z * p.Z)) - (0.5f * new Vector3(sphere.M11, sphere.M12, sphere.M13).Length());
             Assert.True(out_ > r + 0.3f, $"a sphere marker reaches in to {out_:F2}, the ring stands at {r:F2}");
         }
     }
