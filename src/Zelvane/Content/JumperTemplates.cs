@@ -95,8 +95,8 @@ internal static class JumperTemplates
         var hips = Limb(scene, figure.Transform, "Hips", null, suit, Vector3.Zero, Vector3.Zero, ragdoll);
         var h = hips.Transform;
         var torso = Limb(scene, h, "Torso", suit, suit, new Vector3(0f, 0.32f, 0f), new Vector3(0.5f, 0.62f, 0.3f), ragdoll);
-        var head = Limb(scene, h, "Head", Palette.Skin, Palette.Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.36f, 0.4f, 0.36f), ragdoll, sphere: true);
-        Shapes.Part(scene, "Hair", head.Transform, MeshFactory.Sphere, Palette.Hair, new Vector3(0f, 0.09f, -0.015f), new Vector3(0.37f, 0.22f, 0.37f));
+        var head = Limb(scene, h, "Head", Palette.Skin, Palette.Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.36f, 0.4f, 0.36f), ragdoll, sphere: true,
+            extra: (MeshFactory.Sphere, Palette.Hair, new Vector3(0f, 0.09f, -0.015f), new Vector3(0.37f, 0.22f, 0.37f)));
         if (ragdoll)
         {
             // Held still by its body's constraints until the ragdoll is let go.
@@ -112,8 +112,8 @@ internal static class JumperTemplates
             var upperArm = Limb(scene, h, Shapes.Name(n, "UpperArm"), suit, suit, new Vector3(side * 0.36f, 0.6f, 0f), new Vector3(0.16f, 0.36f, 0.16f), ragdoll, hang: true);
             var lowerArm = Limb(scene, upperArm.Transform, Shapes.Name(n, "LowerArm"), Palette.Skin, Palette.Skin, new Vector3(0f, -0.36f, 0f), new Vector3(0.14f, 0.34f, 0.14f), ragdoll, hang: true);
             var upperLeg = Limb(scene, h, Shapes.Name(n, "UpperLeg"), trim, trim, new Vector3(side * 0.14f, -0.02f, 0f), new Vector3(0.2f, 0.44f, 0.22f), ragdoll, hang: true);
-            var lowerLeg = Limb(scene, upperLeg.Transform, Shapes.Name(n, "LowerLeg"), suit, suit, new Vector3(0f, -0.44f, 0f), new Vector3(0.18f, 0.44f, 0.2f), ragdoll, hang: true);
-            Shapes.Part(scene, "Shoe", lowerLeg.Transform, MeshFactory.Box, Palette.Dark, new Vector3(0f, -0.47f, 0.05f), new Vector3(0.2f, 0.08f, 0.32f));
+            var lowerLeg = Limb(scene, upperLeg.Transform, Shapes.Name(n, "LowerLeg"), suit, suit, new Vector3(0f, -0.44f, 0f), new Vector3(0.18f, 0.44f, 0.2f), ragdoll, hang: true,
+                extra: (MeshFactory.Box, Palette.Dark, new Vector3(0f, -0.47f, 0.05f), new Vector3(0.2f, 0.08f, 0.32f)));
             if (ragdoll)
             {
                 // Arms swing far forward and back, less out to the side; legs mostly forward and back.
@@ -163,14 +163,25 @@ internal static class JumperTemplates
         return joint;
     }
 
+    // A limb's object sits at its joint and draws its mesh (hanging below the joint for an arm or leg) itself, with
+    // what it wears (hair, a shoe) beside it: none of them moves on its own.
     private static SceneObject Limb(Scene scene, Transform parent, string name, Material? visible, Material material,
-        Vector3 joint, Vector3 size, bool ragdoll, bool hang = false, bool sphere = false)
+        Vector3 joint, Vector3 size, bool ragdoll, bool hang = false, bool sphere = false,
+        (Mesh Mesh, Material Material, Vector3 Position, Vector3 Scale)? extra = null)
     {
         var o = Shapes.Empty(scene, name, parent, joint);
         if (visible is not null)
         {
             var centre = hang ? new Vector3(0f, -size.Y / 2f, 0f) : Vector3.Zero;
-            Shapes.Part(scene, Shapes.Name(name, "Mesh"), o.Transform, sphere ? MeshFactory.Sphere : MeshFactory.Box, material, centre, size);
+            var mesh = sphere ? MeshFactory.Sphere : MeshFactory.Box;
+            if (extra is { } e)
+            {
+                Shapes.PartOn(o, mesh, material, centre, size, e.Mesh, e.Material, e.Position, e.Scale);
+            }
+            else
+            {
+                Shapes.PartOn(o, mesh, material, centre, size);
+            }
             if (ragdoll)
             {
                 // Off until the ragdoll is let go.

@@ -43,17 +43,18 @@ internal static class LevelEndCharacterTemplate
         var body = torso.AddComponent<SkinnedMeshRenderer>();
         body.Mesh = MeshFactory.Box;
         body.SharedMaterial = Palette.Dark;
+        // Each part draws its own mesh (and the head its hair, a shin its shoe) rather than through child objects.
         var head = Shapes.Empty(scene, "Head", h, new Vector3(0f, 0.86f, 0f));
-        Shapes.Part(scene, "HeadMesh", head.Transform, MeshFactory.Sphere, Palette.Skin, Vector3.Zero, new Vector3(0.36f, 0.4f, 0.36f));
-        Shapes.Part(scene, "Hair", head.Transform, MeshFactory.Sphere, Palette.Hair, new Vector3(0f, 0.09f, -0.015f), new Vector3(0.37f, 0.22f, 0.37f));
+        Shapes.PartOn(head, MeshFactory.Sphere, Palette.Skin, Vector3.Zero, new Vector3(0.36f, 0.4f, 0.36f),
+            MeshFactory.Sphere, Palette.Hair, new Vector3(0f, 0.09f, -0.015f), new Vector3(0.37f, 0.22f, 0.37f));
         foreach (var side in new[] { -1f, 1f })
         {
             var n = side < 0f ? "Left" : "Right";
             var upperArm = Limb(scene, h, Shapes.Name(n, "UpperArm"), Palette.Skin, new Vector3(side * 0.36f, 0.6f, 0f), new Vector3(0.15f, 0.36f, 0.15f));
             Limb(scene, upperArm, Shapes.Name(n, "LowerArm"), Palette.Skin, new Vector3(0f, -0.36f, 0f), new Vector3(0.13f, 0.34f, 0.13f));
             var upperLeg = Limb(scene, h, Shapes.Name(n, "UpperLeg"), Palette.Dark, new Vector3(side * 0.14f, -0.02f, 0f), new Vector3(0.2f, 0.44f, 0.22f));
-            var lowerLeg = Limb(scene, upperLeg, Shapes.Name(n, "LowerLeg"), Palette.Dark, new Vector3(0f, -0.44f, 0f), new Vector3(0.18f, 0.44f, 0.2f));
-            Shapes.Part(scene, "Shoe", lowerLeg, MeshFactory.Box, Palette.Hair, new Vector3(0f, -0.47f, 0.05f), new Vector3(0.2f, 0.08f, 0.32f));
+            Limb(scene, upperLeg, Shapes.Name(n, "LowerLeg"), Palette.Dark, new Vector3(0f, -0.44f, 0f), new Vector3(0.18f, 0.44f, 0.2f),
+                shoe: true);
         }
         var animator = figure.AddComponent<Animator>();
         animator.PoseDriver = new FigurePose(figure.Transform);
@@ -62,10 +63,19 @@ internal static class LevelEndCharacterTemplate
         character.SkinnedMeshRenderer = body;
     }
 
-    private static Transform Limb(Scene scene, Transform parent, string name, Material material, Vector3 joint, Vector3 size)
+    private static Transform Limb(Scene scene, Transform parent, string name, Material material, Vector3 joint, Vector3 size, bool shoe = false)
     {
         var o = Shapes.Empty(scene, name, parent, joint);
-        Shapes.Part(scene, Shapes.Name(name, "Mesh"), o.Transform, MeshFactory.Box, material, new Vector3(0f, -size.Y / 2f, 0f), size);
+        var centre = new Vector3(0f, -size.Y / 2f, 0f);
+        if (shoe)
+        {
+            Shapes.PartOn(o, MeshFactory.Box, material, centre, size,
+                MeshFactory.Box, Palette.Hair, new Vector3(0f, -0.47f, 0.05f), new Vector3(0.2f, 0.08f, 0.32f));
+        }
+        else
+        {
+            Shapes.PartOn(o, MeshFactory.Box, material, centre, size);
+        }
         return o.Transform;
     }
 }

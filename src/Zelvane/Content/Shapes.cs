@@ -45,6 +45,43 @@ internal static class Shapes
         return o;
     }
 
+    // Placed meshes and slot tables made once: the same few limbs and their pairs come round at every build.
+    private static readonly ConcurrentDictionary<(Mesh, Vector3, Vector3, Mesh?, Vector3, Vector3), Mesh> Placed = new();
+    private static readonly ConcurrentDictionary<(Material, Material), Material?[]> Pairs = new();
+
+    /// <summary>
+    /// Draws a part on an object of its own rather than on a child: the mesh placed in the object as a child at
+    /// <paramref name="position"/> and <paramref name="scale"/> would stand, and optionally a second part beside it
+    /// (a head's hair, a shin's shoe) with its own material in slot 1. The placed mesh is made once for every copy.
+    /// </summary>
+    public static MeshRenderer PartOn(SceneObject o, Mesh mesh, Material material, Vector3 position, Vector3 scale,
+        Mesh? second = null, Material? secondMaterial = null, Vector3 secondPosition = default, Vector3 secondScale = default)
+    {
+        var key = (mesh, position, scale, second, secondPosition, secondScale);
+        if (!Placed.TryGetValue(key, out var placed))
+        {
+            placed = Placed.GetOrAdd(key, static k => k.Item4 is { } other
+                ? Mesh.Group(k.Item1.Name, [k.Item1, other], [Placement(k.Item2, k.Item3), Placement(k.Item5, k.Item6)])
+                : Mesh.Group(k.Item1.Name, [k.Item1], [Placement(k.Item2, k.Item3)]));
+        }
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = placed;
+        if (second is not null && secondMaterial is not null)
+        {
+            var pair = (material, secondMaterial);
+            if (!Pairs.TryGetValue(pair, out var table))
+            {
+                table = Pairs.GetOrAdd(pair, static k => [k.Item1, k.Item2]);
+            }
+            r.UseSlots(table);
+        }
+        else
+        {
+            r.SharedMaterial = material;
+        }
+        return r;
+    }
+
     // Names joined from parts, made once: the same few come round at every build of a level.
     private static readonly ConcurrentDictionary<(string, string), string> Joined = new();
 

@@ -63,7 +63,10 @@ internal static class TrambolineTemplate
     /// </summary>
     internal static void Frame(Scene scene, Transform r, Material frame, bool sign = false)
     {
-        Shapes.Group(scene, "Frame", r, Vector3.Zero, sign ? FrameWithSignMesh : FrameMesh, FrameSlots(frame, sign));
+        // Drawn by the trampoline's own object: the parts stand where children at these places would.
+        var renderer = r.SceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = sign ? FrameWithSignMesh : FrameMesh;
+        renderer.UseSlots(FrameSlots(frame, sign));
     }
 
     // Frame, pad, four legs and (for a trampoline with a sign) the sign's post, placed as they stand.
@@ -186,10 +189,10 @@ internal static class TrambolineTemplate
         parts.Material = new Material("EnergyRing", parts.ColorB);
         for (var i = 0; i < RingParts; i++)
         {
+            // Each slot swings round and shows on its own; its piece stands still in it, drawn by the slot.
             var slot = Shapes.Empty(scene, "Slot", ring.Transform, Vector3.Zero);
-            var piece = Shapes.Part(scene, "Piece", slot.Transform, MeshFactory.Box, parts.Material,
-                new Vector3(0f, 0f, RingRadius), new Vector3(SegmentLength, 0.16f, 0.24f));
-            piece.GetComponent<MeshRenderer>()!.Material = parts.Material;
+            Shapes.PartOn(slot, MeshFactory.Box, parts.Material, new Vector3(0f, 0f, RingRadius), new Vector3(SegmentLength, 0.16f, 0.24f))
+                .Material = parts.Material;
         }
         ring.SetActive(false);
         return parts;

@@ -126,9 +126,13 @@ public sealed class Outfit : Behaviour
         SceneObject.GetComponentsInChildren(Renderers, includeInactive: true);
         foreach (var r in Renderers)
         {
-            if (ReferenceEquals(r.SharedMaterial, shared))
+            // Every slot: a part may draw its suit beside something else (a shin beside its shoe).
+            for (var s = 0; s < r.MaterialCount; s++)
             {
-                r.SharedMaterial = own;
+                if (ReferenceEquals(r.GetSharedMaterial(s), shared))
+                {
+                    r.SetSharedMaterial(s, own);
+                }
             }
         }
         Renderers.Clear();

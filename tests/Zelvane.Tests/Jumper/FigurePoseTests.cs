@@ -460,7 +460,8 @@ public sealed class FigurePoseTests
     private Vector3 End(string limb)
     {
         var t = parts[limb];
-        return figure.InverseTransformPoint(t.TransformPoint(2f * t.Find(limb + "Mesh")!.LocalPosition));
+        var hang = t.SceneObject.GetComponent<MeshRenderer>()!.Mesh!.GetSubMeshPlacement(0).Translation;
+        return figure.InverseTransformPoint(t.TransformPoint(2f * hang));
     }
 
     private float KneeBend() => AngleBetween(Quaternion.Identity, parts["LeftLowerLeg"].LocalRotation);

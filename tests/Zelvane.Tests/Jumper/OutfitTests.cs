@@ -50,7 +50,7 @@ public sealed class OutfitTests
     // What the player sees of a jumper's suit: the colour its torso is drawn in.
     private static Color SuitColour(Player jumper)
     {
-        var torso = jumper.Character!.Transform.Find("Hips")!.Find("Torso")!.Find("TorsoMesh")!;
+        var torso = jumper.Character!.Transform.Find("Hips")!.Find("Torso")!;
         return torso.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
     }
 }

@@ -124,10 +124,12 @@ public sealed class TrambolineTests
         var covered = 0f;
         for (var i = 0; i < ring.ChildCount; i++)
         {
-            var piece = ring.GetChild(i).GetChild(0);
-            var p = piece.Position - centre;
+            // Each slot draws its piece at the piece's place in it.
+            var slot = ring.GetChild(i);
+            var piece = slot.SceneObject.GetComponent<MeshRenderer>()!.Mesh!.GetSubMeshPlacement(0) * slot.LocalToWorld;
+            var p = piece.Translation - centre;
             radii.Add(MathF.Sqrt((p.X * p.X) + (p.Z * p.Z)));
-            covered += piece.LossyScale.X;
+            covered += new Vector3(piece.M11, piece.M12, piece.M13).Length();
         }
         var r = radii.Average();
         Assert.All(radii, x => Assert.Equal(r, x, 2));
