@@ -243,7 +243,7 @@ public sealed class CanvasRenderer
         }
     }
 
-    private static void DrawFocusRing(float w, float h, IReadOnlyList<Component> components)
+    private static void DrawFocusRing(float w, float h, ComponentList components)
     {
         var roundness = 0.3f;
         for (var i = 0; i < components.Count; i++)

@@ -3,12 +3,10 @@ namespace Zelvane.Platform.Core;
 /// <summary>An object in the scene: a name, a tag, an active flag, a transform and its components.</summary>
 public sealed class SceneObject
 {
-    // Shared by every object without components; never written.
-    private static readonly List<Component> NoComponents = new(0);
-
-    // Made with the first component, sized for one: most objects in a level carry a single renderer. A list, not an
-    // array of the exact length, so that a component added and another removed later (a ragdoll let go swaps its
-    // parked joints back) takes no new storage.
+    // Most objects in a level carry a single component (a renderer): it is kept in a field. A second one moves both
+    // into a list, which is kept from then on, so that a component added and another removed later (a ragdoll let
+    // go swaps its parked joints back) takes no new storage.
+    private Component? single;
     private List<Component>? components;
     private bool activeSelf = true;
 
@@ -44,7 +42,22 @@ public sealed class SceneObject
     public bool IsDestroyQueued { get; internal set; }
 
     /// <summary>The components, in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => components ?? NoComponents;
+    public ComponentList Components => new(this);
+
+    internal int ComponentCount => components?.Count ?? (single is null ? 0 : 1);
+
+    internal Component ComponentAt(int index)
+    {
+        if (components is not null)
+        {
+            return components[index];
+        }
+        if (index != 0 || single is null)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index));
+        }
+        return single;
+    }
 
     /// <summary>Switches the object on or off; its children follow in the hierarchy.</summary>
     public void SetActive(bool value)
@@ -70,7 +83,19 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(component);
         component.Attach(this);
-        (components ??= new List<Component>(1)).Add(component);
+        if (components is not null)
+        {
+            components.Add(component);
+        }
+        else if (single is null)
+        {
+            single = component;
+        }
+        else
+        {
+            components = new List<Component>(2) { single, component };
+            single = null;
+        }
         Scene.OnComponentAdded(component);
         return component;
     }
@@ -80,7 +105,7 @@ public sealed class SceneObject
     {
         if (components is null)
         {
-            return null;
+            return single is T one && !single.IsDestroyed ? one : null;
         }
         foreach (var c in components)
         {
@@ -123,7 +148,7 @@ public sealed class SceneObject
         {
             return;
         }
-        foreach (var c in components ?? NoComponents)
+        foreach (var c in Components)
         {
             if (c is T t && !c.IsDestroyed)
             {
@@ -154,7 +179,7 @@ public sealed class SceneObject
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
-            foreach (var c in components ?? NoComponents)
+            foreach (var c in Components)
             {
                 if (!c.IsDestroyed)
                 {
@@ -168,5 +193,15 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponentForDestroy(Component c) => components?.Remove(c);
+    internal void RemoveComponentForDestroy(Component c)
+    {
+        if (components is not null)
+        {
+            components.Remove(c);
+        }
+        else if (ReferenceEquals(single, c))
+        {
+            single = null;
+        }
+    }
 }

@@ -50,6 +50,34 @@ public sealed class SceneFrameTests : IDisposable
     }
 
     [Fact]
+    public void Components_FollowAddsAndDestroys_FromOneToSeveralAndBack()
+    {
+        var o = h.Scene.CreateObject("o");
+        Assert.Empty(o.Components);
+        var first = o.AddComponent<Marker>();
+        Assert.Same(first, Assert.Single(o.Components));
+        Assert.Same(first, o.GetComponent<Marker>());
+        var second = o.AddComponent<Spawned>();
+        var third = o.AddComponent<Marker>();
+        Assert.Equal(new Component[] { first, second, third }, o.Components);
+
+        h.Scene.Destroy(first);
+        h.Frames(1);
+
+        Assert.Equal(new Component[] { second, third }, o.Components);
+        Assert.Same(third, o.GetComponent<Marker>());
+
+        // A lone component destroyed leaves none; a new one takes its place.
+        var lone = h.Scene.CreateObject("lone");
+        h.Scene.Destroy(lone.AddComponent<Marker>());
+        h.Frames(1);
+        Assert.Empty(lone.Components);
+        Assert.Null(lone.GetComponent<Marker>());
+        var again = lone.AddComponent<Marker>();
+        Assert.Same(again, Assert.Single(lone.Components));
+    }
+
+    [Fact]
     public void Find_MatchesTheExactNameAndTag_SkippingInactiveObjects()
     {
         var hidden = h.Scene.CreateObject("Player");
