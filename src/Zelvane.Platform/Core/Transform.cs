@@ -336,6 +336,20 @@ public sealed class Transform
 
     internal void RemoveChildForDestroy(Transform child) => RemoveChild(child);
 
+    /// <summary>
+    /// Makes room for at least <paramref name="capacity"/> children at once, so a builder that knows how many it will
+    /// add grows the list once rather than doubling it on the way.
+    /// </summary>
+    public void EnsureChildCapacity(int capacity)
+    {
+        if (capacity > children.Length)
+        {
+            var grown = new Transform[capacity];
+            Array.Copy(children, grown, childCount);
+            children = grown;
+        }
+    }
+
     private int IndexOfChild(Transform child) => Array.IndexOf(children, child, 0, childCount);
 
     private void InsertChild(int index, Transform child)

@@ -36,18 +36,19 @@ internal static class BackdropTemplate
             var holder = Shapes.Empty(scene, "BackdropHolder", level, new Vector3(x, GroundTemplate.Top, 10f));
             var prop = Shapes.Empty(scene, "Backdrop", holder.Transform, Vector3.Zero);
             prop.AddComponent<RandomRotationY>();
+            // The prop draws its shape itself: it is turned and sized as one, and nothing moves the shape within it.
             switch (kind)
             {
                 case Kind.Hills:
-                    Shapes.Part(scene, "Hill", prop.Transform, MeshFactory.Sphere, material, Vector3.Zero, new Vector3(26f, 12f, 20f));
+                    Shapes.PartOn(prop, MeshFactory.Sphere, material, Vector3.Zero, new Vector3(26f, 12f, 20f));
                     break;
                 case Kind.Mesas:
                     var round = i % 2 == 0;
-                    Shapes.Part(scene, "Mesa", prop.Transform, round ? MeshFactory.Cylinder : MeshFactory.Box, material, new Vector3(0f, 4f, 0f), new Vector3(16f, 9f, 11f));
+                    Shapes.PartOn(prop, round ? MeshFactory.Cylinder : MeshFactory.Box, material, new Vector3(0f, 4f, 0f), new Vector3(16f, 9f, 11f));
                     break;
                 default:
-                    Shapes.Part(scene, "Tower", prop.Transform, MeshFactory.Box, material, new Vector3(0f, 7f, 0f), new Vector3(5f, 15f, 5f));
-                    Shapes.Part(scene, "TowerWing", prop.Transform, MeshFactory.Box, material, new Vector3(4f, 4f, 1f), new Vector3(5f, 9f, 4f));
+                    Shapes.PartOn(prop, MeshFactory.Box, material, new Vector3(0f, 7f, 0f), new Vector3(5f, 15f, 5f),
+                        MeshFactory.Box, material, new Vector3(4f, 4f, 1f), new Vector3(5f, 9f, 4f));
                     break;
             }
         }

@@ -14,9 +14,9 @@ internal static class CubeTemplate
         var root = Shapes.Empty(scene, "Cube", parent, foot);
         root.Transform.LocalRotation = Platform.Maths.Angles.ToQuaternion(new Vector3(0f, yaw, 0f));
         var cube = root.AddComponent<Cube>();
-        var body = Shapes.Part(scene, "CubeBody", root.Transform, MeshFactory.Box, Palette.BuildingPlain,
+        // The body is drawn by the cube's own object, where a child of that place would stand.
+        cube.PatternCubeMeshRenderer = Shapes.PartOn(root, MeshFactory.Box, Palette.BuildingPlain,
             new Vector3(0f, size * 0.45f, 0f), new Vector3(size, size * 0.9f, size));
-        cube.PatternCubeMeshRenderer = body.GetComponent<MeshRenderer>();
         // The top: a slab whose rim takes the top-down material and whose face the top-up one.
         var top = Shapes.Part(scene, "CubeTop", root.Transform, MeshFactory.CappedBox, Palette.BuildingPlain,
             new Vector3(0f, size * 0.95f, 0f), new Vector3(size * 1.04f, size * 0.1f, size * 1.04f));

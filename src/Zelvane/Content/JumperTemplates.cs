@@ -94,6 +94,8 @@ internal static class JumperTemplates
         var figure = Shapes.Empty(scene, name, parent, new Vector3(0f, FlipPivotHeight, 0f));
         var hips = Limb(scene, figure.Transform, "Hips", null, suit, Vector3.Zero, Vector3.Zero, ragdoll);
         var h = hips.Transform;
+        // Torso, head and the four limbs.
+        h.EnsureChildCapacity(6);
         var torso = Limb(scene, h, "Torso", suit, suit, new Vector3(0f, 0.32f, 0f), new Vector3(0.5f, 0.62f, 0.3f), ragdoll);
         var head = Limb(scene, h, "Head", Palette.Skin, Palette.Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.36f, 0.4f, 0.36f), ragdoll, sphere: true,
             extra: (MeshFactory.Sphere, Palette.Hair, new Vector3(0f, 0.09f, -0.015f), new Vector3(0.37f, 0.22f, 0.37f)));

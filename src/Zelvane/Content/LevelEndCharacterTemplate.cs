@@ -37,6 +37,8 @@ internal static class LevelEndCharacterTemplate
         var figure = Shapes.Empty(scene, "Figure", root.Transform, new Vector3(0f, 0.95f, 0f));
         var hips = Shapes.Empty(scene, "Hips", figure.Transform, Vector3.Zero);
         var h = hips.Transform;
+        // Torso, head and the four limbs.
+        h.EnsureChildCapacity(6);
         var torso = scene.CreateObject("Torso", h);
         torso.Transform.LocalPosition = new Vector3(0f, 0.32f, 0f);
         torso.Transform.LocalScale = new Vector3(0.5f, 0.62f, 0.3f);

@@ -90,7 +90,11 @@ internal static class Shapes
         Joined.TryGetValue((first, second), out var name) ? name : Joined.GetOrAdd((first, second), static k => k.Item1 + k.Item2);
 
     /// <summary>A name and a number joined ("FinishPlatform" and 2), the same string object at every build.</summary>
-    public static string Name(string first, int number) => Name(first, number.ToString(CultureInfo.InvariantCulture));
+    public static string Name(string first, int number) =>
+        Numbered.TryGetValue((first, number), out var name) ? name
+            : Numbered.GetOrAdd((first, number), static k => k.Item1 + k.Item2.ToString(CultureInfo.InvariantCulture));
+
+    private static readonly ConcurrentDictionary<(string, int), string> Numbered = new();
 
     /// <summary>An empty object placed under a parent.</summary>
     public static SceneObject Empty(Scene scene, string name, Transform? parent, Vector3 position)

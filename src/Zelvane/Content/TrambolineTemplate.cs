@@ -39,6 +39,8 @@ internal static class TrambolineTemplate
         var root = scene.CreateObject("Tramboline");
         var t = root.AddComponent<Tramboline>();
         var r = root.Transform;
+        // Its six parts, room for the rope net and the energy ring its level may add, and a finish's dancers.
+        r.EnsureChildCapacity(finishing ? 9 : 8);
         t.IsLevelCompleteTramboline = finishing;
         Frame(scene, r, finishing ? Palette.Gold : Palette.TrampolineFrame, sign: true);
         var spring = Spring(scene, r, springy: !finishing);
@@ -183,6 +185,7 @@ internal static class TrambolineTemplate
     private static TrambolineParts EnergyRing(Scene scene)
     {
         var ring = Shapes.Empty(scene, "TrambolineParts", null, new Vector3(0f, RingHeight, 0f));
+        ring.Transform.EnsureChildCapacity(RingParts);
         var parts = ring.AddComponent<TrambolineParts>();
         parts.ColorA = Color.FromHex("#FACC15");
         parts.ColorB = Color.FromHex("#64748B");
