@@ -1,14 +1,13 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 
 namespace Zelvane.Platform.Physics;
 
 /// <summary>
-/// Room made ahead in the physics engine's own lists of a new body (its contacts, the bodies it touches, its
-/// constraints), which the engine otherwise grows the first time the body touches something, in the middle of
-/// play. The engine keeps them private; they are reached by name, and a body made by an engine without them
-/// simply gets no room made.
+/// Room made ahead in the physics engine's own lists of a new body (its contacts, the bodies it touches), which the
+/// engine otherwise grows the first time the body touches something, in the middle of play. Only their capacity
+/// changes, so nothing the engine does with them changes. The engine keeps them private; they are reached by name,
+/// and a body made by an engine without them simply gets no room made.
 /// </summary>
 internal static class EngineLists
 {
@@ -36,7 +35,4 @@ internal static class EngineLists
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<RigidBody> Connections(RigidBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
-    private static extern ref HashSet<Constraint> Constraints(RigidBody body);
 }
