@@ -1,4 +1,3 @@
-using System.Diagnostics.Tracing;
 using System.Globalization;
 using Zelvane.Game;
 
@@ -13,7 +12,7 @@ namespace Zelvane.Bench;
 /// </summary>
 public static class Allocations
 {
-    public static int Run(int frames, int warmup, int seed = 1, int show = 12)
+    public static int Run(int frames, int warmup, int seed = 1, string? framesFile = null, int show = 12)
     {
         using var session = BenchSession.Create(seed, out var counts);
         session.Run(warmup, BenchSession.FrameSeconds);
@@ -57,6 +56,8 @@ public static class Allocations
 
         var build = new bool[frames];
         var builds = new List<long>();
+        var byLevel = new Dictionary<string, List<long>>(StringComparer.Ordinal);
+        var played = M_Level.I?.TemplatesPlayed ?? [];
         foreach (var s in starts)
         {
             long sum = 0;
@@ -66,6 +67,13 @@ public static class Allocations
                 sum += bytes[i];
             }
             builds.Add(sum);
+            // The level starts counted here are the last ones the level manager built.
+            var name = played.Count - starts.Count + builds.Count - 1 is var at && at >= 0 && at < played.Count ? played[at] : "?";
+            if (!byLevel.TryGetValue(name, out var list))
+            {
+                byLevel.Add(name, list = new List<long>());
+            }
+            list.Add(sum);
         }
         long steadyBytes = 0;
         var steadyFrames = 0;
@@ -84,6 +92,18 @@ public static class Allocations
             }
         }
         var inv = CultureInfo.InvariantCulture;
+        if (framesFile is not null)
+        {
+            // Every frame that allocated, one a line: two builds' files compared line by line show where they differ.
+            using var w = new StreamWriter(framesFile);
+            for (var i = 0; i < frames; i++)
+            {
+                if (bytes[i] > 0)
+                {
+                    w.WriteLine(string.Create(inv, $"{i} {bytes[i]} {(build[i] ? "build" : "steady")} {notes[i]}"));
+                }
+            }
+        }
         builds.Sort();
         Console.WriteLine(string.Create(inv, $"allocations: {frames} frames after {warmup} warm-up frames, seed {seed}, {starts.Count} level starts"));
         Console.WriteLine(string.Create(inv, $"  steady play: {steadyFrames} frames, {allocating.Count} of them allocated, {steadyBytes} B in all ({(double)steadyBytes / Math.Max(1, steadyFrames):F2} B a frame; target 0 in every frame)"));
@@ -101,6 +121,11 @@ public static class Allocations
             Console.WriteLine(string.Create(inv, $"  level build: median {builds[builds.Count / 2] / 1024.0:F1} KB, largest {builds[^1] / 1024.0:F1} KB, smallest {builds[0] / 1024.0:F1} KB (target at most 200 KB)"));
             Console.WriteLine("  level builds by call site (KB a build on average, builds it allocated in):");
             PrintSites(probe, Enumerable.Range(0, frames).Where(i => build[i]).Select(i => (i, sites[i])), 15, starts.Count, null);
+            foreach (var (name, list) in byLevel.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
+            {
+                list.Sort();
+                Console.WriteLine(string.Create(inv, $"    {name}: {list.Count} builds, median {list[list.Count / 2] / 1024.0:F1} KB"));
+            }
         }
         Console.WriteLine("  allocation samples by type (about one per 100 KB allocated):");
         foreach (var (type, n) in sampler.Counts.OrderByDescending(static kv => kv.Value).Take(15).Select(static kv => (kv.Key, kv.Value)))
@@ -154,36 +179,6 @@ public static class Allocations
             Console.WriteLine(builds is { } n
                 ? string.Create(inv, $"    {s.Bytes / 1024.0 / Math.Max(1, n),9:F1} KB  {s.Frames,5}  {probe.NameOf(site)}")
                 : string.Create(inv, $"    {s.Bytes,9} B  {s.Frames,5}  {s.Min,5}-{s.Max,-6} {probe.NameOf(site)}; e.g. frames {string.Join(", ", examples[site].Select(f => string.Create(inv, $"{f}{(notes?[f] is { Length: > 0 } n ? " (" + n.TrimEnd(' ', ';') + ")" : string.Empty)}")))}"));
-        }
-    }
-
-    /// <summary>Counts the runtime's allocation samples by type name.</summary>
-    private sealed class AllocationSampler : EventListener
-    {
-        private readonly object gate = new();
-
-        public Dictionary<string, int> Counts { get; } = new(StringComparer.Ordinal);
-
-        protected override void OnEventSourceCreated(EventSource eventSource)
-        {
-            if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
-            {
-                EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
-            }
-        }
-
-        protected override void OnEventWritten(EventWrittenEventArgs e)
-        {
-            if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null || e.PayloadNames is null)
-            {
-                return;
-            }
-            var at = e.PayloadNames.IndexOf("TypeName");
-            var name = at >= 0 ? e.Payload[at] as string ?? "?" : "?";
-            lock (gate)
-            {
-                Counts[name] = Counts.GetValueOrDefault(name) + 1;
-            }
         }
     }
 }

@@ -25,6 +25,9 @@ public abstract class Component
 
     internal void Attach(SceneObject obj) => owner = obj;
 
+    /// <summary>True once the component sits on an object.</summary>
+    internal bool IsAttached => owner is not null;
+
     /// <summary>Another component on the same object.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Platform.Input;
+using Zelvane.Platform.Particles;
 using Zelvane.Platform.Physics;
 using Zelvane.Platform.Rendering;
 using Zelvane.Platform.Services;
@@ -84,11 +85,20 @@ public sealed class Scene : IDisposable
     /// <summary>Told around every part of a frame; for benchmarks. The game sets none.</summary>
     public IFrameProbe? Probe { get; set; }
 
+    /// <summary>Particle buffers of destroyed systems, by length, for the next systems of that size.</summary>
+    internal Spares<int, Particle[]> ParticleBuffers { get; } = new();
+
+    /// <summary>Deformable copies of destroyed blend-shape renderers, by the template mesh they copy.</summary>
+    internal Spares<Mesh, Mesh> MeshCopies { get; } = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>True once the scene has been disposed: it runs no more frames and builds nothing.</summary>
     public bool IsDisposed => disposed;
 
     /// <summary>Raised by every change to a transform that carries physics, or to a collider's size; lets ray casts skip syncing when nothing moved.</summary>
     internal int PhysicalChanges { get; set; }
+
+    /// <summary>Counts every change of an object's parent; the physics layer checks a shape's body again after one.</summary>
+    internal int Reparents { get; private set; }
 
     /// <summary>True while a template or the scene is being built.</summary>
     public bool IsBuilding => building > 0;
@@ -439,6 +449,7 @@ public sealed class Scene : IDisposable
 
     internal void OnReparent(SceneObject obj, Transform? from, Transform? to)
     {
+        Reparents++;
         if (from is null)
         {
             roots.Remove(obj);
@@ -548,9 +559,11 @@ public sealed class Scene : IDisposable
             DestroyTree(obj.Transform.GetChild(i).SceneObject);
         }
         Sequences.StopOwnedByObject(obj);
-        foreach (var c in obj.Components)
+        // By index: the list is read through its interface, whose enumerator would be boxed for every object.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b && !b.IsDestroyed)
+            if (components[i] is Behaviour b && !b.IsDestroyed)
             {
                 b.GoDead();
                 if (b.Awoken)
@@ -559,8 +572,11 @@ public sealed class Scene : IDisposable
                 }
             }
         }
-        foreach (var c in obj.Components)
+        // Read again: a destruction hook may have added a component, which goes with its object.
+        components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             c.IsDestroyed = true;
             c.Detach();
         }

@@ -3,7 +3,13 @@ namespace Zelvane.Platform.Core;
 /// <summary>An object in the scene: a name, a tag, an active flag, a transform and its components.</summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> components = new();
+    // Shared by every object without components; never written.
+    private static readonly List<Component> NoComponents = new(0);
+
+    // Made with the first component, sized for one: most objects in a level carry a single renderer. A list, not an
+    // array of the exact length, so that a component added and another removed later (a ragdoll let go swaps its
+    // parked joints back) takes no new storage.
+    private List<Component>? components;
     private bool activeSelf = true;
 
     internal SceneObject(Scene scene, string name)
@@ -38,7 +44,7 @@ public sealed class SceneObject
     public bool IsDestroyQueued { get; internal set; }
 
     /// <summary>The components, in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => components ?? NoComponents;
 
     /// <summary>Switches the object on or off; its children follow in the hierarchy.</summary>
     public void SetActive(bool value)
@@ -64,7 +70,7 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(component);
         component.Attach(this);
-        components.Add(component);
+        (components ??= new List<Component>(1)).Add(component);
         Scene.OnComponentAdded(component);
         return component;
     }
@@ -72,6 +78,10 @@ public sealed class SceneObject
     /// <summary>The first component of a type on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
+        if (components is null)
+        {
+            return null;
+        }
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed)
@@ -113,7 +123,7 @@ public sealed class SceneObject
         {
             return;
         }
-        foreach (var c in components)
+        foreach (var c in components ?? NoComponents)
         {
             if (c is T t && !c.IsDestroyed)
             {
@@ -144,7 +154,7 @@ public sealed class SceneObject
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
-            foreach (var c in components)
+            foreach (var c in components ?? NoComponents)
             {
                 if (!c.IsDestroyed)
                 {
@@ -158,5 +168,5 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponentForDestroy(Component c) => components.Remove(c);
+    internal void RemoveComponentForDestroy(Component c) => components?.Remove(c);
 }

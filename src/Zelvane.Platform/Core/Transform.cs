@@ -16,7 +16,10 @@ public sealed class Transform
     private const byte ScaleCached = 8;
     private const byte VersionRead = 16;
 
-    private readonly List<Transform> children = new();
+    // The children in sibling order, in the first childCount places: none until the first child (most transforms in
+    // a level are leaves), then two places, doubled when full.
+    private Transform[] children = [];
+    private int childCount;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -39,7 +42,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>Number of direct children.</summary>
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
     /// <summary>Raised by every write that changes a value; the physics layer uses it to move bodies that scripts place by hand.</summary>
     public int Version { get; private set; }
@@ -75,7 +78,7 @@ public sealed class Transform
     }
 
     /// <summary>The direct child at an index, in sibling order.</summary>
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => (uint)index < (uint)childCount ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -248,7 +251,7 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         SceneObject.Scene.OnReparent(SceneObject, Parent, parent);
         Parent = parent;
         Invalidate();
@@ -256,7 +259,7 @@ public sealed class Transform
         {
             parent?.MarkPhysical();
         }
-        parent?.children.Add(this);
+        parent?.InsertChild(parent.childCount, this);
         if (keepWorld)
         {
             Position = worldPos;
@@ -272,7 +275,7 @@ public sealed class Transform
     }
 
     /// <summary>This object's place among its siblings.</summary>
-    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.RootIndex(SceneObject) : Parent.children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.RootIndex(SceneObject) : Parent.IndexOfChild(this);
 
     /// <summary>Moves this object to a place among its siblings (clamped to the list).</summary>
     public void SetSiblingIndex(int index)
@@ -282,8 +285,8 @@ public sealed class Transform
             SceneObject.Scene.SetRootIndex(SceneObject, index);
             return;
         }
-        Parent.children.Remove(this);
-        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        Parent.RemoveChild(this);
+        Parent.InsertChild(Math.Clamp(index, 0, Parent.childCount), this);
     }
 
     /// <summary>True when this transform is <paramref name="other"/> or lies under it.</summary>
@@ -311,17 +314,18 @@ public sealed class Transform
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Add(this);
-        foreach (var c in children)
+        for (var i = 0; i < childCount; i++)
         {
-            c.CollectHierarchy(into);
+            children[i].CollectHierarchy(into);
         }
     }
 
     /// <summary>Finds a direct child by exact name.</summary>
     public Transform? Find(string name)
     {
-        foreach (var c in children)
+        for (var i = 0; i < childCount; i++)
         {
+            var c = children[i];
             if (string.Equals(c.SceneObject.Name, name, StringComparison.Ordinal))
             {
                 return c;
@@ -330,7 +334,34 @@ public sealed class Transform
         return null;
     }
 
-    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child) => RemoveChild(child);
+
+    private int IndexOfChild(Transform child) => Array.IndexOf(children, child, 0, childCount);
+
+    private void InsertChild(int index, Transform child)
+    {
+        if (childCount == children.Length)
+        {
+            var grown = new Transform[Math.Max(2, children.Length * 2)];
+            Array.Copy(children, grown, childCount);
+            children = grown;
+        }
+        Array.Copy(children, index, children, index + 1, childCount - index);
+        children[index] = child;
+        childCount++;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var at = IndexOfChild(child);
+        if (at < 0)
+        {
+            return;
+        }
+        childCount--;
+        Array.Copy(children, at + 1, children, at, childCount - at);
+        Array.Clear(children, childCount, 1);
+    }
 
     internal void ClearParentForDestroy()
     {
@@ -357,7 +388,7 @@ public sealed class Transform
         }
         cached = 0;
         worldVersion++;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < childCount; i++)
         {
             children[i].Invalidate();
         }

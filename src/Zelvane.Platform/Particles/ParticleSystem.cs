@@ -456,13 +456,32 @@ public sealed class ParticleSystem : Behaviour
         return (int)Math.Clamp(2f * needed, Math.Min(16, maxParticles), maxParticles);
     }
 
+    // A buffer a destroyed system of the same size handed back is taken before a new one is made; an outgrown one is
+    // handed on. Only the first count particles of a buffer are ever read.
     private void Reallocate(int size)
     {
         built = true;
-        var next = new Particle[size];
+        var spares = Scene.ParticleBuffers;
+        var next = spares.TryTake(size, out var spare) ? spare : new Particle[size];
         count = Math.Min(count, size);
         Array.Copy(particles, next, count);
+        if (particles.Length > 0)
+        {
+            spares.Put(particles.Length, particles);
+        }
         particles = next;
+    }
+
+    /// <inheritdoc />
+    internal override void Detach()
+    {
+        base.Detach();
+        if (particles.Length > 0)
+        {
+            Scene.ParticleBuffers.Put(particles.Length, particles);
+            particles = [];
+            count = 0;
+        }
     }
 
     private static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;

@@ -82,6 +82,18 @@ public abstract class Collider : Component
 
     internal Vector3 AppliedExtents { get; set; }
 
+    /// <summary>
+    /// The local versions of the transforms from this collider up to its body's (that one left out), plus the
+    /// revision, when the shape was last placed: while it stands, the shape sits where it did on its body.
+    /// </summary>
+    internal int PlacedLocalVersion { get; set; }
+
+    /// <summary>The scene's count of reparents when the shape was last placed.</summary>
+    internal int PlacedReparents { get; set; }
+
+    /// <summary>The body's world scale when the shape was last placed.</summary>
+    internal Vector3 PlacedBodyScale { get; set; }
+
     internal Vector3 AppliedTranslation { get; set; }
 
     internal Quaternion AppliedRotation { get; set; }

@@ -67,8 +67,11 @@ public sealed partial class PhysicsWorld
         UpdateMasses();
     }
 
-    /// <summary>Teleports a body whose transform a script has moved since they last agreed.</summary>
-    internal static void SyncBody(PhysicsBody pb)
+    /// <summary>
+    /// Teleports a body whose transform a script has moved since they last agreed. <paramref name="stepping"/>: the
+    /// engine steps straight after, and its broad phase then brings the bounds of every moving body up to date.
+    /// </summary>
+    internal static void SyncBody(PhysicsBody pb, bool stepping = false)
     {
         var t = pb.Transform;
         var v = PhysicsMath.HierarchyVersion(t);
@@ -84,11 +87,32 @@ public sealed partial class PhysicsWorld
             return;
         }
         var b = pb.Body;
-        if ((Vector3)b.Position != p)
+        var moved = (Vector3)b.Position != p;
+        var turned = (Quaternion)b.Orientation != q;
+        if (!moved && !turned)
+        {
+            return;
+        }
+        if (stepping && turned && !moved && b.IsActive && b.MotionType == MotionType.Dynamic
+            && (Vector3)b.AngularVelocity == Vector3.Zero)
+        {
+            // Right before a step, an awake body that only turns and does not spin (a jumper's slow turn while it
+            // bounces) is turned through its data. Of what the engine's setter does besides, the world inertia is
+            // worked out again, saved contacts are dropped and the body is woken here; its shapes' bounds, which
+            // the setter refreshes at once, the step's broad phase refreshes for every moving body anyway.
+            // Checked bit for bit against the setter over long seeded runs; a spinning body, or one that also
+            // moves, is left to the setters, where it was not the same.
+            b.Data.Orientation = q;
+            b.SetMassInertia(b.InverseInertia, 1f / b.Mass, true);
+            b.ClearContactCache();
+            b.SetActivationState(true);
+            return;
+        }
+        if (moved)
         {
             b.Position = p;
         }
-        if ((Quaternion)b.Orientation != q)
+        if (turned)
         {
             b.Orientation = q;
         }
@@ -103,12 +127,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SyncFromTransforms()
+    private void SyncFromTransforms(bool stepping)
     {
         Resolve();
         for (var i = 0; i < bodies.Count; i++)
         {
-            SyncBody(bodies[i]);
+            SyncBody(bodies[i], stepping);
         }
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -134,11 +158,41 @@ public sealed partial class PhysicsWorld
             return;
         }
         c.SyncedVersion = v;
+        // Only the body moved (a turn or a step of the jumper carries its legs along): the shape still sits where it
+        // did on the body, and working its place out again would only shift it by round-off.
+        if (c.Shape is not null && c.Body is { } pb && c.PlacedReparents == Scene.Reparents
+            && LocalVersion(c, pb) == c.PlacedLocalVersion && pb.Transform.LossyScale == c.PlacedBodyScale)
+        {
+            return;
+        }
         // Reparented under another rigidbody, newly valid, or no longer valid: the structure changes.
         if (c.Shape is null || c.Body is null || NearestRigidbody(c) != c.Body.Owner || !FitShape(c))
         {
             dirty = true;
         }
+    }
+
+    // The sum of the local versions from the collider up to its body's transform (left out), plus its revision;
+    // while no object changes its parent the sum grows with every change to the shape's place on the body.
+    private static int LocalVersion(Collider c, PhysicsBody pb)
+    {
+        var sum = c.Revision;
+        for (var t = c.Transform; t != pb.Transform; t = t.Parent)
+        {
+            if (t is null)
+            {
+                return int.MinValue;
+            }
+            sum = unchecked(sum + t.Version);
+        }
+        return sum;
+    }
+
+    private void NotePlaced(Collider c, PhysicsBody pb)
+    {
+        c.PlacedLocalVersion = LocalVersion(c, pb);
+        c.PlacedReparents = Scene.Reparents;
+        c.PlacedBodyScale = pb.Transform.LossyScale;
     }
 
     private void WriteToTransforms()
@@ -242,7 +296,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void AttachShape(Collider c, PhysicsBody pb)
+    private void AttachShape(Collider c, PhysicsBody pb)
     {
         if (!c.TryGetExtents(c.Transform.LossyScale, out var extents))
         {
@@ -261,6 +315,7 @@ public sealed partial class PhysicsWorld
         c.AppliedTranslation = translation;
         c.AppliedRotation = rotation;
         c.SyncedVersion = ColliderVersion(c);
+        NotePlaced(c, pb);
         pb.Colliders.Add(c);
         pb.MassDirty = true;
     }
@@ -282,7 +337,7 @@ public sealed partial class PhysicsWorld
     }
 
     // Fits an attached shape to its collider's current size and place on the body; false when that cannot be done.
-    private static bool FitShape(Collider c)
+    private bool FitShape(Collider c)
     {
         var shape = c.Shape!;
         var pb = c.Body!;
@@ -321,6 +376,7 @@ public sealed partial class PhysicsWorld
                 b.SetActivationState(true);
             }
         }
+        NotePlaced(c, pb);
         return true;
     }
 

@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
             }
         }
 
-        SyncFromTransforms();
+        SyncFromTransforms(true);
         for (var i = 0; i < rigidbodies.Count; i++)
         {
             rigidbodies[i].ApplyPending(deltaTime);
@@ -224,7 +224,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
     /// The first solid collider along a ray within <paramref name="maxDistance"/> (which may be infinite). Triggers,
     /// disabled colliders and inactive objects are passed through.
     /// </summary>
-    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Cast(origin, direction, maxDistance, true, out hit);
+
+    /// <summary>
+    /// Like <see cref="RayCast(Vector3, Vector3, float, out RaycastHit)"/>, but against the bodies where the last
+    /// physics step left them: what scripts moved since then is not pushed to the bodies first (the next step does
+    /// that). Bodies made or removed since are taken into account. For what is only drawn, such as a shadow, which
+    /// may lag a moving surface by a frame; a cast that decides game play wants the other.
+    /// </summary>
+    public bool RayCastAsStepped(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Cast(origin, direction, maxDistance, false, out hit);
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool syncMoves, out RaycastHit hit)
     {
         hit = default;
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -238,9 +250,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
             return false;
         }
         var dir = direction / length;
-        if (dirty || Scene.PhysicalChanges != syncedChanges)
+        if (!syncMoves)
         {
-            SyncFromTransforms();
+            Resolve();
+        }
+        else if (dirty || Scene.PhysicalChanges != syncedChanges)
+        {
+            SyncFromTransforms(false);
             syncedChanges = Scene.PhysicalChanges;
         }
         IDynamicTreeProxy? proxy;

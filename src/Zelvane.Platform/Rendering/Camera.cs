@@ -42,6 +42,26 @@ public sealed class Camera : Component
         return new Vector3((ndcX + 1f) * 0.5f * screenWidth, (1f - ndcY) * 0.5f * screenHeight, v.Z);
     }
 
+    /// <summary>
+    /// False when a ball lies wholly outside what the camera shows (behind it, past its far plane, or beyond an
+    /// edge of the view at its <see cref="Aspect"/>); true when some of it may show.
+    /// </summary>
+    public bool MayShow(Vector3 center, float radius)
+    {
+        var t = Transform;
+        var v = Vector3.Transform(center - t.Position, Quaternion.Conjugate(t.Rotation));
+        if (v.Z < NearClip - radius || v.Z > FarClip + radius)
+        {
+            return false;
+        }
+        var tanY = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        var tanX = tanY * Aspect;
+        // Distances past the planes through the eye and the view's edges.
+        var beyondSide = (MathF.Abs(v.X) - (v.Z * tanX)) / MathF.Sqrt(1f + (tanX * tanX));
+        var beyondTop = (MathF.Abs(v.Y) - (v.Z * tanY)) / MathF.Sqrt(1f + (tanY * tanY));
+        return !(beyondSide > radius) && !(beyondTop > radius);
+    }
+
     /// <summary>The line of sight through a screen position (pixels, origin top left) on a screen of the given size.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, float screenWidth, float screenHeight)
     {

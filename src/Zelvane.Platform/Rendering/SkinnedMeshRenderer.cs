@@ -5,7 +5,9 @@ namespace Zelvane.Platform.Rendering;
 /// <summary>
 /// Draws a mesh whose blend shapes this renderer alone sets: it keeps its own copy of the mesh it is given, so
 /// renderers sharing one template mesh deform independently. Weights are applied lazily, the first time the host
-/// reads <see cref="CurrentMesh"/> after one has changed, so the mesh is rebuilt at most once a frame.
+/// reads <see cref="CurrentMesh"/> after one has changed, so the mesh is rebuilt at most once a frame. A mesh
+/// without blend shapes has nothing to deform and is drawn as it is, shared. The copy of a destroyed renderer is
+/// kept by its scene for the next renderer of the same template, so a level built again makes no new copies.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Component
 {
@@ -27,19 +29,21 @@ public sealed class SkinnedMeshRenderer : Component
             {
                 return;
             }
+            HandBack();
             template = value;
-            own = value?.Copy();
+            own = value is null ? null : value.BlendShapes.Count == 0 ? value : TakeCopy(value);
             var n = own?.BlendShapes.Count ?? 0;
             Array.Resize(ref weights, n);
-            applied = new float[n];
-            usable = new bool[n];
+            applied = n == 0 ? [] : new float[n];
+            usable = n == 0 ? [] : new bool[n];
             for (var i = 0; i < n; i++)
             {
                 // A shape with fewer offsets than the mesh has vertices is left out rather than read past its end.
                 var shape = own!.BlendShapes[i];
                 usable[i] = shape is not null && shape.Length >= own.BaseVertices.Length;
             }
-            dirty = own is not null;
+            // Applied on first read: a copy taken back from a destroyed renderer still shows its old weights.
+            dirty = n > 0;
         }
     }
 
@@ -108,4 +112,26 @@ public sealed class SkinnedMeshRenderer : Component
 
     /// <summary>A blend shape's weight; 0 for an index the mesh does not have.</summary>
     public float GetBlendShapeWeight(int index) => (uint)index < (uint)weights.Length ? weights[index] : 0f;
+
+    /// <inheritdoc />
+    internal override void Detach()
+    {
+        base.Detach();
+        HandBack();
+        own = null;
+        dirty = false;
+    }
+
+    // A copy of the template: one a destroyed renderer handed back, else a new one.
+    private Mesh TakeCopy(Mesh mesh) =>
+        IsAttached && Scene.MeshCopies.TryTake(mesh, out var spare) ? spare : mesh.Copy();
+
+    // The own copy goes back to the scene for the next renderer of its template.
+    private void HandBack()
+    {
+        if (IsAttached && template is not null && own is not null && !ReferenceEquals(own, template))
+        {
+            Scene.MeshCopies.Put(template, own);
+        }
+    }
 }

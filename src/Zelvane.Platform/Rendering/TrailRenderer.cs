@@ -127,24 +127,33 @@ public sealed class TrailRenderer : Behaviour
         var v = ribbon.Vertices;
         var head = Transform.Position;
         var from = eye is not null && !eye.SceneObject.IsDestroyed ? eye.Position : (Vector3?)null;
-        for (var k = 0; k < MaxPoints; k++)
+        for (var k = count; k < MaxPoints; k++)
         {
-            var used = k < count;
-            var p = Point(k, head);
-            var f = used && count > 1 ? k / (float)(count - 1) : 1f;
-            var half = used ? 0.5f * (EndWidth + ((StartWidth - EndWidth) * f)) : 0f;
+            v[k * 2] = head;
+            v[(k * 2) + 1] = head;
+        }
+        // Walked with the points before and after each at hand, so each is read from the ring once.
+        var last = count - 1;
+        var previous = Point(0, head);
+        var current = previous;
+        for (var k = 0; k < count; k++)
+        {
+            var next = k < last ? Point(k + 1, head) : current;
+            var f = count > 1 ? k / (float)last : 1f;
+            var half = 0.5f * (EndWidth + ((StartWidth - EndWidth) * f));
             var side = Vector3.UnitY;
             if (from is { } camera && count > 1)
             {
-                var way = Point(Math.Min(k + 1, count - 1), head) - Point(Math.Max(k - 1, 0), head);
-                var across = Vector3.Cross(way, camera - p);
+                var across = Vector3.Cross(next - previous, camera - current);
                 if (across.LengthSquared() > 1e-8f)
                 {
                     side = Vector3.Normalize(across);
                 }
             }
-            v[k * 2] = p + (side * half);
-            v[(k * 2) + 1] = p - (side * half);
+            v[k * 2] = current + (side * half);
+            v[(k * 2) + 1] = current - (side * half);
+            previous = current;
+            current = next;
         }
         ribbon.MarkVerticesChanged();
     }

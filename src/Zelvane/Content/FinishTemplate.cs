@@ -52,10 +52,10 @@ internal static class FinishTemplate
             // Each block stands on the ground (y = -2) and rises to its top.
             var topY = position.Y + height - 1f;
             var centre = new Vector3(position.X + offset.X, (topY - 2f) / 2f, position.Z + offset.Z);
-            var block = Shapes.Part(scene, "FinishPlatform" + i, level, MeshFactory.Box, material, centre, new Vector3(3.6f, topY + 2f, 3.6f));
+            var block = Shapes.Part(scene, Shapes.Name("FinishPlatform", i), level, MeshFactory.Box, material, centre, new Vector3(3.6f, topY + 2f, 3.6f));
             block.AddComponent<BoxCollider>();
             // The jumper is put on the platform's top, at its middle.
-            var top = Shapes.Empty(scene, "PlatformTop" + i, level, position + offset + new Vector3(0f, height - 1f, 0f));
+            var top = Shapes.Empty(scene, Shapes.Name("PlatformTop", i), level, position + offset + new Vector3(0f, height - 1f, 0f));
             finish.Platforms.Add(top.Transform);
         }
         return finish;

@@ -109,10 +109,10 @@ internal static class JumperTemplates
         {
             var n = side < 0f ? "Left" : "Right";
             // Each limb's object sits at its joint; its mesh hangs below it.
-            var upperArm = Limb(scene, h, n + "UpperArm", suit, suit, new Vector3(side * 0.36f, 0.6f, 0f), new Vector3(0.16f, 0.36f, 0.16f), ragdoll, hang: true);
-            var lowerArm = Limb(scene, upperArm.Transform, n + "LowerArm", Palette.Skin, Palette.Skin, new Vector3(0f, -0.36f, 0f), new Vector3(0.14f, 0.34f, 0.14f), ragdoll, hang: true);
-            var upperLeg = Limb(scene, h, n + "UpperLeg", trim, trim, new Vector3(side * 0.14f, -0.02f, 0f), new Vector3(0.2f, 0.44f, 0.22f), ragdoll, hang: true);
-            var lowerLeg = Limb(scene, upperLeg.Transform, n + "LowerLeg", suit, suit, new Vector3(0f, -0.44f, 0f), new Vector3(0.18f, 0.44f, 0.2f), ragdoll, hang: true);
+            var upperArm = Limb(scene, h, Shapes.Name(n, "UpperArm"), suit, suit, new Vector3(side * 0.36f, 0.6f, 0f), new Vector3(0.16f, 0.36f, 0.16f), ragdoll, hang: true);
+            var lowerArm = Limb(scene, upperArm.Transform, Shapes.Name(n, "LowerArm"), Palette.Skin, Palette.Skin, new Vector3(0f, -0.36f, 0f), new Vector3(0.14f, 0.34f, 0.14f), ragdoll, hang: true);
+            var upperLeg = Limb(scene, h, Shapes.Name(n, "UpperLeg"), trim, trim, new Vector3(side * 0.14f, -0.02f, 0f), new Vector3(0.2f, 0.44f, 0.22f), ragdoll, hang: true);
+            var lowerLeg = Limb(scene, upperLeg.Transform, Shapes.Name(n, "LowerLeg"), suit, suit, new Vector3(0f, -0.44f, 0f), new Vector3(0.18f, 0.44f, 0.2f), ragdoll, hang: true);
             Shapes.Part(scene, "Shoe", lowerLeg.Transform, MeshFactory.Box, Palette.Dark, new Vector3(0f, -0.47f, 0.05f), new Vector3(0.2f, 0.08f, 0.32f));
             if (ragdoll)
             {
@@ -170,7 +170,7 @@ internal static class JumperTemplates
         if (visible is not null)
         {
             var centre = hang ? new Vector3(0f, -size.Y / 2f, 0f) : Vector3.Zero;
-            Shapes.Part(scene, name + "Mesh", o.Transform, sphere ? MeshFactory.Sphere : MeshFactory.Box, material, centre, size);
+            Shapes.Part(scene, Shapes.Name(name, "Mesh"), o.Transform, sphere ? MeshFactory.Sphere : MeshFactory.Box, material, centre, size);
             if (ragdoll)
             {
                 // Off until the ragdoll is let go.

@@ -49,10 +49,10 @@ internal static class LevelEndCharacterTemplate
         foreach (var side in new[] { -1f, 1f })
         {
             var n = side < 0f ? "Left" : "Right";
-            var upperArm = Limb(scene, h, n + "UpperArm", Palette.Skin, new Vector3(side * 0.36f, 0.6f, 0f), new Vector3(0.15f, 0.36f, 0.15f));
-            Limb(scene, upperArm, n + "LowerArm", Palette.Skin, new Vector3(0f, -0.36f, 0f), new Vector3(0.13f, 0.34f, 0.13f));
-            var upperLeg = Limb(scene, h, n + "UpperLeg", Palette.Dark, new Vector3(side * 0.14f, -0.02f, 0f), new Vector3(0.2f, 0.44f, 0.22f));
-            var lowerLeg = Limb(scene, upperLeg, n + "LowerLeg", Palette.Dark, new Vector3(0f, -0.44f, 0f), new Vector3(0.18f, 0.44f, 0.2f));
+            var upperArm = Limb(scene, h, Shapes.Name(n, "UpperArm"), Palette.Skin, new Vector3(side * 0.36f, 0.6f, 0f), new Vector3(0.15f, 0.36f, 0.15f));
+            Limb(scene, upperArm, Shapes.Name(n, "LowerArm"), Palette.Skin, new Vector3(0f, -0.36f, 0f), new Vector3(0.13f, 0.34f, 0.13f));
+            var upperLeg = Limb(scene, h, Shapes.Name(n, "UpperLeg"), Palette.Dark, new Vector3(side * 0.14f, -0.02f, 0f), new Vector3(0.2f, 0.44f, 0.22f));
+            var lowerLeg = Limb(scene, upperLeg, Shapes.Name(n, "LowerLeg"), Palette.Dark, new Vector3(0f, -0.44f, 0f), new Vector3(0.18f, 0.44f, 0.2f));
             Shapes.Part(scene, "Shoe", lowerLeg, MeshFactory.Box, Palette.Hair, new Vector3(0f, -0.47f, 0.05f), new Vector3(0.2f, 0.08f, 0.32f));
         }
         var animator = figure.AddComponent<Animator>();
@@ -65,7 +65,7 @@ internal static class LevelEndCharacterTemplate
     private static Transform Limb(Scene scene, Transform parent, string name, Material material, Vector3 joint, Vector3 size)
     {
         var o = Shapes.Empty(scene, name, parent, joint);
-        Shapes.Part(scene, name + "Mesh", o.Transform, MeshFactory.Box, material, new Vector3(0f, -size.Y / 2f, 0f), size);
+        Shapes.Part(scene, Shapes.Name(name, "Mesh"), o.Transform, MeshFactory.Box, material, new Vector3(0f, -size.Y / 2f, 0f), size);
         return o.Transform;
     }
 }

@@ -43,17 +43,10 @@ internal static class TrambolineTemplate
 
         t.TrambolineSkinnedMeshRenderer = Canvas(scene, r, "Canvas", Palette.TrampolineCanvas);
 
-        // Rope levels swap the canvas for a rope net strung between posts.
-        var rope = Shapes.Empty(scene, "RopeCont", r, Vector3.Zero);
-        t.RopeSkinnedMeshRenderer = Canvas(scene, rope.Transform, "RopeNet", Palette.Rope);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Shapes.Part(scene, "RopePost", rope.Transform, MeshFactory.Cylinder, Palette.TrampolineLegs, new Vector3(0f, 0.6f, side * Radius), new Vector3(0.18f, 1.2f, 0.18f));
-        }
-        rope.SetActive(false);
-        t.RopeCont = rope;
-
-        t.CurrentTrambolineParts = EnergyRing(scene, r);
+        // The rope net and the energy ring show only in the levels that ask for them: the trampoline builds them at
+        // its set-up when its level does, rather than every trampoline of every level carrying them hidden.
+        t.RopeTemplate = RopeNet;
+        t.EnergyRingTemplate = EnergyRingParts;
         t.TabelaText = Sign(scene, r);
         t.WaterSplashParticle = Splash(scene, r);
         t.TrambolineSpheres = Spheres(scene, r);
@@ -134,9 +127,25 @@ internal static class TrambolineTemplate
     // The sphere markers stand out on the ground beyond the ring, clear of it and of the frame.
     private const float SphereRadius = Radius + 1.1f;
 
-    private static TrambolineParts EnergyRing(Scene scene, Transform parent)
+    /// <summary>Rope levels swap the canvas for a rope net strung between posts; built hidden.</summary>
+    private static readonly Template RopeNet = new("RopeCont", scene =>
     {
-        var ring = Shapes.Empty(scene, "TrambolineParts", parent, new Vector3(0f, RingHeight, 0f));
+        var rope = Shapes.Empty(scene, "RopeCont", null, Vector3.Zero);
+        Canvas(scene, rope.Transform, "RopeNet", Palette.Rope);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shapes.Part(scene, "RopePost", rope.Transform, MeshFactory.Cylinder, Palette.TrampolineLegs, new Vector3(0f, 0.6f, side * Radius), new Vector3(0.18f, 1.2f, 0.18f));
+        }
+        rope.SetActive(false);
+        return rope;
+    });
+
+    /// <summary>The energy ring, built hidden.</summary>
+    private static readonly Template EnergyRingParts = new("TrambolineParts", scene => EnergyRing(scene).SceneObject);
+
+    private static TrambolineParts EnergyRing(Scene scene)
+    {
+        var ring = Shapes.Empty(scene, "TrambolineParts", null, new Vector3(0f, RingHeight, 0f));
         var parts = ring.AddComponent<TrambolineParts>();
         parts.ColorA = Color.FromHex("#FACC15");
         parts.ColorB = Color.FromHex("#64748B");

@@ -1,6 +1,7 @@
 using Zelvane.Platform.Animation;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
+using Zelvane.Props;
 
 namespace Zelvane.Jumper;
 
@@ -27,6 +28,10 @@ public sealed class FigurePose : IPoseDriver
     private const int OneLeg = 4;
     private const int Pointing = 5;
     private const int PoseCount = 6;
+
+    // Farthest a figure's limbs reach from its hips (arms up), in its own units; and room for camera motion.
+    private const float FigureReach = 2.5f;
+    private const float ViewMargin = 1.5f;
 
     // The longest step a frame may take; a hitch longer than this is posed as this.
     private const float MaxStep = 0.1f;
@@ -122,6 +127,11 @@ public sealed class FigurePose : IPoseDriver
             weights[Upright] = total = 1f;
         }
 
+        if (!MayShow(animator))
+        {
+            return;
+        }
+
         var leg = rig.LegSegment;
         var pose = default(FigurePoseFrame);
         for (var i = 0; i < PoseCount; i++)
@@ -144,6 +154,24 @@ public sealed class FigurePose : IPoseDriver
             pose.Add(p, w);
         }
         rig.Write(pose);
+    }
+
+    // A figure out of the main camera's view is not posed. Its weights, clocks, balance and knee bend run on all
+    // the same, and a pose is made from them alone, so a figure coming into view shows just the pose it would
+    // have had. The camera has been placed for the frame before the figures are posed; the ball is wide enough
+    // for a figure with its arms up and some camera motion besides.
+    private static bool MayShow(Animator animator)
+    {
+        var camera = M_Camera.I?.MainCamera;
+        if (camera is null || !camera.IsAlive() || !camera.SceneObject.ActiveInHierarchy)
+        {
+            return true;
+        }
+        var t = animator.Transform;
+        var s = t.LossyScale;
+        var size = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var p = t.Position;
+        return !float.IsFinite(size + p.X + p.Y + p.Z) || camera.MayShow(p, (FigureReach * size) + ViewMargin);
     }
 
     // The weight each pose is heading for, from the layer's state (and the one it fades into) or, where the state

@@ -15,16 +15,16 @@ internal sealed class FigurePoseRig
     // Thigh length of the standard figure, used when a figure has no lower leg to measure.
     private const float DefaultLegSegment = 0.44f;
 
-    private readonly Joint hips;
-    private readonly Joint head;
-    private readonly Joint upperArmL;
-    private readonly Joint upperArmR;
-    private readonly Joint lowerArmL;
-    private readonly Joint lowerArmR;
-    private readonly Joint upperLegL;
-    private readonly Joint upperLegR;
-    private readonly Joint lowerLegL;
-    private readonly Joint lowerLegR;
+    private Joint hips;
+    private Joint head;
+    private Joint upperArmL;
+    private Joint upperArmR;
+    private Joint lowerArmL;
+    private Joint lowerArmR;
+    private Joint upperLegL;
+    private Joint upperLegR;
+    private Joint lowerLegL;
+    private Joint lowerLegR;
 
     public FigurePoseRig(Transform? figure)
     {
@@ -54,32 +54,73 @@ internal sealed class FigurePoseRig
     /// <summary>Poses the limbs.</summary>
     public void Write(in FigurePoseFrame p)
     {
-        hips.Set(Body(p.HipsPitch, p.HipsLean, p.HipsTwist), new Vector3(0f, -p.HipsDrop, 0f));
+        PoseBody(ref hips, p.HipsPitch, p.HipsLean, p.HipsTwist, new Vector3(0f, -p.HipsDrop, 0f));
         // Sagging shoulders take the head down and forward with them.
         var sag = new Vector3(0f, -p.ShoulderDrop, 0.5f * p.ShoulderDrop);
-        head.Set(Body(p.HeadPitch, p.HeadRoll, p.HeadTwist), sag);
-        upperArmL.Set(Limb(-1f, p.ArmRaiseL, p.ArmOutL), sag);
-        upperArmR.Set(Limb(1f, p.ArmRaiseR, p.ArmOutR), sag);
-        lowerArmL.Set(Pitch(-p.ElbowL), Vector3.Zero);
-        lowerArmR.Set(Pitch(-p.ElbowR), Vector3.Zero);
-        upperLegL.Set(Limb(-1f, p.LegRaiseL, p.LegOutL), Vector3.Zero);
-        upperLegR.Set(Limb(1f, p.LegRaiseR, p.LegOutR), Vector3.Zero);
-        lowerLegL.Set(Pitch(p.KneeL), Vector3.Zero);
-        lowerLegR.Set(Pitch(p.KneeR), Vector3.Zero);
+        PoseBody(ref head, p.HeadPitch, p.HeadRoll, p.HeadTwist, sag);
+        PoseLimb(ref upperArmL, -1f, p.ArmRaiseL, p.ArmOutL, sag);
+        PoseLimb(ref upperArmR, 1f, p.ArmRaiseR, p.ArmOutR, sag);
+        PosePitch(ref lowerArmL, -p.ElbowL);
+        PosePitch(ref lowerArmR, -p.ElbowR);
+        PoseLimb(ref upperLegL, -1f, p.LegRaiseL, p.LegOutL, Vector3.Zero);
+        PoseLimb(ref upperLegR, 1f, p.LegRaiseR, p.LegOutR, Vector3.Zero);
+        PosePitch(ref lowerLegL, p.KneeL);
+        PosePitch(ref lowerLegR, p.KneeR);
+    }
+
+    // Each joint is turned only when its angles or offset differ from what it shows (an elbow or a knee often holds
+    // still while the rest of the body sways).
+    private static void PoseBody(ref Joint j, float pitch, float lean, float twist, Vector3 offset)
+    {
+        var angles = new Vector3(pitch, lean, twist);
+        if (!j.Shows(angles, offset))
+        {
+            j.Set(Body(pitch, lean, twist), offset, angles);
+        }
+    }
+
+    private static void PoseLimb(ref Joint j, float side, float raise, float outward, Vector3 offset)
+    {
+        var angles = new Vector3(side, raise, outward);
+        if (!j.Shows(angles, offset))
+        {
+            j.Set(Limb(side, raise, outward), offset, angles);
+        }
+    }
+
+    private static void PosePitch(ref Joint j, float degrees)
+    {
+        var angles = new Vector3(degrees, 0f, 0f);
+        if (!j.Shows(angles, Vector3.Zero))
+        {
+            j.Set(Pitch(degrees), Vector3.Zero, angles);
+        }
     }
 
     // The figure faces +z with y up: a forward pitch turns about +x, a lean toward +x turns about -z.
     private static Quaternion Body(float pitch, float lean, float twist) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, twist * Deg)
-        * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -lean * Deg)
-        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * Deg);
+        Then(Then(Turn(Vector3.UnitY, twist), Turn(Vector3.UnitZ, -lean)), Turn(Vector3.UnitX, pitch));
 
     // A hanging limb: swung forward first, then lifted out to its side.
     private static Quaternion Limb(float side, float raise, float outward) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * outward * Deg)
-        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -raise * Deg);
+        Then(Turn(Vector3.UnitZ, side * outward), Turn(Vector3.UnitX, -raise));
 
-    private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Deg);
+    private static Quaternion Pitch(float degrees) => Turn(Vector3.UnitX, degrees);
+
+    // A turn about a unit axis, sine and cosine worked out together; none at all for an angle of 0 (most of a pose's
+    // twists and many of its bends), which the product below then leaves out.
+    private static Quaternion Turn(Vector3 axis, float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return Quaternion.Identity;
+        }
+        var (sin, cos) = MathF.SinCos(degrees * Deg * 0.5f);
+        return new Quaternion(axis * sin, cos);
+    }
+
+    // One turn after another; a product with no turn at all is the other turn as it stands.
+    private static Quaternion Then(Quaternion a, Quaternion b) => b.IsIdentity ? a : a.IsIdentity ? b : a * b;
 
     private static int Count(Joint j) => j.Transform is null ? 0 : 1;
 
@@ -106,26 +147,42 @@ internal sealed class FigurePoseRig
         return null;
     }
 
-    private readonly struct Joint
+    // A struct kept in the rig's own fields, so a figure's rig is one object.
+    private struct Joint
     {
         public readonly Transform? Transform;
         public readonly Vector3 RestPosition;
         public readonly Quaternion RestRotation;
+        public readonly bool TurnedAtRest;
+
+        // What was last written, from which angles and offset; nothing until the first pose.
+        private Vector3 shownAngles;
+        private Vector3 shownOffset;
+        private int shownVersion;
 
         public Joint(Transform? t)
         {
             Transform = t;
             RestPosition = t?.LocalPosition ?? Vector3.Zero;
             RestRotation = t?.LocalRotation ?? Quaternion.Identity;
+            TurnedAtRest = !RestRotation.IsIdentity;
+            shownAngles = new Vector3(float.NaN);
+            shownOffset = default;
+            shownVersion = 0;
         }
 
-        public void Set(Quaternion rotation, Vector3 offset)
+        // True when the limb still shows the pose of these angles and offset (nothing else has moved it since).
+        public readonly bool Shows(Vector3 angles, Vector3 offset) =>
+            Transform is not null && angles == shownAngles && offset == shownOffset
+            && Transform.Version == shownVersion;
+
+        public void Set(Quaternion rotation, Vector3 offset, Vector3 angles)
         {
             if (Transform is null || Transform.SceneObject.IsDestroyed)
             {
                 return;
             }
-            var q = RestRotation * rotation;
+            var q = TurnedAtRest ? RestRotation * rotation : rotation;
             // A pose built from numbers that are not finite is not written: the limb keeps its last pose.
             if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W)
                 || !float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(offset.Z))
@@ -134,6 +191,9 @@ internal sealed class FigurePoseRig
             }
             Transform.LocalRotation = q;
             Transform.LocalPosition = RestPosition + offset;
+            shownAngles = angles;
+            shownOffset = offset;
+            shownVersion = Transform.Version;
         }
     }
 }

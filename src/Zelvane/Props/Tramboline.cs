@@ -41,6 +41,17 @@ public sealed class Tramboline : Behaviour
     public SceneObject? RopeCont;
     public SkinnedMeshRenderer? RopeSkinnedMeshRenderer;
 
+    /// <summary>The rope net (hidden), built under the trampoline at its set-up in a rope level.</summary>
+    public Template? RopeTemplate;
+
+    /// <summary>The energy ring (hidden), built under the trampoline at its set-up in a level that shows it.</summary>
+    public Template? EnergyRingTemplate;
+
+    // The surface height, rope look and canvas last shown.
+    private float shownHeight = float.NaN;
+    private bool shownRope;
+    private SkinnedMeshRenderer? shownCanvas;
+
     /// <summary>The canvas weight (0 to 100) for a surface height, as drawn in plain and in rope levels.</summary>
     public static float CanvasWeight(float surfaceHeight, bool rope)
     {
@@ -69,6 +80,11 @@ public sealed class Tramboline : Behaviour
 
         if (level?.IsCloseTrambolineRope ?? false)
         {
+            if (RopeCont is null && RopeTemplate is not null)
+            {
+                RopeCont = Scene.Instantiate(RopeTemplate, Transform);
+                RopeSkinnedMeshRenderer = RopeCont.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
+            }
             TrambolineSkinnedMeshRenderer?.SceneObject.SetActive(false);
             TrambolineSkinnedMeshRenderer = RopeSkinnedMeshRenderer;
             RopeCont?.SetActive(true);
@@ -79,9 +95,13 @@ public sealed class Tramboline : Behaviour
             RopeCont?.SetActive(false);
         }
 
-        if ((level?.IsOpenEnergyBar ?? false) && CurrentTrambolineParts is not null)
+        if (level?.IsOpenEnergyBar ?? false)
         {
-            CurrentTrambolineParts.SceneObject.SetActive(true);
+            if (CurrentTrambolineParts is null && EnergyRingTemplate is not null)
+            {
+                CurrentTrambolineParts = Scene.Instantiate(EnergyRingTemplate, Transform).GetComponent<TrambolineParts>();
+            }
+            CurrentTrambolineParts?.SceneObject.SetActive(true);
         }
         if (level?.UseTrambolineScale ?? false)
         {
@@ -98,11 +118,21 @@ public sealed class Tramboline : Behaviour
         }
         var h = Math.Clamp(SpringColliderTransform.LocalPosition.Y, -SpringTravel, SpringTravel);
         var rope = M_Level.I?.CurrentLevel?.IsCloseTrambolineRope ?? false;
-        if (TrambolineSkinnedMeshRenderer is null)
+        var canvas = TrambolineSkinnedMeshRenderer;
+        if (canvas is null)
         {
             return;
         }
-        TrambolineSkinnedMeshRenderer.SetBlendShapeWeight(0, CanvasWeight(h, rope));
-        Transform.Position = BeginPosition + new Vector3(0f, 0.5f * h, 0f);
+        // A resting surface (most of the row, most of the time) leaves the canvas and the bob as they were.
+        var bob = BeginPosition + new Vector3(0f, 0.5f * h, 0f);
+        if (h == shownHeight && rope == shownRope && ReferenceEquals(canvas, shownCanvas) && Transform.Position == bob)
+        {
+            return;
+        }
+        shownHeight = h;
+        shownRope = rope;
+        shownCanvas = canvas;
+        canvas.SetBlendShapeWeight(0, CanvasWeight(h, rope));
+        Transform.Position = bob;
     }
 }

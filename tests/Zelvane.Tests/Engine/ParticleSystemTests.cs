@@ -149,6 +149,43 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void ParticleSystem_StartsAsANewOne_WhenBuiltAfterADestroyedSystemOfItsSize()
+    {
+        ParticleSystem Burst(string name, Color colour)
+        {
+            var ps = Emitter(name);
+            ps.BurstCount = 24;
+            ps.Looping = false;
+            ps.Duration = 0.2f;
+            ps.StartLifetime = 5f;
+            ps.StartColor = colour;
+            return ps;
+        }
+
+        // The first fills its buffer and is destroyed with its particles alive; the next one of its size is built
+        // after it and must show none of them.
+        var first = Burst("first", Color.Red);
+        first.Play();
+        h.Frames(EngineHarness.FramesFor(0.5f));
+        Assert.Equal(24, first.ParticleCount);
+        h.Scene.Destroy(first.SceneObject);
+        h.Frames(1);
+        Assert.Equal(0, first.ParticleCount);
+
+        var next = Burst("next", Color.Blue);
+        h.Frames(1);
+        Assert.Equal(0, next.ParticleCount);
+        next.Play();
+        h.Frames(1);
+        Assert.Equal(24, next.ParticleCount);
+        foreach (var p in next.Particles)
+        {
+            Assert.Equal(Color.Blue, p.Color);
+            Assert.True(p.Age <= 2f * GameClock.DefaultFixedDeltaTime);
+        }
+    }
+
+    [Fact]
     public void ParticleSystem_RepeatsItsParticles_WithTheSameSeedOnly()
     {
         static Particle[] Run(int seed)

@@ -62,6 +62,44 @@ public sealed class SkinnedMeshRendererTests : IDisposable
     }
 
     [Fact]
+    public void SkinnedMeshRenderer_ShowsOnlyItsOwnWeights_WhenBuiltAfterADestroyedOneOfItsTemplate()
+    {
+        var template = MeshFactory.TrampolineCanvas(4, 16);
+        var gone = Canvas(template, "gone");
+        gone.SetBlendShapeWeight(0, 100f);
+        Assert.Equal(-1f, CentreY(gone), 5);
+        var goneMesh = gone.CurrentMesh;
+        h.Scene.Destroy(gone.SceneObject);
+        h.Frames(1);
+        Assert.Null(gone.CurrentMesh);
+
+        // The next one of the template may take the destroyed one's copy, but draws its own weights from the start.
+        var next = Canvas(template, "next");
+        Assert.Equal(0f, CentreY(next), 5);
+        next.SetBlendShapeWeight(0, 30f);
+        Assert.Equal(-0.3f, CentreY(next), 5);
+        Assert.Same(goneMesh, next.CurrentMesh);
+        Assert.Equal(0f, template.Vertices[0].Y);
+
+        // Two alive at once never share one.
+        var third = Canvas(template, "third");
+        Assert.NotSame(next.CurrentMesh, third.CurrentMesh);
+    }
+
+    [Fact]
+    public void SkinnedMeshRenderer_DrawsTheMeshItself_WhenItHasNoBlendShapes()
+    {
+        var box = MeshFactory.Box;
+        var version = box.Version;
+        var r = Canvas(box);
+        r.SetBlendShapeWeight(0, 50f);
+
+        Assert.Same(box, r.CurrentMesh);
+        Assert.Equal(0, r.BlendShapeCount);
+        Assert.Equal(version, box.Version);
+    }
+
+    [Fact]
     public void SkinnedMeshRenderer_DeformsOnItsOwn_WhenTwoShareATemplate()
     {
         var template = MeshFactory.TrampolineCanvas(4, 16);

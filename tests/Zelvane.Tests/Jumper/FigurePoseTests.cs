@@ -3,6 +3,8 @@ using Zelvane.Content;
 using Zelvane.Jumper;
 using Zelvane.Platform.Animation;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Rendering;
+using Zelvane.Props;
 using Zelvane.Platform.Services;
 using Zelvane.Tests.Engine;
 
@@ -304,6 +306,43 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
+    public void FigureOutOfView_IsLeftAlone_AndShowsThePoseItWouldHave_WhenSeen()
+    {
+        var (seen, seenAnimator, _, seenParts) = Build();
+        using var ownedSeen = seen;
+        var seenCamera = Watch(seen, seenAnimator.Transform.Position, away: false);
+        var (hidden, hiddenAnimator, _, hiddenParts) = Build();
+        using var ownedHidden = hidden;
+        var hiddenCamera = Watch(hidden, hiddenAnimator.Transform.Position, away: true);
+        var rest = Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation);
+
+        foreach (var a in new[] { seenAnimator, hiddenAnimator })
+        {
+            a.SetFloat("balance", 0.7f);
+            a.SetBool("isFingerDown", true);
+        }
+        for (var frame = 0; frame < 90; frame++)
+        {
+            if (frame == 40)
+            {
+                seenAnimator.SetBool("isFingerDown", false);
+                hiddenAnimator.SetBool("isFingerDown", false);
+            }
+            seen.Frames(1);
+            hidden.Frames(1);
+        }
+        Assert.Equal(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+        Assert.NotEqual(rest, Array.ConvertAll(Limbs, n => seenParts[n].LocalRotation));
+
+        // Turned toward it, the camera sees the very pose the watched figure has.
+        hiddenCamera.Transform.LocalRotation = seenCamera.Transform.LocalRotation;
+        seen.Frames(1);
+        hidden.Frames(1);
+        Assert.Equal(Array.ConvertAll(Limbs, n => seenParts[n].LocalRotation), Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+        Assert.Equal(seenParts["Hips"].LocalPosition, hiddenParts["Hips"].LocalPosition);
+    }
+
+    [Fact]
     public void FigurePoseRig_TakesItQuietly_WithMissingLimbsOrBadNumbers()
     {
         // A figure with hips and legs only.
@@ -356,6 +395,18 @@ public sealed class FigurePoseTests
             byName.TryAdd(t.SceneObject.Name, t);
         }
         return (harness, player.CharacterAnimator!, character, byName);
+    }
+
+    // The game's camera rig with a main camera 10 units behind a point, facing it or facing away.
+    private static Camera Watch(EngineHarness harness, Vector3 point, bool away)
+    {
+        var eye = harness.Scene.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.Position = point - new Vector3(0f, 0f, 10f);
+        eye.Transform.Rotation = away ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
+        var camera = eye.AddComponent<Camera>();
+        harness.Scene.CreateObject(nameof(M_Camera)).AddComponent<M_Camera>().MainCamera = camera;
+        return camera;
     }
 
     private static List<Quaternion> ScriptedRun(int seed)
