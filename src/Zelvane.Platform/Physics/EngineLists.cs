@@ -13,7 +13,8 @@ internal static class EngineLists
 {
     private static bool missing;
 
-    public static void MakeRoom(RigidBody body)
+    /// <summary>Room for what a body usually touches at once; a moving one (a rigidbody's) touches more than a fixed collider.</summary>
+    public static void MakeRoom(RigidBody body, bool moving)
     {
         if (missing)
         {
@@ -21,8 +22,8 @@ internal static class EngineLists
         }
         try
         {
-            Contacts(body).EnsureCapacity(3);
-            Connections(body).Capacity = Math.Max(Connections(body).Capacity, 4);
+            Contacts(body).EnsureCapacity(moving ? 7 : 3);
+            Connections(body).Capacity = Math.Max(Connections(body).Capacity, moving ? 8 : 4);
         }
         catch (MissingFieldException)
         {

@@ -242,7 +242,7 @@ public sealed partial class PhysicsWorld
     {
         var t = rb?.Transform ?? lone!.Transform;
         var b = world.CreateRigidBody();
-        EngineLists.MakeRoom(b);
+        EngineLists.MakeRoom(b, rb is not null);
         var p = t.Position;
         var q = t.Rotation;
         if (PhysicsMath.IsFinite(p) && PhysicsMath.IsFinite(q))
