@@ -12,7 +12,7 @@ namespace Zelvane.Bench;
 /// </summary>
 public static class Allocations
 {
-    public static int Run(int frames, int warmup, int seed = 1, string? framesFile = null)
+    public static int Run(int frames, int warmup, int seed = 1, string? framesFile = null, int show = 12)
     {
         using var session = BenchSession.Create(seed, out var counts);
         session.Run(warmup, BenchSession.FrameSeconds);
@@ -107,7 +107,7 @@ public static class Allocations
         builds.Sort();
         Console.WriteLine(string.Create(inv, $"allocations: {frames} frames after {warmup} warm-up frames, seed {seed}, {starts.Count} level starts"));
         Console.WriteLine(string.Create(inv, $"  steady play: {steadyFrames} frames, {allocating.Count} of them allocated, {steadyBytes} B in all ({(double)steadyBytes / Math.Max(1, steadyFrames):F2} B a frame; target 0 in every frame)"));
-        foreach (var i in allocating.Take(12))
+        foreach (var i in allocating.Take(show))
         {
             Console.WriteLine(string.Create(inv, $"    frame {i}: {bytes[i]} B {notes[i]}{Sites(probe, sites[i])}"));
         }

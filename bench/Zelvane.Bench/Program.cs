@@ -7,12 +7,13 @@ namespace Zelvane.Bench;
 /// <c>dotnet run -c Release --project bench/Zelvane.Bench -- [mode] [options]</c>:
 /// <list type="bullet">
 /// <item><c>frame</c> (the default): frame cost, physics engine step against the rest (<c>--frames N</c>, <c>--warmup N</c> for a fixed warm-up instead of "until steady").</item>
-/// <item><c>alloc</c>: bytes per frame of steady play and per level build (<c>--frames N</c>, default 100,000; <c>--warmup N</c>, default 20,000; <c>--frames-file FILE</c> writes every frame that allocated, to compare two builds frame by frame).</item>
+/// <item><c>alloc</c>: bytes per frame of steady play and per level build, by call site (<c>--frames N</c>, default 100,000; <c>--warmup N</c>, default 20,000; <c>--show N</c> allocating frames listed, default 12; <c>--frames-file FILE</c> writes every frame that allocated, to compare two builds frame by frame).</item>
 /// <item><c>replay</c>: two processes play one seed (<c>--seed</c>, default 7; <c>--frames</c>, default 150,000) and must agree.</item>
 /// <item><c>long</c>: a long run (<c>--frames</c>, default 1,000,000) in which a level must start at least every 60 s of game time.</item>
 /// <item><c>sites</c>: where a level build's bytes go: each level's and jumper's template built alone, with its tree's census (<c>--names</c>: its objects by name), and the unit costs of objects and components.</item>
 /// <item><c>parts</c>: bytes allocated by random draws, running tweens and warm physics steps (each must be 0).</item>
 /// <item><c>all</c>: all five with their defaults.</item>
+/// <item><c>look SEED FRAMES FILE</c>: writes a fingerprint of what a player sees after every frame, to compare two builds.</item>
 /// <item><c>--write-clips DIR</c>: writes the game's sound clips as WAV files into DIR.</item>
 /// </list>
 /// </summary>
@@ -48,7 +49,7 @@ public static class Program
             case "frame":
                 return FrameCost.Run(Option("--frames") ?? 20_000, Option("--warmup"), seed ?? 1);
             case "alloc":
-                return Allocations.Run(Option("--frames") ?? 100_000, Option("--warmup") ?? 20_000, seed ?? 1, Text("--frames-file"));
+                return Allocations.Run(Option("--frames") ?? 100_000, Option("--warmup") ?? 20_000, seed ?? 1, Text("--frames-file"), Option("--show") ?? 12);
             case "replay":
                 return Replay.Compare(seed ?? 7, Option("--frames") ?? 150_000);
             case "long":

@@ -1,20 +1,20 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 
 namespace Zelvane.Platform.Physics;
 
 /// <summary>
-/// Room made ahead in the physics engine's own lists of a new body (its contacts, the bodies it touches, its
-/// constraints), which the engine otherwise grows the first time the body touches something, in the middle of
-/// play. The engine keeps them private; they are reached by name, and a body made by an engine without them
-/// simply gets no room made.
+/// Room made ahead in the physics engine's own lists of a new body (its contacts, the bodies it touches), which the
+/// engine otherwise grows the first time the body touches something, in the middle of play. Only their capacity
+/// changes, so nothing the engine does with them changes. The engine keeps them private; they are reached by name,
+/// and a body made by an engine without them simply gets no room made.
 /// </summary>
 internal static class EngineLists
 {
     private static bool missing;
 
-    public static void MakeRoom(RigidBody body)
+    /// <summary>Room for what a body usually touches at once; a moving one (a rigidbody's) touches more than a fixed collider.</summary>
+    public static void MakeRoom(RigidBody body, bool moving)
     {
         if (missing)
         {
@@ -22,8 +22,8 @@ internal static class EngineLists
         }
         try
         {
-            Contacts(body).EnsureCapacity(3);
-            Connections(body).Capacity = Math.Max(Connections(body).Capacity, 4);
+            Contacts(body).EnsureCapacity(moving ? 7 : 3);
+            Connections(body).Capacity = Math.Max(Connections(body).Capacity, moving ? 8 : 4);
         }
         catch (MissingFieldException)
         {
@@ -36,7 +36,4 @@ internal static class EngineLists
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<RigidBody> Connections(RigidBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
-    private static extern ref HashSet<Constraint> Constraints(RigidBody body);
 }

@@ -87,21 +87,30 @@ public sealed partial class PhysicsWorld
             return;
         }
         var b = pb.Body;
+        var moved = (Vector3)b.Position != p;
         var turned = (Quaternion)b.Orientation != q;
-        if ((Vector3)b.Position != p)
+        if (!moved && !turned)
         {
-            if (stepping && !turned && b.IsActive && b.MotionType == MotionType.Dynamic)
-            {
-                // An awake body carried along without turning (a trampoline's surface on its bobbing frame) right
-                // before a step: its inertia stays as it is, and the step's broad phase brings its bounds up to
-                // date as it does for every moving body, so only the place and the wake-up are needed.
-                b.Data.Position = p;
-                b.SetActivationState(true);
-            }
-            else
-            {
-                b.Position = p;
-            }
+            return;
+        }
+        if (stepping && turned && !moved && b.IsActive && b.MotionType == MotionType.Dynamic
+            && (Vector3)b.AngularVelocity == Vector3.Zero)
+        {
+            // Right before a step, an awake body that only turns and does not spin (a jumper's slow turn while it
+            // bounces) is turned through its data. Of what the engine's setter does besides, the world inertia is
+            // worked out again, saved contacts are dropped and the body is woken here; its shapes' bounds, which
+            // the setter refreshes at once, the step's broad phase refreshes for every moving body anyway.
+            // Checked bit for bit against the setter over long seeded runs; a spinning body, or one that also
+            // moves, is left to the setters, where it was not the same.
+            b.Data.Orientation = q;
+            b.SetMassInertia(b.InverseInertia, 1f / b.Mass, true);
+            b.ClearContactCache();
+            b.SetActivationState(true);
+            return;
+        }
+        if (moved)
+        {
+            b.Position = p;
         }
         if (turned)
         {
@@ -233,7 +242,7 @@ public sealed partial class PhysicsWorld
     {
         var t = rb?.Transform ?? lone!.Transform;
         var b = world.CreateRigidBody();
-        EngineLists.MakeRoom(b);
+        EngineLists.MakeRoom(b, rb is not null);
         var p = t.Position;
         var q = t.Rotation;
         if (PhysicsMath.IsFinite(p) && PhysicsMath.IsFinite(q))

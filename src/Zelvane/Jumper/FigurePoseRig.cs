@@ -15,16 +15,16 @@ internal sealed class FigurePoseRig
     // Thigh length of the standard figure, used when a figure has no lower leg to measure.
     private const float DefaultLegSegment = 0.44f;
 
-    private readonly Joint hips;
-    private readonly Joint head;
-    private readonly Joint upperArmL;
-    private readonly Joint upperArmR;
-    private readonly Joint lowerArmL;
-    private readonly Joint lowerArmR;
-    private readonly Joint upperLegL;
-    private readonly Joint upperLegR;
-    private readonly Joint lowerLegL;
-    private readonly Joint lowerLegR;
+    private Joint hips;
+    private Joint head;
+    private Joint upperArmL;
+    private Joint upperArmR;
+    private Joint lowerArmL;
+    private Joint lowerArmR;
+    private Joint upperLegL;
+    private Joint upperLegR;
+    private Joint lowerLegL;
+    private Joint lowerLegR;
 
     public FigurePoseRig(Transform? figure)
     {
@@ -54,23 +54,23 @@ internal sealed class FigurePoseRig
     /// <summary>Poses the limbs.</summary>
     public void Write(in FigurePoseFrame p)
     {
-        PoseBody(hips, p.HipsPitch, p.HipsLean, p.HipsTwist, new Vector3(0f, -p.HipsDrop, 0f));
+        PoseBody(ref hips, p.HipsPitch, p.HipsLean, p.HipsTwist, new Vector3(0f, -p.HipsDrop, 0f));
         // Sagging shoulders take the head down and forward with them.
         var sag = new Vector3(0f, -p.ShoulderDrop, 0.5f * p.ShoulderDrop);
-        PoseBody(head, p.HeadPitch, p.HeadRoll, p.HeadTwist, sag);
-        PoseLimb(upperArmL, -1f, p.ArmRaiseL, p.ArmOutL, sag);
-        PoseLimb(upperArmR, 1f, p.ArmRaiseR, p.ArmOutR, sag);
-        PosePitch(lowerArmL, -p.ElbowL);
-        PosePitch(lowerArmR, -p.ElbowR);
-        PoseLimb(upperLegL, -1f, p.LegRaiseL, p.LegOutL, Vector3.Zero);
-        PoseLimb(upperLegR, 1f, p.LegRaiseR, p.LegOutR, Vector3.Zero);
-        PosePitch(lowerLegL, p.KneeL);
-        PosePitch(lowerLegR, p.KneeR);
+        PoseBody(ref head, p.HeadPitch, p.HeadRoll, p.HeadTwist, sag);
+        PoseLimb(ref upperArmL, -1f, p.ArmRaiseL, p.ArmOutL, sag);
+        PoseLimb(ref upperArmR, 1f, p.ArmRaiseR, p.ArmOutR, sag);
+        PosePitch(ref lowerArmL, -p.ElbowL);
+        PosePitch(ref lowerArmR, -p.ElbowR);
+        PoseLimb(ref upperLegL, -1f, p.LegRaiseL, p.LegOutL, Vector3.Zero);
+        PoseLimb(ref upperLegR, 1f, p.LegRaiseR, p.LegOutR, Vector3.Zero);
+        PosePitch(ref lowerLegL, p.KneeL);
+        PosePitch(ref lowerLegR, p.KneeR);
     }
 
     // Each joint is turned only when its angles or offset differ from what it shows (an elbow or a knee often holds
     // still while the rest of the body sways).
-    private static void PoseBody(Joint j, float pitch, float lean, float twist, Vector3 offset)
+    private static void PoseBody(ref Joint j, float pitch, float lean, float twist, Vector3 offset)
     {
         var angles = new Vector3(pitch, lean, twist);
         if (!j.Shows(angles, offset))
@@ -79,7 +79,7 @@ internal sealed class FigurePoseRig
         }
     }
 
-    private static void PoseLimb(Joint j, float side, float raise, float outward, Vector3 offset)
+    private static void PoseLimb(ref Joint j, float side, float raise, float outward, Vector3 offset)
     {
         var angles = new Vector3(side, raise, outward);
         if (!j.Shows(angles, offset))
@@ -88,7 +88,7 @@ internal sealed class FigurePoseRig
         }
     }
 
-    private static void PosePitch(Joint j, float degrees)
+    private static void PosePitch(ref Joint j, float degrees)
     {
         var angles = new Vector3(degrees, 0f, 0f);
         if (!j.Shows(angles, Vector3.Zero))
@@ -147,7 +147,8 @@ internal sealed class FigurePoseRig
         return null;
     }
 
-    private sealed class Joint
+    // A struct kept in the rig's own fields, so a figure's rig is one object.
+    private struct Joint
     {
         public readonly Transform? Transform;
         public readonly Vector3 RestPosition;
@@ -155,10 +156,9 @@ internal sealed class FigurePoseRig
         public readonly bool TurnedAtRest;
 
         // What was last written, from which angles and offset; nothing until the first pose.
-        private Vector3 shownAngles = new(float.NaN);
+        private Vector3 shownAngles;
         private Vector3 shownOffset;
-        private Quaternion shownRotation;
-        private Vector3 shownPosition;
+        private int shownVersion;
 
         public Joint(Transform? t)
         {
@@ -166,12 +166,15 @@ internal sealed class FigurePoseRig
             RestPosition = t?.LocalPosition ?? Vector3.Zero;
             RestRotation = t?.LocalRotation ?? Quaternion.Identity;
             TurnedAtRest = !RestRotation.IsIdentity;
+            shownAngles = new Vector3(float.NaN);
+            shownOffset = default;
+            shownVersion = 0;
         }
 
         // True when the limb still shows the pose of these angles and offset (nothing else has moved it since).
-        public bool Shows(Vector3 angles, Vector3 offset) =>
+        public readonly bool Shows(Vector3 angles, Vector3 offset) =>
             Transform is not null && angles == shownAngles && offset == shownOffset
-            && Transform.LocalRotation == shownRotation && Transform.LocalPosition == shownPosition;
+            && Transform.Version == shownVersion;
 
         public void Set(Quaternion rotation, Vector3 offset, Vector3 angles)
         {
@@ -190,8 +193,7 @@ internal sealed class FigurePoseRig
             Transform.LocalPosition = RestPosition + offset;
             shownAngles = angles;
             shownOffset = offset;
-            shownRotation = Transform.LocalRotation;
-            shownPosition = Transform.LocalPosition;
+            shownVersion = Transform.Version;
         }
     }
 }

@@ -21,6 +21,9 @@ internal struct RingSwing
     private bool begun;
     private bool running;
 
+    /// <summary>True until the swing has written its end.</summary>
+    public readonly bool IsRunning => running;
+
     /// <summary>Starts the swing over toward <paramref name="endEuler"/>, from wherever the rotation is at its first step.</summary>
     public void Start(Vector3 endEuler)
     {

@@ -24,6 +24,7 @@ public sealed class TrambolineParts : Behaviour
     // The ring's swing and each part's, stepped here: started over at every change, with nothing made.
     private RingSwing ringSwing;
     private RingSwing[] partSwings = [];
+    private bool swinging;
 
     /// <summary>The slot angle of part i of n, degrees about the vertical.</summary>
     public static float SlotAngle(int i, int n) => i * 360f / n;
@@ -46,12 +47,18 @@ public sealed class TrambolineParts : Behaviour
     protected override void LateUpdate()
     {
         // The swings started last frame or earlier move on first, as tweens would have before the late updates.
-        var count = Math.Min(partSwings.Length, Transform.ChildCount);
-        for (var i = 0; i < count; i++)
+        if (swinging)
         {
-            partSwings[i].Step(Transform.GetChild(i), DeltaTime);
+            var count = Math.Min(partSwings.Length, Transform.ChildCount);
+            swinging = false;
+            for (var i = 0; i < count; i++)
+            {
+                partSwings[i].Step(Transform.GetChild(i), DeltaTime);
+                swinging |= partSwings[i].IsRunning;
+            }
+            ringSwing.Step(Transform, DeltaTime);
+            swinging |= ringSwing.IsRunning;
         }
-        ringSwing.Step(Transform, DeltaTime);
 
         var player = M_Game.I?.CurrentPlayer;
         if (!player.IsAlive() || Material is null)
@@ -81,6 +88,7 @@ public sealed class TrambolineParts : Behaviour
                 {
                     child.LocalEulerAngles = new Vector3(0f, SlotAngle(i - 1, n), 0f);
                     partSwings[i].Start(new Vector3(0f, SlotAngle(i, n), 0f));
+                    swinging = true;
                     child.SceneObject.SetActive(true);
                 }
             }
@@ -92,6 +100,7 @@ public sealed class TrambolineParts : Behaviour
         if (n > 0)
         {
             ringSwing.Start(new Vector3(0f, RingYaw(e, n), 0f));
+            swinging = true;
         }
     }
 }

@@ -242,8 +242,106 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal(0, h.Scene.Sequences.Count);
     }
 
+    // Columns: how the first run ends ("ends": runs to its end; "switched off": its object goes off mid-wait and
+    // comes back).
+    [Theory]
+    [InlineData("ends")]
+    [InlineData("switched off")]
+    public void KeptRoutine_StartedAgain_RunsFromItsBeginningLikeANewOne_OnThePreparedSequence(string firstRun)
+    {
+        var obj = h.Scene.CreateObject("runner");
+        var runner = obj.AddComponent<Runner>();
+        var routine = new MarkAfter(runner);
+        routine.Prepare(runner);
+        var prepared = routine.Sequence;
+        Assert.NotNull(prepared);
+        Assert.False(routine.IsRunning);
+
+        var first = routine.For("a", 0.2f).Start(runner);
+        Assert.Same(prepared, first);
+        Assert.Equal(["a begins"], routine.Marks);
+        if (firstRun == "ends")
+        {
+            h.Frames(EngineHarness.FramesFor(0.3f));
+            Assert.Equal(["a begins", "a ends"], routine.Marks);
+        }
+        else
+        {
+            h.Frames(EngineHarness.FramesFor(0.1f));
+            obj.SetActive(false);
+            obj.SetActive(true);
+            Assert.Equal(["a begins"], routine.Marks);
+        }
+        Assert.False(routine.IsRunning);
+        h.Frames(1);
+
+        routine.Marks.Clear();
+        var startedAt = runner.Now;
+        var again = routine.For("b", 0.2f).Start(runner);
+        Assert.Same(prepared, again);
+        Assert.Equal(["b begins"], routine.Marks);
+        h.Frames(EngineHarness.FramesFor(0.15f));
+        Assert.Equal(["b begins"], routine.Marks);
+        h.Frames(EngineHarness.FramesFor(0.1f));
+        Assert.Equal(["b begins", "b ends"], routine.Marks);
+        Assert.InRange(routine.EndedAt - startedAt, 0.2 - 1e-4, 0.2 + GameClock.DefaultFixedDeltaTime + 1e-4);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, h.Scene.Sequences.Count);
+    }
+
+    [Fact]
+    public void KeptRoutine_Start_IsRefused_WhileItStillRuns()
+    {
+        var runner = h.Scene.CreateObject("runner").AddComponent<Runner>();
+        var routine = new MarkAfter(runner).For("a", 1f);
+        routine.Start(runner);
+        Assert.True(routine.IsRunning);
+        Assert.Throws<InvalidOperationException>(() => routine.For("b", 1f).Start(runner));
+    }
+
     private sealed class Runner : Behaviour
     {
         public double Now => Time;
+    }
+
+    // Marks its beginning, waits its seconds, marks its end.
+    private sealed class MarkAfter(Runner runner) : KeptRoutine
+    {
+        private string name = "";
+        private float seconds;
+        private int step;
+
+        public List<string> Marks { get; } = new();
+
+        public double EndedAt { get; private set; }
+
+        public MarkAfter For(string routineName, float wait)
+        {
+            name = routineName;
+            seconds = wait;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    Marks.Add(name + " begins");
+                    step = 1;
+                    Current = Wait.Seconds(seconds);
+                    return true;
+                case 1:
+                    Marks.Add(name + " ends");
+                    EndedAt = runner.Now;
+                    step = 2;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Rewind() => step = 0;
     }
 }

@@ -63,4 +63,32 @@ public sealed class GoldTests
         Assert.Equal("170", Shown());
         Assert.Equal(170, M_Gold.I.TotalGold);
     }
+
+    [Fact]
+    public void AwardWin_CountsEachAwardUpToItsTotal_WhenOneComesMidCountAndAnotherAfterTheCount()
+    {
+        using var g = new TestGame(store: new MemoryKeyValueStore([new(M_Gold.TotalGoldKey, 100)]));
+        g.Frames(3);
+        M_Game.I!.CurrentPlayer!.Enabled = false;
+        var gold = M_Gold.I!;
+
+        gold.AwardWin(1, 0); // 150
+        g.Frames(90);
+        var midCount = int.Parse(Shown(), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(midCount, 100, 149);
+        gold.AwardWin(2, 0); // 175: the later count takes the labels over from the total already stored
+        Assert.Equal("150", Shown());
+        Assert.Equal("+25", gold.AwardText!.Text);
+        g.Frames(240);
+        Assert.Equal("175", Shown());
+
+        gold.AwardWin(3, 2); // 195, on the count kept from before
+        Assert.Equal("175", Shown());
+        Assert.Equal("+20", gold.AwardText.Text);
+        g.Frames(120);
+        Assert.InRange(int.Parse(Shown(), System.Globalization.CultureInfo.InvariantCulture), 176, 194);
+        g.Frames(120);
+        Assert.Equal("195", Shown());
+        Assert.Equal(195, g.Store.GetInt(M_Gold.TotalGoldKey));
+    }
 }

@@ -84,6 +84,38 @@ public sealed class LaunchTests
     }
 
     [Fact]
+    public void Flights_OneAfterAnother_EachHoldTheFlightStateForTheirTime_AsTheFirstDid()
+    {
+        // The flight's routines are kept and started over: the fifth flight runs as the first did.
+        using var g = TestLevels.Playing(TestLevels.Row(12));
+        g.Frames(60);
+        var p = M_Game.I!.CurrentPlayer!;
+        var lengths = new List<int>();
+        for (var flight = 0; flight < 5; flight++)
+        {
+            p.selectedTrambolineIndex = 0;
+            StandOn(p, 0);
+            p.Rigidbody!.Velocity = Vector3.Zero;
+            p.Energy = 1;
+            p.directionY = false;
+            Assert.False(p.ReboundLaunch());
+            Assert.True(p.IsArc);
+            Assert.Equal(Player.FlightConstraints, p.Rigidbody!.Constraints);
+            var frames = 0;
+            while (p.IsArc && frames < 600)
+            {
+                g.Frames(1);
+                frames++;
+            }
+            Assert.Equal(Player.BouncingConstraints, p.Rigidbody!.Constraints);
+            lengths.Add(frames);
+            g.Frames(30);
+        }
+        Assert.InRange(lengths[0], 60, 400);
+        Assert.All(lengths, n => Assert.InRange(n, lengths[0] - 2, lengths[0] + 2));
+    }
+
+    [Fact]
     public void AnEarlierFlightsEnd_DoesNotFreezeALaterFlight()
     {
         using var g = TestLevels.Playing(TestLevels.Row(12));
