@@ -8,8 +8,11 @@ namespace Zelvane.Platform.Physics;
 /// </summary>
 public sealed class JointStore : Component
 {
+    // The joint removed: it keeps its settings after it has left its object, so they are read from it, not copied.
+    private CharacterJoint? removed;
+
     /// <summary>The settings of the joint kept, or none.</summary>
-    public CharacterJointConfiguration? Stored { get; private set; }
+    public CharacterJointConfiguration? Stored => removed is null ? null : CharacterJointConfiguration.Of(removed);
 
     /// <summary>
     /// Keeps the settings of a joint on this store's own object and removes the joint (it lets go of its bodies at
@@ -18,11 +21,11 @@ public sealed class JointStore : Component
     /// </summary>
     public void StoreAndRemove(CharacterJoint? joint)
     {
-        if (!joint.IsAlive() || IsDestroyed || Stored is not null || !ReferenceEquals(joint.SceneObject, SceneObject))
+        if (!joint.IsAlive() || IsDestroyed || removed is not null || !ReferenceEquals(joint.SceneObject, SceneObject))
         {
             return;
         }
-        Stored = CharacterJointConfiguration.Of(joint);
+        removed = joint;
         joint.Retire();
         Scene.Destroy(joint);
     }
@@ -33,11 +36,12 @@ public sealed class JointStore : Component
     /// </summary>
     public CharacterJoint? RecreateAndRemove()
     {
-        if (Stored is not { } settings || IsDestroyed)
+        if (removed is null || IsDestroyed)
         {
             return null;
         }
-        Stored = null;
+        var settings = CharacterJointConfiguration.Of(removed);
+        removed = null;
         var joint = settings.CreateOn(SceneObject);
         Scene.Destroy(this);
         return joint;

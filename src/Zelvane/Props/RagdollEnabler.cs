@@ -10,7 +10,11 @@ namespace Zelvane.Props;
 /// </summary>
 public sealed class RagdollEnabler : Behaviour
 {
-    private List<JointStore> _jointDisablers = new();
+    // Where a waking character's joints are gathered, emptied straight after: a character first wakes at its death,
+    // in the middle of play, where nothing should be made for the search.
+    private static readonly List<CharacterJoint> Found = new();
+
+    private readonly List<JointStore> _jointDisablers = new();
 
     /// <summary>Lets the character go: the root body moves freely, every parked joint returns on a dynamic bone.</summary>
     public void ActivateRagdoll()
@@ -47,9 +51,10 @@ public sealed class RagdollEnabler : Behaviour
     protected override void Awake()
     {
         // The bones below may not have turned active yet when this wakes with its object: look at all of them.
-        var joints = SceneObject.GetComponentsInChildren<CharacterJoint>(includeInactive: true);
-        _jointDisablers = new List<JointStore>(joints.Count);
-        foreach (var joint in joints)
+        Found.Clear();
+        SceneObject.GetComponentsInChildren(Found, includeInactive: true);
+        _jointDisablers.Capacity = Math.Max(_jointDisablers.Capacity, Found.Count);
+        foreach (var joint in Found)
         {
             var bone = joint.SceneObject;
             var body = bone.GetComponent<Rigidbody>();
@@ -62,5 +67,6 @@ public sealed class RagdollEnabler : Behaviour
             _jointDisablers.Add(store);
             // The bone keeps its body, kinematic, until the character is let go: the joint comes back on that body.
         }
+        Found.Clear();
     }
 }
