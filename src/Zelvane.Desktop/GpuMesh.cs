@@ -41,6 +41,9 @@ public sealed class GpuMesh
     /// <summary>True when every triangle's corners share one normal (a box): such faces light the same per corner as per pixel.</summary>
     public bool FlatFaces { get; set; }
 
+    /// <summary>True when the mesh is a closed surface that does not deform: its back faces never show.</summary>
+    public bool Closed { get; set; }
+
     /// <summary>The mesh's coarser stand-ins for when it is small on screen, if it has any.</summary>
     public Zelvane.Platform.Rendering.MeshDetailLevels? Detail { get; set; }
 

@@ -43,6 +43,7 @@ public sealed class MeshCache : IDisposable
             {
                 SetBounds(mesh, gpu);
                 gpu.FlatFaces = HasFlatFaces(mesh);
+                gpu.Closed = IsClosed(mesh);
                 gpu.Detail = Zelvane.Platform.Rendering.MeshFactory.DetailLevelsOf(mesh);
             }
             cache[mesh] = gpu;
@@ -217,6 +218,55 @@ public sealed class MeshCache : IDisposable
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// True when the mesh is a closed surface that nothing deforms: every edge between two corner positions is
+    /// walked once each way by the triangles (their outsides all facing out), so no inside or back of a face can
+    /// ever show and back faces need not be drawn. Corners are matched by position, as seams split vertices.
+    /// (A mesh is unit-sized in its own space, so a grid of a ten-thousandth of a unit tells its corners apart.)
+    /// </summary>
+    internal static bool IsClosed(GameMesh mesh)
+    {
+        var vertices = mesh.BaseVertices;
+        var indices = mesh.Indices;
+        if (mesh.BlendShapes.Count > 0 || indices.Length < 12)
+        {
+            return false;
+        }
+        var edges = new Dictionary<(Corner From, Corner To), int>();
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var a = Corner.Of(vertices[indices[i]]);
+            var b = Corner.Of(vertices[indices[i + 1]]);
+            var c = Corner.Of(vertices[indices[i + 2]]);
+            if (a == b || b == c || c == a)
+            {
+                // A collapsed triangle (a sphere's pole) covers no pixel and closes nothing.
+                continue;
+            }
+            CountEdge(edges, a, b);
+            CountEdge(edges, b, c);
+            CountEdge(edges, c, a);
+        }
+        foreach (var ((from, to), n) in edges)
+        {
+            if (n != 1 || !edges.TryGetValue((to, from), out var back) || back != 1)
+            {
+                return false;
+            }
+        }
+        return edges.Count > 0;
+    }
+
+    private static void CountEdge(Dictionary<(Corner From, Corner To), int> edges, Corner from, Corner to) =>
+        edges[(from, to)] = edges.GetValueOrDefault((from, to)) + 1;
+
+    // A corner's position on a grid of a ten-thousandth of a unit: the two ends of a seam, worked out by sines and
+    // cosines of 0 and a full turn, differ in their last bits but are one corner.
+    private readonly record struct Corner(int X, int Y, int Z)
+    {
+        public static Corner Of(Vector3 v) => new((int)MathF.Round(v.X * 1e4f), (int)MathF.Round(v.Y * 1e4f), (int)MathF.Round(v.Z * 1e4f));
     }
 
     private static Raylib_cs.Mesh MakePart(int vertexCount, int triangleCount)

@@ -98,6 +98,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The mirror of a point or direction between the game's world and raylib's.</summary>
+    // rlgl's face-culling modes.
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+
     public static Vector3 MirrorX(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     /// <summary>The matrix raylib draws an object with, from the object's row-vector local-to-world matrix.</summary>
@@ -214,10 +218,30 @@ public sealed class SceneRenderer : IDisposable
             camera.DepthTexture ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
         // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
         Rlgl.DisableColorBlend();
+        // Closed opaque meshes skip their back faces: they are always hidden behind the front ones, and under a
+        // software rasterizer they cost as much as what shows. The view is mirrored in x, which turns the winding
+        // round, so the faces to skip are the ones that wind as front faces would.
+        Rlgl.SetCullFace(CullFaceFront);
+        var culling = false;
         for (var i = 0; i < opaqueCount; i++)
         {
+            var closed = opaque[i].Mesh.Closed;
+            if (closed != culling)
+            {
+                culling = closed;
+                if (culling)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+                else
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+            }
             DrawItem(in opaque[i]);
         }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceBack);
         if (skyLater)
         {
             skyDrawer.Draw(RaylibColors.ToVector3(fogTop), RaylibColors.ToVector3(fogBottom), height);

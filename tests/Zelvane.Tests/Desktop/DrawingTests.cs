@@ -120,6 +120,31 @@ public sealed class DrawingTests
         Assert.Equal(flat, MeshCache.HasFlatFaces(mesh));
     }
 
+    // Columns: the mesh, whether it is a closed surface whose back faces never show.
+    [Theory]
+    [InlineData("box", true)]
+    [InlineData("sphere", true)]
+    [InlineData("cylinder", true)]
+    [InlineData("torus", true)]
+    [InlineData("coarse sphere", true)]
+    [InlineData("disc", false)]
+    [InlineData("canvas", false)]
+    [InlineData("box without its top", false)]
+    public void ClosedMeshes_AreFound_SoOnlyTheirBackFacesAreSkipped(string name, bool closed)
+    {
+        var mesh = name switch
+        {
+            "box" => MeshFactory.Box,
+            "coarse sphere" => MeshFactory.DetailLevelsOf(MeshFactory.Sphere)![MeshFactory.DetailLevelsOf(MeshFactory.Sphere)!.Count - 1],
+            "disc" => MeshFactory.Disc(4, 12),
+            "canvas" => MeshFactory.TrampolineCanvas(4, 12),
+            "box without its top" => new Mesh("open", MeshFactory.Box.Vertices, MeshFactory.Box.Normals, MeshFactory.Box.Indices[..^6]),
+            _ => Round(name),
+        };
+
+        Assert.Equal(closed, MeshCache.IsClosed(mesh));
+    }
+
     [Fact]
     public void DrawItemOrder_SortsByDepth_AndKeepsTheSceneOrderForTies()
     {
