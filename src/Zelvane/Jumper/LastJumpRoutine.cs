@@ -3,40 +3,21 @@ using Zelvane.Platform.Core;
 namespace Zelvane.Jumper;
 
 /// <summary>The end of a jumper's last jump, a routine kept for reuse: the flight's seconds, then the finish pose.</summary>
-internal sealed class LastJumpRoutine : KeptRoutine
+internal sealed class LastJumpRoutine : TimedRoutine
 {
     private readonly Player jumper;
-    private float seconds;
-    private int step;
 
     public LastJumpRoutine(Player player) => jumper = player;
 
     /// <summary>Sets the routine up for a last jump of <paramref name="flightSeconds"/>.</summary>
     public LastJumpRoutine For(float flightSeconds)
     {
-        seconds = flightSeconds;
+        Seconds = flightSeconds;
         Rewind();
         return this;
     }
 
-    public override bool MoveNext()
-    {
-        switch (step)
-        {
-            case 0:
-                jumper.BeginLastJump(seconds);
-                step = 1;
-                Current = Wait.Seconds(seconds);
-                return true;
-            case 1:
-                step = 2;
-                Current = null;
-                jumper.EndLastJump();
-                return false;
-            default:
-                return false;
-        }
-    }
+    protected override void Begin() => jumper.BeginLastJump(Seconds);
 
-    protected override void Rewind() => step = 0;
+    protected override void Finish() => jumper.EndLastJump();
 }
