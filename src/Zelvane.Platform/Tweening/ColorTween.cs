@@ -1,3 +1,4 @@
+using Zelvane.Platform.Core;
 using Zelvane.Platform.UI;
 
 namespace Zelvane.Platform.Tweening;
@@ -50,26 +51,26 @@ internal sealed class ColorTween : Tween
     public static ColorTween Again(Tween? reuse, Image image, Color end, float duration)
     {
         var scene = image.SceneObject.Scene;
-        if (reuse is ColorTween c && ReferenceEquals(c.image, image))
-        {
-            c.end = end;
-            c.Restart(duration, scene);
-            return c;
-        }
-        return Launch(ForImage(image, end, duration), scene);
+        return reuse is ColorTween c && ReferenceEquals(c.image, image)
+            ? c.Toward(end, duration, scene)
+            : Launch(ForImage(image, end, duration), scene);
     }
 
     /// <summary>The same tween started over toward a new colour, when <paramref name="reuse"/> is one on this label; else a new one.</summary>
     public static ColorTween Again(Tween? reuse, TextLabel label, Color end, float duration)
     {
         var scene = label.SceneObject.Scene;
-        if (reuse is ColorTween c && ReferenceEquals(c.label, label))
-        {
-            c.end = end;
-            c.Restart(duration, scene);
-            return c;
-        }
-        return Launch(ForLabel(label, end, duration), scene);
+        return reuse is ColorTween c && ReferenceEquals(c.label, label)
+            ? c.Toward(end, duration, scene)
+            : Launch(ForLabel(label, end, duration), scene);
+    }
+
+    // This tween started over from where its target is now, toward a new colour.
+    private ColorTween Toward(Color to, float duration, Scene scene)
+    {
+        end = to;
+        Restart(duration, scene);
+        return this;
     }
 
     public static ColorTween ForImage(Image image, Color end, float duration)

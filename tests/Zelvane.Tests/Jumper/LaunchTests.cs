@@ -12,6 +12,18 @@ public sealed class LaunchTests
     private static void StandOn(Player p, int index) =>
         p.Transform.Position = p.trambolines[index].Transform.Position + new Vector3(0f, 0.5f, 0f);
 
+    // Frames until the jumper's flight ends (at most 600).
+    private static int FramesInFlight(TestGame g, Player p)
+    {
+        var frames = 0;
+        while (p.IsArc && frames < 600)
+        {
+            g.Frames(1);
+            frames++;
+        }
+        return frames;
+    }
+
     [Fact]
     public void TargetOutOfReach_AbandonsTheLaunch_AndLeavesTheJumperAsItWas()
     {
@@ -73,12 +85,7 @@ public sealed class LaunchTests
         Assert.False(p.ReboundLaunch());
         Assert.True(p.IsArc);
         Assert.Equal(Player.FlightConstraints, p.Rigidbody!.Constraints);
-        var frames = 0;
-        while (p.IsArc && frames < 600)
-        {
-            g.Frames(1);
-            frames++;
-        }
+        var frames = FramesInFlight(g, p);
         Assert.InRange(frames, 60, 400);
         Assert.Equal(Player.BouncingConstraints, p.Rigidbody!.Constraints);
     }
@@ -101,12 +108,7 @@ public sealed class LaunchTests
             Assert.False(p.ReboundLaunch());
             Assert.True(p.IsArc);
             Assert.Equal(Player.FlightConstraints, p.Rigidbody!.Constraints);
-            var frames = 0;
-            while (p.IsArc && frames < 600)
-            {
-                g.Frames(1);
-                frames++;
-            }
+            var frames = FramesInFlight(g, p);
             Assert.Equal(Player.BouncingConstraints, p.Rigidbody!.Constraints);
             lengths.Add(frames);
             g.Frames(30);
