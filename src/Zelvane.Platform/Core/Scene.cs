@@ -30,6 +30,7 @@ public sealed class Scene : IDisposable
     private Action<Scene>? builder;
     private int building;
     private bool reloadQueued;
+    private long hookOrders;
     private bool disposed;
 
     public Scene(GameServices services, GameClock? clock = null)
@@ -407,7 +408,16 @@ public sealed class Scene : IDisposable
         {
             pendingStart.Add(b);
         }
+        b.HookOrder = ++hookOrders;
         var h = b.Hooks;
+        if (h.OnGui)
+        {
+            guis.Add(b);
+        }
+        if (b.IsIdle)
+        {
+            return;
+        }
         if (h.Update)
         {
             updates.Add(b);
@@ -420,9 +430,35 @@ public sealed class Scene : IDisposable
         {
             fixedUpdates.Add(b);
         }
-        if (h.OnGui)
+    }
+
+    // A live behaviour leaves its frame hooks' walks while idle and goes back to its place in them after.
+    internal void OnBehaviourIdle(Behaviour b, bool idle)
+    {
+        var h = b.Hooks;
+        if (h.Update)
         {
-            guis.Add(b);
+            Idle(updates, b, idle);
+        }
+        if (h.LateUpdate)
+        {
+            Idle(lateUpdates, b, idle);
+        }
+        if (h.FixedUpdate)
+        {
+            Idle(fixedUpdates, b, idle);
+        }
+
+        static void Idle(HookList list, Behaviour b, bool idle)
+        {
+            if (idle)
+            {
+                list.Remove(b);
+            }
+            else
+            {
+                list.Insert(b);
+            }
         }
     }
 
@@ -503,16 +539,15 @@ public sealed class Scene : IDisposable
         c.OnAwake();
     }
 
-    private static void Walk(HookList list, Action<Behaviour> call, IFrameProbe? probe, FrameStage stage)
+    private void Walk(HookList list, Action<Behaviour> call, IFrameProbe? probe, FrameStage stage)
     {
-        list.BeginWalk();
+        // Behaviours that become live during the walk wait for the next one.
+        var outer = list.BeginWalk(hookOrders);
         try
         {
-            var count = list.Count;
-            for (var i = 0; i < count; i++)
+            while (list.Next() is { } b)
             {
-                var b = list[i];
-                if (b is not null && b.Live && b.Started)
+                if (b.Live && b.Started)
                 {
                     if (probe is null)
                     {
@@ -529,7 +564,7 @@ public sealed class Scene : IDisposable
         }
         finally
         {
-            list.EndWalk();
+            list.EndWalk(outer);
         }
     }
 

@@ -175,7 +175,11 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => autoPlayPending = true;
+    protected internal override void OnEnable()
+    {
+        autoPlayPending = true;
+        Idle = false;
+    }
 
     /// <inheritdoc />
     protected internal override void Update()
@@ -196,6 +200,8 @@ public sealed class ParticleSystem : Behaviour
             }
         }
         Simulate(DeltaTime);
+        // Played out (most of a level's emitters, most of the time): nothing to do until it is played again.
+        Idle = count == 0 && !emitting;
     }
 
     private void PlayOwn()
@@ -212,6 +218,7 @@ public sealed class ParticleSystem : Behaviour
         {
             Reallocate(Capacity());
         }
+        Idle = false;
     }
 
     private void StopOwn()
