@@ -332,12 +332,12 @@ public sealed class Scene : IDisposable
             s.Advance(dt);
             probe?.Leave();
         }
-        Walk(fixedUpdates, static b => b.FixedUpdate(), probe, FrameStage.FixedUpdate);
+        Walk<FixedUpdateHook>(fixedUpdates, probe, FrameStage.FixedUpdate);
     }
 
-    internal void RunUpdate() => Walk(updates, static b => b.Update(), Probe, FrameStage.Update);
+    internal void RunUpdate() => Walk<UpdateHook>(updates, Probe, FrameStage.Update);
 
-    internal void RunLateUpdate() => Walk(lateUpdates, static b => b.LateUpdate(), Probe, FrameStage.LateUpdate);
+    internal void RunLateUpdate() => Walk<LateUpdateHook>(lateUpdates, Probe, FrameStage.LateUpdate);
 
     /// <summary>Lets every live behaviour that draws immediate-mode labels draw them.</summary>
     public void RunGui(IGui gui)
@@ -539,7 +539,9 @@ public sealed class Scene : IDisposable
         c.OnAwake();
     }
 
-    private void Walk(HookList list, Action<Behaviour> call, IFrameProbe? probe, FrameStage stage)
+    // The hook is a type, so each walk is compiled with its own direct call instead of going through a delegate.
+    private void Walk<THook>(HookList list, IFrameProbe? probe, FrameStage stage)
+        where THook : struct, IHook
     {
         // Behaviours that become live during the walk wait for the next one.
         var outer = list.BeginWalk(hookOrders);
@@ -551,12 +553,12 @@ public sealed class Scene : IDisposable
                 {
                     if (probe is null)
                     {
-                        call(b);
+                        default(THook).Call(b);
                     }
                     else
                     {
                         probe.Enter(stage, b);
-                        call(b);
+                        default(THook).Call(b);
                         probe.Leave();
                     }
                 }
@@ -673,5 +675,26 @@ public sealed class Scene : IDisposable
         {
             CollectTagged(o.Transform.GetChild(i).SceneObject, tag, into);
         }
+    }
+
+    // The frame hooks a walk calls.
+    private interface IHook
+    {
+        void Call(Behaviour b);
+    }
+
+    private readonly struct UpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.Update();
+    }
+
+    private readonly struct LateUpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    private readonly struct FixedUpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.FixedUpdate();
     }
 }
