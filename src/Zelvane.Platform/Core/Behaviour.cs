@@ -18,9 +18,6 @@ public abstract class Behaviour : Component
     internal bool Live { get; private set; }
     internal HookSet Hooks { get; private set; }
 
-    /// <summary>Its place in the order of the per-frame hooks: the scene's count of behaviours become live when it did.</summary>
-    internal long HookOrder { get; set; }
-
     /// <summary>Switches the behaviour's hooks on and off; sequences go on either way.</summary>
     public bool Enabled
     {
@@ -61,6 +58,9 @@ public abstract class Behaviour : Component
     }
 
     internal bool IsIdle => idle;
+
+    /// <summary>Its place in the order of the per-frame hooks: the scene's count of behaviours become live when it did.</summary>
+    internal long HookOrder { get; set; }
 
     /// <summary>True when enabled and on an active object.</summary>
     public bool IsActiveAndEnabled => Live;
