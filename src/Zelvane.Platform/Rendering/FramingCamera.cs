@@ -91,6 +91,16 @@ public sealed class FramingCamera : Behaviour
     private float lead;
     private float leadVelocity;
 
+    // Worked out again only when what they come from changes (most steps it does not): the widening of the focus
+    // balls and the free part of the view for a lens and safe bands, and the view rotation for its angles.
+    private Vector4 lensKey = new(float.NaN);
+    private Vector4 lensInsets;
+    private float lensWidening;
+    private Frustum lensFrustum;
+    private bool lensFits;
+    private Vector3 turnKey = new(float.NaN);
+    private Quaternion turn;
+
     /// <summary>Rotation about the horizontal axis, degrees; positive tilts the view down.</summary>
     public float Pitch
     {
@@ -398,15 +408,15 @@ public sealed class FramingCamera : Behaviour
         var aspect = view?.Aspect ?? (9f / 16f);
         // Toward the edges of the view a ball shows larger than its radius at its depth: by up to 1 / cos of the
         // widest half-angle. The focus balls are widened by that much, so they stay whole anywhere in the view.
-        var widen = Widening(fieldOfView, aspect);
+        var insets = new Vector4(safeLeft, safeRight, safeTop, safeBottom);
+        var fits = Lens(fieldOfView, aspect, insets, out var widen, out var frustum);
         for (var i = 0; i < focusCount; i++)
         {
             var b = focus[i];
             widened[i] = FramingPoint.Ball(b.Position, b.Left * widen);
             points[count++] = widened[i];
         }
-        var insets = new Vector4(safeLeft, safeRight, safeTop, safeBottom);
-        if (!TryFrustum(fieldOfView, aspect, insets, out var frustum))
+        if (!fits)
         {
             return;
         }
@@ -555,7 +565,13 @@ public sealed class FramingCamera : Behaviour
             viewPitch = Mathx.SmoothDamp(viewPitch, pitchGoal, ref viewPitchVelocity, rotationSmoothingTime, dt);
             viewYaw = viewYaw + Mathx.SmoothDamp(0f, Angles.DeltaAngle(viewYaw, yawGoal), ref viewYawVelocity, rotationSmoothingTime, dt);
         }
-        return Angles.ToQuaternion(new Vector3(viewPitch, viewYaw, roll));
+        var angles = new Vector3(viewPitch, viewYaw, roll);
+        if (!Same(angles, turnKey))
+        {
+            turnKey = angles;
+            turn = Angles.ToQuaternion(angles);
+        }
+        return turn;
     }
 
     // How far the view should swing from its yaw so that every path point, seen from the focus, lies within the width
@@ -732,6 +748,28 @@ public sealed class FramingCamera : Behaviour
         to = minB + (low * cz);
         return 0.5f * (from + to);
     }
+
+    private bool Lens(float fieldOfView, float aspect, Vector4 insets, out float widen, out Frustum frustum)
+    {
+        var key = new Vector4(fieldOfView, aspect, 0f, 0f);
+        if (!Same(key, lensKey) || !Same(insets, lensInsets))
+        {
+            lensKey = key;
+            lensInsets = insets;
+            lensWidening = Widening(fieldOfView, aspect);
+            lensFits = TryFrustum(fieldOfView, aspect, insets, out lensFrustum);
+        }
+        widen = lensWidening;
+        frustum = lensFrustum;
+        return lensFits;
+    }
+
+    // The same numbers bit for bit (a NaN matches itself), so that a kept result is the one the inputs would give.
+    private static bool Same(Vector4 a, Vector4 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    private static bool Same(float a, float b) => BitConverter.SingleToUInt32Bits(a) == BitConverter.SingleToUInt32Bits(b);
 
     // The points as the camera sees them: places in its view axes, rooms as they were.
     private static void ToView(ReadOnlySpan<FramingPoint> framed, Quaternion toView, Span<FramingPoint> into)
