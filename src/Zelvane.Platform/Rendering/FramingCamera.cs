@@ -50,7 +50,6 @@ public sealed class FramingCamera : Behaviour
     // The same points seen from the camera's rotation, worked out once a step for every pass of the fit.
     private FramingPoint[] inView = new FramingPoint[2 + (2 * HintCapacity)];
     private readonly FramingPoint[] focus = new FramingPoint[HintCapacity];
-    private readonly FramingPoint[] widened = new FramingPoint[HintCapacity];
     private readonly Vector3[] path = new Vector3[HintCapacity];
     private int focusCount;
     private int pathCount;
@@ -413,8 +412,7 @@ public sealed class FramingCamera : Behaviour
         for (var i = 0; i < focusCount; i++)
         {
             var b = focus[i];
-            widened[i] = FramingPoint.Ball(b.Position, b.Left * widen);
-            points[count++] = widened[i];
+            points[count++] = FramingPoint.Ball(b.Position, b.Left * widen);
         }
         if (!fits)
         {
