@@ -71,6 +71,37 @@ public sealed class TransformCacheTests
         Assert.Equal(m, child.LocalToWorld);
     }
 
+    // position x, y, z; rotation x, y, z, w (normalised on the way in); scale x, y, z
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 1f, 1f, 1f, 1f)]
+    [InlineData(-0f, -0f, -0f, 0f, 0f, 0f, -1f, 1f, 1f, 1f)]
+    [InlineData(1.5f, -2f, -0f, 0f, 0.7071068f, 0f, 0.7071068f, 1f, 1f, 1f)]
+    [InlineData(3f, 0f, -7.25f, 0f, 0f, -1f, 0f, -1f, 2f, -0.5f)]
+    [InlineData(-0f, 4f, 0f, 0.1f, -0.3f, 0.2f, 0.9f, 0f, -0f, 3f)]
+    [InlineData(1e-30f, -1e-30f, 100f, -0.5f, 0.5f, -0.5f, 0.5f, 1e-20f, -1f, 1f)]
+    public void LocalMatrix_IsScaleThenRotationThenTranslation_BitForBit(
+        float px, float py, float pz, float qx, float qy, float qz, float qw, float sx, float sy, float sz)
+    {
+        using var h = new EngineHarness();
+        var t = h.Scene.CreateObject("Limb").Transform;
+        t.LocalPosition = new Vector3(px, py, pz);
+        t.LocalRotation = new Quaternion(qx, qy, qz, qw);
+        t.LocalScale = new Vector3(sx, sy, sz);
+
+        var expected = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+            * Matrix4x4.CreateTranslation(t.LocalPosition);
+        var actual = t.LocalMatrix;
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+            {
+                Assert.True(
+                    BitConverter.SingleToInt32Bits(expected[row, column]) == BitConverter.SingleToInt32Bits(actual[row, column]),
+                    $"[{row},{column}] is {actual[row, column]}, should be {expected[row, column]}");
+            }
+        }
+    }
+
     [Fact]
     public void WritingTheSameValue_ChangesNothing()
     {
