@@ -247,6 +247,30 @@ public sealed class Transform
     /// <summary>The object's right (+x) direction in the world.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>
+    /// Sets local position and rotation together, as writing <see cref="LocalRotation"/> and then
+    /// <see cref="LocalPosition"/> would, but with the world values below forgotten once.
+    /// </summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        var q = Quaternion.Normalize(rotation);
+        var turned = q != localRotation;
+        var moved = position != localPosition;
+        if (!turned && !moved)
+        {
+            return;
+        }
+        if (turned)
+        {
+            localRotation = q;
+        }
+        if (moved)
+        {
+            localPosition = position;
+        }
+        Touch();
+    }
+
     /// <summary>Sets position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

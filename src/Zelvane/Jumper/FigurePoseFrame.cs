@@ -90,18 +90,28 @@ internal struct FigurePoseFrame
     /// </summary>
     public void PlantFeet(float segment)
     {
-        var reach = MathF.Max(
-            LegReach(LegRaiseL - HipsPitch, KneeL, LegOutL + HipsLean),
-            LegReach(LegRaiseR - HipsPitch, KneeR, LegOutR - HipsLean));
+        // The two legs often stand alike (the same thigh and knee angles, often the same sideways angle too): the
+        // cosines of one serve the other then.
+        var thighL = LegRaiseL - HipsPitch;
+        var thighR = LegRaiseR - HipsPitch;
+        var outL = LegOutL + HipsLean;
+        var outR = LegOutR - HipsLean;
+        var downL = Down(thighL, KneeL);
+        var downR = thighR == thighL && KneeR == KneeL ? downL : Down(thighR, KneeR);
+        var cosL = Cos(outL * FigurePoseRig.Deg);
+        var cosR = outR == outL ? cosL : Cos(outR * FigurePoseRig.Deg);
+        var reach = MathF.Max(downL * cosL, downR * cosR);
         HipsDrop = segment * MathF.Max(0f, 2f - reach);
     }
 
-    // How far below the hip a leg reaches, in segment lengths, from its thigh's forward angle, its knee bend and
-    // its sideways angle as seen in the world.
-    private static float LegReach(float thigh, float knee, float outward)
+    // How far below the hip a leg reaches, in segment lengths, before its sideways angle: from its thigh's forward
+    // angle and its knee bend as seen in the world.
+    private static float Down(float thigh, float knee)
     {
         var t = thigh * FigurePoseRig.Deg;
-        var down = MathF.Cos(t) + MathF.Cos(t - (knee * FigurePoseRig.Deg));
-        return down * MathF.Cos(outward * FigurePoseRig.Deg);
+        return Cos(t) + Cos(t - (knee * FigurePoseRig.Deg));
     }
+
+    // A straight limb (an angle of 0, most legs most of the time) needs no cosine: it is exactly 1.
+    private static float Cos(float radians) => radians == 0f ? 1f : MathF.Cos(radians);
 }

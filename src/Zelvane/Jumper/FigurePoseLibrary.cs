@@ -20,6 +20,8 @@ internal static class FigurePoseLibrary
         var lean = 25f * balance * (0.82f + (0.18f * MathF.Sin(Tau * 0.7f * time)));
         var wave = (5f + (20f * amount)) * spread;
         var swing = Tau * 1.3f * time;
+        var sway = MathF.Sin(swing);
+        var lift = MathF.Sin(swing + 1.1f);
         var p = new FigurePoseFrame
         {
             HipsLean = lean,
@@ -27,10 +29,10 @@ internal static class FigurePoseLibrary
             HeadRoll = -0.4f * lean,
             HeadPitch = -3f * dip,
             // The arms spread sideways and see-saw; they keep about half of the body's lean out of their line.
-            ArmOutL = Lerp(12f, 86f, spread) + (wave * MathF.Sin(swing)) - (0.5f * lean) - (10f * dip),
-            ArmOutR = Lerp(12f, 86f, spread) - (wave * MathF.Sin(swing)) + (0.5f * lean) - (10f * dip),
-            ArmRaiseL = 4f + (6f * spread * MathF.Sin(swing + 1.1f)) + (8f * dip),
-            ArmRaiseR = 4f - (6f * spread * MathF.Sin(swing + 1.1f)) + (8f * dip),
+            ArmOutL = Lerp(12f, 86f, spread) + (wave * sway) - (0.5f * lean) - (10f * dip),
+            ArmOutR = Lerp(12f, 86f, spread) - (wave * sway) + (0.5f * lean) - (10f * dip),
+            ArmRaiseL = 4f + (6f * spread * lift) + (8f * dip),
+            ArmRaiseR = 4f - (6f * spread * lift) + (8f * dip),
             ElbowL = 8f + (8f * spread),
             ElbowR = 8f + (8f * spread),
             LegOutL = 2f + (4f * spread),

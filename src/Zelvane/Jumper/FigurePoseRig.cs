@@ -189,8 +189,7 @@ internal sealed class FigurePoseRig
             {
                 return;
             }
-            Transform.LocalRotation = q;
-            Transform.LocalPosition = RestPosition + offset;
+            Transform.SetLocalPositionAndRotation(RestPosition + offset, q);
             shownAngles = angles;
             shownOffset = offset;
             shownVersion = Transform.Version;
