@@ -102,6 +102,39 @@ public sealed class TransformCacheTests
         }
     }
 
+    // moves: the position written differs; turns: the rotation written differs (an unnormalised one that
+    // normalises to the same rotation counts as the same)
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void SetLocalPositionAndRotation_PlacesTheChildLikeTwoWrites_AndChangesNothingWhenTheSame(bool moves, bool turns)
+    {
+        using var h = new EngineHarness();
+        var parent = h.Scene.CreateObject("Arm").Transform;
+        parent.LocalPosition = new Vector3(0f, 1f, 0f);
+        var child = h.Scene.CreateObject("Forearm", parent).Transform;
+        child.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        child.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+        var grandchild = h.Scene.CreateObject("Hand", child).Transform;
+        grandchild.LocalPosition = new Vector3(0f, -0.25f, 0f);
+        _ = grandchild.Position;
+        var version = child.Version;
+
+        var position = moves ? new Vector3(0.1f, -0.3f, 0.05f) : child.LocalPosition;
+        var rotation = turns ? new Quaternion(0.3f, 0f, 0.1f, 0.9f) : child.LocalRotation * 2f;
+        child.SetLocalPositionAndRotation(position, rotation);
+
+        Assert.Equal(position, child.LocalPosition);
+        Assert.Equal(Quaternion.Normalize(rotation), child.LocalRotation);
+        Assert.Equal(moves || turns, child.Version != version);
+        var expected = Vector3.Transform(
+            Vector3.Transform(grandchild.LocalPosition, Matrix4x4.CreateFromQuaternion(child.LocalRotation)) + position,
+            Matrix4x4.CreateTranslation(parent.LocalPosition));
+        Assert.True(Vector3.Distance(expected, grandchild.Position) < 1e-5f, $"{grandchild.Position} should be {expected}");
+    }
+
     [Fact]
     public void WritingTheSameValue_ChangesNothing()
     {
