@@ -67,8 +67,8 @@ public sealed class TrambolineParts : Behaviour
         }
         var e = player.Energy;
         var c = Color.Lerp(ColorB, ColorA, e / (float)FullEnergy);
-        Material.SetColor(Material.ColorProperty, c);
-        Material.SetColor(Material.EmissionProperty, c);
+        Material.Color = c;
+        Material.Emission = c;
         if (e == lastEnergy)
         {
             return;
