@@ -152,6 +152,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
             Probe?.BeforeEngineStep();
             world.Step(dt, false);
             Probe?.AfterEngineStep();
+            Woken();
             FillImpulses(firstEvent);
             UpdateOverlaps();
         }

@@ -90,11 +90,14 @@ public sealed class RagdollTests
         var armBody = arm.GetComponent<Rigidbody>()!;
         var armStart = arm.Transform.Position;
 
+        // Held: the arm's joint stays on it, switched off and holding nothing.
         Assert.True(armBody.IsKinematic);
-        var store = arm.GetComponent<JointStore>()!;
-        Assert.Same(root.GetComponent<Rigidbody>(), store.Stored!.Value.ConnectedBody);
+        var joint = arm.GetComponent<CharacterJoint>()!;
+        Assert.False(joint.Enabled);
+        Assert.False(joint.IsConnected);
+        Assert.Same(root.GetComponent<Rigidbody>(), joint.ConnectedBody);
         s.Run(60);
-        Assert.Null(arm.GetComponent<CharacterJoint>());
+        Assert.False(joint.IsConnected);
         Assert.Equal(armStart, arm.Transform.Position);
         Assert.Equal(new Vector3(0f, 3f, 0f), root.Transform.Position);
 
@@ -106,9 +109,9 @@ public sealed class RagdollTests
         Assert.Equal(RigidbodyConstraints.None, root.GetComponent<Rigidbody>()!.Constraints);
         Assert.False(armBody.IsKinematic);
         Assert.True(arm.GetComponent<Collider>()!.Enabled);
-        var joint = Assert.Single(arm.GetComponentsInChildren<CharacterJoint>());
+        Assert.Same(joint, Assert.Single(arm.GetComponentsInChildren<CharacterJoint>()));
+        Assert.True(joint.Enabled);
         Assert.True(joint.IsConnected);
-        Assert.Null(arm.GetComponent<JointStore>());
 
         s.Run(120);
         Assert.True(root.Transform.Position.Y < 1f, "the character did not fall");
