@@ -38,7 +38,7 @@ internal sealed class PhysicsBody
     public SceneObject SceneObject => Transform.SceneObject;
 
     /// <summary>The colliders whose shapes sit on this body.</summary>
-    public List<Collider> Colliders { get; } = new();
+    public List<Collider> Colliders { get; } = new(4);
 
     /// <summary>The transform hierarchy's version when the body and its transform last agreed.</summary>
     public int SyncedVersion { get; set; }

@@ -82,6 +82,12 @@ public sealed partial class PhysicsWorld
             springs[i].Refresh(world);
         }
         springs.RemoveAll(static s => s.IsDestroyed);
+        if (bodies.Count + kept + parked.Count > roomFor)
+        {
+            roomFor = bodies.Count + kept + parked.Count;
+            bodies.EnsureCapacity(bodies.Count + kept);
+            EngineLists.MakeRoom(world, roomFor);
+        }
         UpdateMasses();
     }
 

@@ -21,6 +21,10 @@ public sealed partial class PhysicsWorld
     // Bodies taken up from the parked ones since the last step (the engine wakes them in it).
     private int waking;
 
+    // Bodies kept parked for rigidbodies that are switched off, and the most bodies the lists have room for.
+    private int kept;
+    private int roomFor;
+
     /// <summary>Bodies parked in the engine, given back by their components and waiting for new ones.</summary>
     internal int ParkedBodies => parked.Count;
 
@@ -45,6 +49,7 @@ public sealed partial class PhysicsWorld
         if (rb?.Spare is { } own)
         {
             rb.Spare = null;
+            kept--;
             return own;
         }
         if (parked.Count > 0)
@@ -94,6 +99,7 @@ public sealed partial class PhysicsWorld
         if (keeper is not null)
         {
             keeper.Spare = pb;
+            kept++;
         }
         else
         {
@@ -105,12 +111,13 @@ public sealed partial class PhysicsWorld
     private void ParkAhead(Rigidbody rb)
     {
         var pb = TakeBody(null, out var wasParked);
+        EngineLists.MakeRoom(pb.Body, true);
         if (!wasParked)
         {
-            EngineLists.MakeRoom(pb.Body, true);
             pb.Body.MotionType = MotionType.Static;
         }
         rb.Spare = pb;
+        kept++;
     }
 
     /// <summary>After a step: the bodies taken up are awake now.</summary>
@@ -133,6 +140,7 @@ public sealed partial class PhysicsWorld
         if (rb.Spare is { } pb)
         {
             rb.Spare = null;
+            kept--;
             Park(pb, null);
         }
     }
