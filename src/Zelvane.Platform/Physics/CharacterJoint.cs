@@ -320,7 +320,8 @@ public sealed class CharacterJoint : Component
         {
             return;
         }
-        if (ReferenceEquals(body1, builtBody1) && ReferenceEquals(body2, builtBody2) && IsIntact() && Fits())
+        // Run every step while the joint does not hold: the kinds of constraint are looked at only after a change.
+        if (ReferenceEquals(body1, builtBody1) && ReferenceEquals(body2, builtBody2) && IsIntact() && (!changed || Fits()))
         {
             return;
         }

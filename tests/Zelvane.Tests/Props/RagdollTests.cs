@@ -22,11 +22,19 @@ public sealed class RagdollTests
     private static float Separation(CharacterJoint joint) =>
         Vector3.Distance(joint.Transform.TransformPoint(joint.Anchor), joint.ConnectedBody!.Transform.TransformPoint(joint.ConnectedAnchor));
 
-    [Fact]
-    public void ActivatingAJumpersRagdoll_MakesItsPartsDynamicAndConnected()
+    // levels built again before the death (the ragdoll then stands on bodies and shapes the last level gave back)
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void ActivatingAJumpersRagdoll_MakesItsPartsDynamicAndConnected(int retries)
     {
         using var g = new TestGame();
         g.Frames(3);
+        for (var i = 0; i < retries; i++)
+        {
+            M_Game.I!.GameRetry();
+            g.Frames(3);
+        }
         var p = M_Game.I!.CurrentPlayer!;
         var ragdoll = p.CharacterRagDoll!;
         var enabler = ragdoll.GetComponentInChildren<RagdollEnabler>(includeInactive: true)!;
