@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -8,8 +9,8 @@ namespace Zelvane.Platform.Physics;
 /// <summary>
 /// Room made ahead in the physics engine's own lists, which the engine otherwise grows in the middle of play: a new
 /// body's (its contacts, the bodies it touches, the island of bodies it moves with) the first time it touches
-/// something, and the world's pools of islands and contacts when more of them are free at once than ever before (a
-/// ragdoll joining its bones into one island gives back ten). Only their capacity changes, so nothing the engine does
+/// something, and the world's pools of islands and contacts when more of them are free, or in use, at once than ever
+/// before (a ragdoll joining its bones into one island gives back ten; its bones landing touch a dozen things). Only their capacity changes, so nothing the engine does
 /// with them changes. The engine keeps them private; they are reached by name, and an engine without them simply gets
 /// no room made.
 /// </summary>
@@ -52,13 +53,75 @@ internal static class EngineLists
         try
         {
             IslandPool(world).EnsureCapacity(bodies);
-            ArbiterPool(world).EnsureCapacity(2 * bodies);
+            // A contact's record is made the first time more pairs touch at once than ever before: a few are made ahead.
+            var arbiters = ArbiterPool(world);
+            arbiters.EnsureCapacity(2 * bodies);
+            while (arbiters.Count < bodies)
+            {
+                arbiters.Push(new Arbiter());
+            }
         }
         catch (MissingFieldException)
         {
             missing = true;
         }
     }
+
+    /// <summary>
+    /// Room in the lists the world fills every step to solve island by island, for <paramref name="moving"/> moving
+    /// bodies: the first death in a level wakes a ragdoll's thirty joints and a dozen new contacts at once.
+    /// </summary>
+    public static void MakeSolveRoom(World world, int moving)
+    {
+        if (missing)
+        {
+            return;
+        }
+        try
+        {
+            var lookup = IslandLookup(world);
+            lookup.EnsureCapacity(moving);
+            solveLists ??= FindSolveLists();
+            Grow(world, 0, 4 * moving);
+            Grow(world, 1, 4 * moving);
+            Grow(world, 2, moving);
+            Grow(world, 3, moving);
+        }
+        catch (Exception e) when (e is MissingMemberException or TypeLoadException)
+        {
+            missing = true;
+        }
+    }
+
+    // The world's lists of its private entry types, found once by name; grown through List's own Capacity.
+    private static (FieldInfo Field, PropertyInfo Capacity)[]? solveLists;
+
+    private static void Grow(World world, int index, int capacity)
+    {
+        var (field, room) = solveLists![index];
+        var list = field.GetValue(world);
+        if (list is not null && (int)room.GetValue(list)! < capacity)
+        {
+            room.SetValue(list, capacity);
+        }
+    }
+
+    private static (FieldInfo, PropertyInfo)[] FindSolveLists()
+    {
+        string[] names = ["sortedContacts", "sortedConstraints", "sortedSmallConstraints", "islandRanges"];
+        var found = new (FieldInfo, PropertyInfo)[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var field = typeof(World).GetField(names[i], BindingFlags.Instance | BindingFlags.NonPublic)
+                ?? throw new MissingFieldException(nameof(World), names[i]);
+            var room = field.FieldType.GetProperty("Capacity") ?? throw new MissingMemberException(field.FieldType.Name, "Capacity");
+            found[i] = (field, room);
+        }
+        return found;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
+    private static extern ref Dictionary<int, int> IslandLookup(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);

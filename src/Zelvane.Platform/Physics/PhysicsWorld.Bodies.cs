@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld
             roomFor = bodies.Count + kept + parked.Count;
             bodies.EnsureCapacity(bodies.Count + kept);
             EngineLists.MakeRoom(world, roomFor);
+            EngineLists.MakeSolveRoom(world, rigidbodies.Count);
         }
         UpdateMasses();
     }
