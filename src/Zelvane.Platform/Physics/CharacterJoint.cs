@@ -58,6 +58,11 @@ public sealed class CharacterJoint : Component
     // True while the engine's constraints are switched on and hold the bodies.
     private bool live;
 
+    // The world's count of body changes, and the settings' revision, when the constraints made ahead were last looked at.
+    private int aheadStamp = -1;
+    private int revision;
+    private int aheadRevision = -1;
+
     /// <summary>The body this one is joined to; none joins it to a fixed point in the world.</summary>
     public Rigidbody? ConnectedBody
     {
@@ -65,7 +70,7 @@ public sealed class CharacterJoint : Component
         set
         {
             connectedBody = value;
-            changed = true;
+            MarkChanged();
         }
     }
 
@@ -93,7 +98,7 @@ public sealed class CharacterJoint : Component
         set
         {
             autoConfigureConnectedAnchor = value;
-            changed = true;
+            MarkChanged();
         }
     }
 
@@ -160,7 +165,7 @@ public sealed class CharacterJoint : Component
         set
         {
             enableCollision = value;
-            changed = true;
+            MarkChanged();
         }
     }
 
@@ -313,15 +318,22 @@ public sealed class CharacterJoint : Component
         return body1 is not null;
     }
 
-    // While the joint does not hold: its constraints made ahead, switched off, on the bodies it would hold.
+    // While the joint does not hold: its constraints made ahead, switched off, on the bodies it would hold. Run
+    // every step: looked at again only when the world's bodies or the settings changed.
     private void MakeAhead()
     {
+        var stamp = set!.Physics.BodyChanges;
+        if (stamp == aheadStamp && revision == aheadRevision)
+        {
+            return;
+        }
+        aheadStamp = stamp;
+        aheadRevision = revision;
         if (!EngineBodies(out var body1, out var body2))
         {
             return;
         }
-        // Run every step while the joint does not hold: the kinds of constraint are looked at only after a change.
-        if (ReferenceEquals(body1, builtBody1) && ReferenceEquals(body2, builtBody2) && IsIntact() && (!changed || Fits()))
+        if (ReferenceEquals(body1, builtBody1) && ReferenceEquals(body2, builtBody2) && IsIntact() && Fits())
         {
             return;
         }
@@ -546,12 +558,18 @@ public sealed class CharacterJoint : Component
         return Vector3.Normalize(across);
     }
 
+    private void MarkChanged()
+    {
+        changed = true;
+        revision++;
+    }
+
     private void SetVector(ref Vector3 field, Vector3 value)
     {
         if (PhysicsMath.IsFinite(value))
         {
             field = value;
-            changed = true;
+            MarkChanged();
         }
     }
 
@@ -560,7 +578,7 @@ public sealed class CharacterJoint : Component
         if (float.IsFinite(value.Limit) && float.IsFinite(value.Bounciness) && float.IsFinite(value.ContactDistance))
         {
             field = value;
-            changed = true;
+            MarkChanged();
         }
     }
 
@@ -569,7 +587,7 @@ public sealed class CharacterJoint : Component
         if (value >= 0f)
         {
             field = value;
-            changed = true;
+            MarkChanged();
         }
     }
 }

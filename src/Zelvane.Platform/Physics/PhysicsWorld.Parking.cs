@@ -25,6 +25,9 @@ public sealed partial class PhysicsWorld
     private int kept;
     private int roomFor;
 
+    /// <summary>Raised whenever an engine body is taken up, parked or made ahead: what joints hold may have changed.</summary>
+    internal int BodyChanges { get; private set; }
+
     /// <summary>Bodies parked in the engine, given back by their components and waiting for new ones.</summary>
     internal int ParkedBodies => parked.Count;
 
@@ -45,6 +48,7 @@ public sealed partial class PhysicsWorld
     // component, or a new one. True when it was parked (the engine then wakes it only at the next step).
     private PhysicsBody TakeBody(Rigidbody? rb, out bool wasParked)
     {
+        BodyChanges++;
         wasParked = true;
         if (rb?.Spare is { } own)
         {
@@ -70,6 +74,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Park(PhysicsBody pb, Rigidbody? keeper)
     {
+        BodyChanges++;
         var b = pb.Body;
         if (keeper is null)
         {
