@@ -2,7 +2,9 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
+using Jitter2.Unmanaged;
 
 namespace Zelvane.Platform.Physics;
 
@@ -119,6 +121,39 @@ internal static class EngineLists
         }
         return found;
     }
+
+    /// <summary>
+    /// Wakes a sleeping body at once, as the engine wakes one at the start of a step: a parked body taken up then
+    /// takes part in that step's collisions from its first step, as a new body (made awake) does. Where the engine's
+    /// lists are not found, it wakes at the next step, as the engine would wake it.
+    /// </summary>
+    public static void WakeNow(World world, RigidBody body)
+    {
+        ref var data = ref body.Data;
+        if (missing || data.IsActive || data.MotionType == MotionType.Static)
+        {
+            return;
+        }
+        try
+        {
+            var memory = BodyData(world);
+            var set = Bodies(world);
+            data.IsActive = true;
+            body.SetActivationState(true);
+            memory.MoveToActive(body.Handle);
+            set.MoveToActive(body);
+        }
+        catch (MissingFieldException)
+        {
+            missing = true;
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "memRigidBodies")]
+    private static extern ref PartitionedBuffer<RigidBodyData> BodyData(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "bodies")]
+    private static extern ref PartitionedSet<RigidBody> Bodies(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
     private static extern ref Dictionary<int, int> IslandLookup(World world);

@@ -46,12 +46,6 @@ internal sealed class PhysicsBody
     /// <summary>True when the shapes changed and the mass properties must be worked out again.</summary>
     public bool MassDirty { get; set; }
 
-    /// <summary>
-    /// True from the moment a parked engine body is taken up again until the next step: the engine wakes it only then,
-    /// so the shapes put on it meanwhile are woken in the broad phase by hand, as on a new body.
-    /// </summary>
-    public bool Waking { get; set; }
-
     /// <summary>Makes the body stand for a rigidbody or a lone collider.</summary>
     public void StandFor(Rigidbody? owner, Collider? lone)
     {
@@ -60,7 +54,6 @@ internal sealed class PhysicsBody
         Transform = owner?.Transform ?? lone!.Transform;
         SyncedVersion = 0;
         MassDirty = false;
-        Waking = false;
     }
 
     /// <summary>Lets go of the component the body stood for.</summary>
@@ -70,7 +63,6 @@ internal sealed class PhysicsBody
         Lone = null;
         Transform = null!;
         MassDirty = false;
-        Waking = false;
     }
 
     private void OnBeginCollide(Arbiter arbiter)

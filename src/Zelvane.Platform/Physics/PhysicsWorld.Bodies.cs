@@ -270,12 +270,6 @@ public sealed partial class PhysicsWorld
         var b = pb.Body;
         EngineLists.MakeRoom(b, rb is not null);
         pb.StandFor(rb, lone);
-        // A parked body sleeps: the engine wakes a moving one at the next step, its shapes are woken as they come.
-        if (wasParked && rb is not null)
-        {
-            pb.Waking = true;
-            waking++;
-        }
         var p = t.Position;
         var q = t.Rotation;
         if (PhysicsMath.IsFinite(p) && PhysicsMath.IsFinite(q))
@@ -286,6 +280,11 @@ public sealed partial class PhysicsWorld
         if (rb is not null)
         {
             rb.Configure(b, StepLength);
+            if (wasParked)
+            {
+                // A parked body sleeps; a new one is made awake, and takes part in the collisions of its first step.
+                EngineLists.WakeNow(world, b);
+            }
         }
         else
         {
@@ -341,10 +340,6 @@ public sealed partial class PhysicsWorld
         }
         var shape = TakeShape(c, extents, translation, JMatrix.CreateFromQuaternion(rotation));
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        if (pb.Waking && !pb.Body.IsActive)
-        {
-            world.DynamicTree.ActivateProxy(shape);
-        }
         c.Shape = shape;
         c.Body = pb;
         c.AppliedExtents = extents;

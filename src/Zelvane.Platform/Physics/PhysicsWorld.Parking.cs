@@ -18,9 +18,6 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Constraint> leftConstraints = new();
 
-    // Bodies taken up from the parked ones since the last step (the engine wakes them in it).
-    private int waking;
-
     // Bodies kept parked for rigidbodies that are switched off, and the most bodies the lists have room for.
     private int kept;
     private int roomFor;
@@ -123,20 +120,6 @@ public sealed partial class PhysicsWorld
         }
         rb.Spare = pb;
         kept++;
-    }
-
-    /// <summary>After a step: the bodies taken up are awake now.</summary>
-    private void Woken()
-    {
-        if (waking == 0)
-        {
-            return;
-        }
-        waking = 0;
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            bodies[i].Waking = false;
-        }
     }
 
     /// <summary>Gives a destroyed rigidbody's parked body to whoever comes next.</summary>

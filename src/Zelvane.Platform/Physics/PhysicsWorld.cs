@@ -152,7 +152,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
             Probe?.BeforeEngineStep();
             world.Step(dt, false);
             Probe?.AfterEngineStep();
-            Woken();
             FillImpulses(firstEvent);
             UpdateOverlaps();
         }

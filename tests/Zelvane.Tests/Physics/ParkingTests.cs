@@ -9,10 +9,10 @@ namespace Zelvane.Tests.Physics;
 public sealed class ParkingTests
 {
     // What a falling body does frame by frame: where it is, whether it sleeps, what it touched.
-    private static List<string> Drop(PhysicsScene s, string shape)
+    private static List<string> Drop(PhysicsScene s, string shape, float height)
     {
         var o = s.Scene.CreateObject("Faller");
-        o.Transform.Position = new Vector3(0.3f, 3f, -0.2f);
+        o.Transform.Position = new Vector3(0.3f, height, -0.2f);
         o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f);
         switch (shape)
         {
@@ -66,18 +66,19 @@ public sealed class ParkingTests
         s.Run(2);
     }
 
-    // the shape of the falling body
+    // the shape of the falling body, the height it starts at (low: touching the ground from its first step)
     [Theory]
-    [InlineData("box")]
-    [InlineData("sphere")]
-    [InlineData("capsule")]
-    public void ParkedBody_FallsCollidesAndSleepsAsANewOne_WhenTakenUp(string shape)
+    [InlineData("box", 3f)]
+    [InlineData("sphere", 3f)]
+    [InlineData("capsule", 3f)]
+    [InlineData("sphere", 0.3f)]
+    public void ParkedBody_FallsCollidesAndSleepsAsANewOne_WhenTakenUp(string shape, float height)
     {
         List<string> fresh;
         using (var s = new PhysicsScene())
         {
             s.Ground();
-            fresh = Drop(s, shape);
+            fresh = Drop(s, shape, height);
         }
 
         using var again = new PhysicsScene();
@@ -88,7 +89,7 @@ public sealed class ParkingTests
         Assert.True(parkedBodies >= 9, $"{parkedBodies} bodies parked");
         Assert.True(spareShapes >= 9, $"{spareShapes} shapes spare");
 
-        var reused = Drop(again, shape);
+        var reused = Drop(again, shape, height);
 
         Assert.Equal(parkedBodies - 1, again.World.ParkedBodies);
         Assert.Equal(spareShapes - 1, again.World.SpareShapes);
