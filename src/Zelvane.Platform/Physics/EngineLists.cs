@@ -21,6 +21,9 @@ internal static class EngineLists
     // Bodies that move together in one island: a ragdoll's eleven bones and what they land on.
     private const int IslandRoom = 32;
 
+    // Nodes the broad phase's tree search holds at once: a deep tree around a ragdoll flying apart.
+    private const int SearchRoom = 256;
+
     private static bool missing;
 
     /// <summary>Room for what a body usually touches at once; a moving one (a rigidbody's) touches more than a fixed collider.</summary>
@@ -55,6 +58,8 @@ internal static class EngineLists
         try
         {
             IslandPool(world).EnsureCapacity(bodies);
+            // The broad phase's search for where a moved shape goes in its tree, and its list of the shapes that moved.
+            SearchQueue(world.DynamicTree).EnsureCapacity(SearchRoom);
             // A contact's record is made the first time more pairs touch at once than ever before: a few are made ahead.
             var arbiters = ArbiterPool(world);
             arbiters.EnsureCapacity(2 * bodies);
@@ -88,6 +93,16 @@ internal static class EngineLists
             Grow(world, 1, 4 * moving);
             Grow(world, 2, moving);
             Grow(world, 3, moving);
+            bags ??= FindBags();
+            for (var i = 0; i < bags.Length; i++)
+            {
+                var (field, ensure) = bags[i];
+                var owner = field.DeclaringType == typeof(World) ? (object)world : world.DynamicTree;
+                if (field.GetValue(owner) is { } bag)
+                {
+                    ensure.Invoke(bag, [2 * moving]);
+                }
+            }
         }
         catch (Exception e) when (e is MissingMemberException or TypeLoadException)
         {
@@ -106,6 +121,24 @@ internal static class EngineLists
         {
             room.SetValue(list, capacity);
         }
+    }
+
+    // The engine's own lightweight lists (new and broken contacts, moved shapes), found once by name.
+    private static (FieldInfo Field, MethodInfo Ensure)[]? bags;
+
+    private static (FieldInfo, MethodInfo)[] FindBags()
+    {
+        (Type Owner, string Name)[] names = [(typeof(World), "deferredArbiters"), (typeof(World), "brokenArbiters"), (typeof(DynamicTree), "movedProxies")];
+        var found = new (FieldInfo, MethodInfo)[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var field = names[i].Owner.GetField(names[i].Name, BindingFlags.Instance | BindingFlags.NonPublic)
+                ?? throw new MissingFieldException(names[i].Owner.Name, names[i].Name);
+            var ensure = field.FieldType.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])
+                ?? throw new MissingMethodException(field.FieldType.Name, "EnsureCapacity");
+            found[i] = (field, ensure);
+        }
+        return found;
     }
 
     private static (FieldInfo, PropertyInfo)[] FindSolveLists()
@@ -154,6 +187,9 @@ internal static class EngineLists
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "bodies")]
     private static extern ref PartitionedSet<RigidBody> Bodies(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "priorityQueue")]
+    private static extern ref PriorityQueue<int, double> SearchQueue(DynamicTree tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
     private static extern ref Dictionary<int, int> IslandLookup(World world);
