@@ -93,6 +93,7 @@ internal static class EngineLists
             Grow(world, 1, 4 * moving);
             Grow(world, 2, moving);
             Grow(world, 3, moving);
+            SearchRoomOnThisThread(moving);
             bags ??= FindBags();
             for (var i = 0; i < bags.Length; i++)
             {
@@ -120,6 +121,23 @@ internal static class EngineLists
         if (list is not null && (int)room.GetValue(list)! < capacity)
         {
             room.SetValue(list, capacity);
+        }
+    }
+
+    // The engine splits an island by searching it from both sides with lists kept per thread, which grow the first
+    // time in the process that an island as large as a ragdoll's comes apart: room for them on the thread that steps.
+    private static void SearchRoomOnThisThread(int moving)
+    {
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")
+            ?? throw new TypeLoadException("Jitter2.Collision.IslandHelper");
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.NonPublic;
+        foreach (var name in (ReadOnlySpan<string>)["LeftSearchQueue", "RightSearchQueue"])
+        {
+            (helper.GetProperty(name, statics)?.GetValue(null) as Queue<RigidBody> ?? throw new MissingMemberException(helper.Name, name)).EnsureCapacity(moving);
+        }
+        foreach (var name in (ReadOnlySpan<string>)["VisitedBodiesLeft", "VisitedBodiesRight"])
+        {
+            (helper.GetProperty(name, statics)?.GetValue(null) as List<RigidBody> ?? throw new MissingMemberException(helper.Name, name)).EnsureCapacity(moving);
         }
     }
 
