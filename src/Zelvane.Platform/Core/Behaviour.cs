@@ -16,7 +16,13 @@ public abstract class Behaviour : Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool Live { get; private set; }
-    internal HookSet Hooks { get; private set; }
+    internal HookSet Hooks { get; }
+
+    /// <summary>
+    /// Learns which hooks the type overrides as the behaviour is made (once per type, by reflection): one on an object
+    /// kept off until the middle of play, such as a ragdoll's, then wakes there without that work.
+    /// </summary>
+    protected Behaviour() => Hooks = HookSet.For(GetType());
 
     /// <summary>Switches the behaviour's hooks on and off; sequences go on either way.</summary>
     public bool Enabled
@@ -155,7 +161,6 @@ public abstract class Behaviour : Component
 
     internal override void OnAwake()
     {
-        Hooks = HookSet.For(GetType());
         Awoken = true;
         Awake();
         RefreshLive();
