@@ -198,7 +198,7 @@ public sealed class Transform
 
     /// <summary>The matrix from this object's space to the parent's.</summary>
     /// <remarks>
-    /// Scale, then rotation, then translation, built in place rather than as two 4x4 products: each entry is the one
+    /// Scale, then rotation, then translation, built row by row rather than as two 4x4 products: each entry is the one
     /// product those would keep, and the added zero turns a -0 into +0 as the products' zero terms do, so the bits are
     /// the same.
     /// </remarks>
@@ -207,19 +207,10 @@ public sealed class Transform
         get
         {
             var m = Matrix4x4.CreateFromQuaternion(localRotation);
-            var s = localScale;
-            m.M11 = (s.X * m.M11) + 0f;
-            m.M12 = (s.X * m.M12) + 0f;
-            m.M13 = (s.X * m.M13) + 0f;
-            m.M21 = (s.Y * m.M21) + 0f;
-            m.M22 = (s.Y * m.M22) + 0f;
-            m.M23 = (s.Y * m.M23) + 0f;
-            m.M31 = (s.Z * m.M31) + 0f;
-            m.M32 = (s.Z * m.M32) + 0f;
-            m.M33 = (s.Z * m.M33) + 0f;
-            m.M41 = localPosition.X + 0f;
-            m.M42 = localPosition.Y + 0f;
-            m.M43 = localPosition.Z + 0f;
+            m.X = (m.X * localScale.X) + Vector4.Zero;
+            m.Y = (m.Y * localScale.Y) + Vector4.Zero;
+            m.Z = (m.Z * localScale.Z) + Vector4.Zero;
+            m.W = new Vector4(localPosition, 0f) + Vector4.UnitW;
             return m;
         }
     }
