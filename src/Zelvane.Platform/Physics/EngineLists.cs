@@ -67,6 +67,11 @@ internal static class EngineLists
             {
                 IslandBodies(pooled).EnsureCapacity(IslandRoom);
             }
+            var live = world.Islands;
+            for (var i = 0; i < live.Count; i++)
+            {
+                IslandBodies(live[i]).EnsureCapacity(IslandRoom);
+            }
             while (islands.Count < bodies)
             {
                 var island = new Island();
@@ -112,6 +117,7 @@ internal static class EngineLists
             Grow(world, 4, 2 * moving);
             Grow(world, 5, 2 * moving);
             SearchRoomOnThisThread(moving);
+            ContactShardRoom(world, moving);
             bags ??= FindBags();
             for (var i = 0; i < bags.Length; i++)
             {
@@ -157,6 +163,33 @@ internal static class EngineLists
         {
             (helper.GetProperty(name, statics)?.GetValue(null) as List<RigidBody> ?? throw new MissingMemberException(helper.Name, name)).EnsureCapacity(moving);
         }
+    }
+
+    // The engine files its contacts in shards picked by a hash of the pair that is seeded afresh in every run, so
+    // which shard outgrows its room first differs from run to run (the physics does not): each shard has room for
+    // the contacts of the level's moving bodies.
+    private static (FieldInfo Contacts, FieldInfo Shards)? contactShards;
+
+    private static void ContactShardRoom(World world, int moving)
+    {
+        contactShards ??= FindContactShards();
+        var (contacts, shards) = contactShards.Value;
+        if (contacts.GetValue(world) is { } table && shards.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] all)
+        {
+            foreach (var shard in all)
+            {
+                shard.EnsureCapacity(moving);
+            }
+        }
+    }
+
+    private static (FieldInfo, FieldInfo) FindContactShards()
+    {
+        var contacts = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new MissingFieldException(nameof(World), "arbiters");
+        var shards = contacts.FieldType.GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new MissingFieldException(contacts.FieldType.Name, "dictionaries");
+        return (contacts, shards);
     }
 
     // The engine's own lightweight lists (new and broken contacts, moved shapes), found once by name.
