@@ -201,13 +201,19 @@ public sealed partial class PhysicsWorld
         {
             var pb = bodies[i];
             var b = pb.Body;
-            if (pb.Owner is null || !b.IsActive || b.MotionType == MotionType.Static)
+            if (pb.Owner is not { } rb || !b.IsActive || b.MotionType == MotionType.Static)
             {
                 continue;
             }
             var t = pb.Transform;
             Vector3 p = b.Position;
             Quaternion q = b.Orientation;
+            // An awake body that has not moved since its last write, into a transform nothing has touched since:
+            // writing it again would work out the same values (through the parent's inverse, for a child).
+            if (p == rb.WrittenPosition && q == rb.WrittenRotation && t.WorldVersion == rb.WrittenVersion)
+            {
+                continue;
+            }
             if (t.Parent is null)
             {
                 t.LocalPosition = p;
@@ -218,6 +224,9 @@ public sealed partial class PhysicsWorld
                 t.Position = p;
                 t.Rotation = q;
             }
+            rb.WrittenPosition = p;
+            rb.WrittenRotation = q;
+            rb.WrittenVersion = t.WorldVersion;
         }
         // What the bodies wrote is where they are: nothing to push back next step.
         for (var i = 0; i < bodies.Count; i++)

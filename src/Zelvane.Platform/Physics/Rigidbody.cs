@@ -247,6 +247,15 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? Body { get; set; }
 
+    /// <summary>The pose a physics step last wrote into the transform (none yet: not a number).</summary>
+    internal Vector3 WrittenPosition { get; set; } = new(float.NaN);
+
+    /// <summary>See <see cref="WrittenPosition"/>.</summary>
+    internal Quaternion WrittenRotation { get; set; }
+
+    /// <summary>The transform's <see cref="Transform.WorldVersion"/> right after that write.</summary>
+    internal int WrittenVersion { get; set; }
+
     internal bool WantsBody => !IsDestroyed && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>Stops (or restores) collisions between this body and <paramref name="other"/>; see <see cref="PhysicsWorld.IgnoreCollision"/>.</summary>

@@ -124,6 +124,60 @@ public sealed class RigidbodyTests
         Assert.Equal(2f, rb.Velocity.Z, 4);
     }
 
+    public enum Disturbance
+    {
+        WokenAfterSleep,
+        HolderMoved,
+        HolderMovedBack,
+    }
+
+    // what happens to a ball held still (no gravity) inside a holder: it sleeps and is pushed awake, a script moves
+    // its holder, or moves the holder away and back within one frame
+    [Theory]
+    [InlineData(Disturbance.WokenAfterSleep)]
+    [InlineData(Disturbance.HolderMoved)]
+    [InlineData(Disturbance.HolderMovedBack)]
+    public void RigidbodyTransform_ShowsWhereTheBodyIs_AfterEachStep(Disturbance disturbance)
+    {
+        using var s = new PhysicsScene();
+        var holder = s.Scene.CreateObject("Holder");
+        holder.Transform.Position = new Vector3(1f, 2f, 3f);
+        var ball = s.Ball(new Vector3(1f, 4f, 3f));
+        ball.Transform.SetParent(holder.Transform);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        s.Run(2);
+        var start = ball.Transform.Position;
+        switch (disturbance)
+        {
+            case Disturbance.WokenAfterSleep:
+                Assert.True(s.RunUntil(() => rb.IsSleeping, 600));
+                rb.Velocity = new Vector3(0f, 0f, 3f);
+                break;
+            case Disturbance.HolderMoved:
+                holder.Transform.Position += new Vector3(0f, 0f, 5f);
+                break;
+            default:
+                holder.Transform.Position += new Vector3(0f, 0f, 5f);
+                s.World.RayCast(Vector3.Zero, Vector3.UnitY, 1f);
+                holder.Transform.Position -= new Vector3(0f, 0f, 5f);
+                break;
+        }
+
+        for (var f = 0; f < 20; f++)
+        {
+            s.Run(1);
+            Assert.True(Vector3.Distance(rb.Position, ball.Transform.Position) < 1e-5f, $"frame {f}: body {rb.Position}, transform {ball.Transform.Position}");
+        }
+        var expected = start.Z + disturbance switch
+        {
+            Disturbance.WokenAfterSleep => 3f * 20f * Platform.Core.GameClock.DefaultFixedDeltaTime,
+            Disturbance.HolderMoved => 5f,
+            _ => 0f,
+        };
+        Assert.Equal(expected, ball.Transform.Position.Z, 2);
+    }
+
     [Fact]
     public void RigidbodyPosition_MovesTheTransform_WhenSet()
     {
