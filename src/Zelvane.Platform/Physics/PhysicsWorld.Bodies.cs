@@ -8,6 +8,10 @@ namespace Zelvane.Platform.Physics;
 // Bodies and shapes: made, placed, resized and removed as the components ask, and kept in step with the transforms.
 public sealed partial class PhysicsWorld
 {
+    // Whether each body carries other physics below its transform is known for this reparent count and structure.
+    private int carriersReparents = -1;
+    private bool carriersStale = true;
+
     internal void Add(Rigidbody rigidbody)
     {
         rigidbodies.Add(rigidbody);
@@ -38,6 +42,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         dirty = false;
+        carriersStale = true;
         for (var i = 0; i < rigidbodies.Count; i++)
         {
             var rb = rigidbodies[i];
@@ -148,12 +153,9 @@ public sealed partial class PhysicsWorld
 
     private void SyncCollider(Collider c)
     {
-        if (!c.TakesPart)
-        {
-            return;
-        }
+        // Most colliders have not moved: their version is the cheaper question.
         var v = ColliderVersion(c);
-        if (v == c.SyncedVersion)
+        if (v == c.SyncedVersion || !c.TakesPart)
         {
             return;
         }
@@ -197,6 +199,8 @@ public sealed partial class PhysicsWorld
 
     private void WriteToTransforms()
     {
+        NoteCarriers();
+        var carried = false;
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
@@ -227,8 +231,25 @@ public sealed partial class PhysicsWorld
             rb.WrittenPosition = p;
             rb.WrittenRotation = q;
             rb.WrittenVersion = t.WorldVersion;
+            // What the body wrote is where it is: nothing to push back next step. Only what lies under a written
+            // transform has moved; a body with no other physics below it has only its own colliders there.
+            if (rb.CarriesOthers)
+            {
+                carried = true;
+            }
+            else
+            {
+                pb.SyncedVersion = t.WorldVersion;
+                for (var k = 0; k < pb.Colliders.Count; k++)
+                {
+                    pb.Colliders[k].SyncedVersion = ColliderVersion(pb.Colliders[k]);
+                }
+            }
         }
-        // What the bodies wrote is where they are: nothing to push back next step.
+        if (!carried)
+        {
+            return;
+        }
         for (var i = 0; i < bodies.Count; i++)
         {
             bodies[i].SyncedVersion = PhysicsMath.HierarchyVersion(bodies[i].Transform);
@@ -244,6 +265,41 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < springs.Count; i++)
         {
             springs[i].FollowParent();
+        }
+    }
+
+    // Marks each body that has another body, another body's collider or a spring's anchor below its transform: a
+    // write to it moves those too. Worked out again after the bodies or the parents changed.
+    private void NoteCarriers()
+    {
+        if (!carriersStale && carriersReparents == Scene.Reparents)
+        {
+            return;
+        }
+        carriersStale = false;
+        carriersReparents = Scene.Reparents;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var a = bodies[i];
+            if (a.Owner is not { } rb)
+            {
+                continue;
+            }
+            var carries = false;
+            for (var k = 0; k < bodies.Count && !carries; k++)
+            {
+                carries = k != i && bodies[k].Transform.IsChildOf(a.Transform);
+            }
+            for (var k = 0; k < colliders.Count && !carries; k++)
+            {
+                var c = colliders[k];
+                carries = c.Body is { } other && other != a && c.Transform.IsChildOf(a.Transform);
+            }
+            for (var k = 0; k < springs.Count && !carries; k++)
+            {
+                carries = springs[k].Transform.Parent is { } p && p.IsChildOf(a.Transform);
+            }
+            rb.CarriesOthers = carries;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Zelvane.Platform.Core;
 
@@ -69,11 +70,28 @@ public sealed partial class PhysicsWorld
 
     private static void TryShape(ColliderShape shape, in JVector origin, in JVector direction, ref IDynamicTreeProxy? nearest, ref JVector normal, ref float lambda)
     {
-        if (shape.RayCast(origin, direction, out var n, out var l) && l < lambda)
+        if (!(shape.Primitive is BoxShape or SphereShape ? PrimitiveRayCast(shape, origin, direction, out var n, out var l)
+            : shape.RayCast(origin, direction, out n, out l)) || !(l < lambda))
         {
-            nearest = shape;
-            normal = n;
-            lambda = l;
+            return;
         }
+        nearest = shape;
+        normal = n;
+        lambda = l;
+    }
+
+    // A box's or a ball's own ray test, in the frame of the primitive (placed on its body, the body in the world):
+    // exact where the engine's test of a placed shape searches its way to the surface. The ray's length is kept by
+    // the turns, so lambda is the same along the world ray.
+    private static bool PrimitiveRayCast(ColliderShape shape, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        ref var body = ref shape.RigidBody.Data;
+        var place = shape.Transformation;
+        var onBody = JVector.ConjugatedTransform(origin - body.Position, body.Orientation) - shape.Translation;
+        var local = JVector.TransposedTransform(onBody, place);
+        var way = JVector.TransposedTransform(JVector.ConjugatedTransform(direction, body.Orientation), place);
+        var hit = shape.Primitive.LocalRayCast(local, way, out var n, out lambda);
+        normal = JVector.Transform(JVector.Transform(n, place), body.Orientation);
+        return hit;
     }
 }

@@ -256,6 +256,9 @@ public sealed class Rigidbody : Component
     /// <summary>The transform's <see cref="Transform.WorldVersion"/> right after that write.</summary>
     internal int WrittenVersion { get; set; }
 
+    /// <summary>True when other bodies, their colliders or a spring's anchor lie below this body's transform.</summary>
+    internal bool CarriesOthers { get; set; }
+
     internal bool WantsBody => !IsDestroyed && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>Stops (or restores) collisions between this body and <paramref name="other"/>; see <see cref="PhysicsWorld.IgnoreCollision"/>.</summary>

@@ -142,8 +142,18 @@ public sealed class RayCastTests
         pill.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f);
         pill.AddComponent<CapsuleCollider>();
         s.Ball(new Vector3(-0.5f, 4f, 0.5f));
+        // Shapes placed off their body: a centre offset, and a turned part on a turned body.
+        s.Box("Offset", new Vector3(2f, 1f, -2f), Vector3.One).GetComponent<BoxCollider>()!.Center = new Vector3(0.4f, 0.3f, 0.2f);
+        var carrier = s.Ball(new Vector3(-1.5f, 4.5f, -1f), name: "Carrier");
+        carrier.GetComponent<Rigidbody>()!.UseGravity = false;
+        carrier.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var part = s.Box("Part", new Vector3(-1f, 3.5f, -0.6f), new Vector3(0.8f, 0.4f, 1.2f));
+        part.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0.5f, -0.3f);
+        part.Transform.SetParent(carrier.Transform);
         s.Run(3);
 
+        // The same collider and place; boxes and balls are met by their own ray test here, where the engine's test of
+        // a placed shape searches for the surface, so the figures agree to round-off.
         var rays = 0;
         for (var x = -3f; x <= 3f; x += 0.37f)
         {
@@ -154,7 +164,10 @@ public sealed class RayCastTests
                     var origin = new Vector3(x, 6f, z) - (direction.X < -0.5f ? new Vector3(-4f, 4.5f, 0f) : Vector3.Zero);
                     var found = s.World.RayCast(origin, direction, 30f, out var expected);
                     Assert.Equal(found, s.World.RayCastAsStepped(origin, direction, 30f, out var hit));
-                    Assert.Equal((expected.Collider, expected.Distance, expected.Point), (hit.Collider, hit.Distance, hit.Point));
+                    Assert.Same(expected.Collider, hit.Collider);
+                    Assert.Equal(expected.Distance, hit.Distance, 1e-4f);
+                    Assert.True(Vector3.Distance(expected.Point, hit.Point) < 1e-4f, $"{expected.Point} against {hit.Point}");
+                    Assert.True(Vector3.Distance(expected.Normal, hit.Normal) < 0.02f, $"{expected.Normal} against {hit.Normal}");
                     rays += found ? 1 : 0;
                 }
             }
