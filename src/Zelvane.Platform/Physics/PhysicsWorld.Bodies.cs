@@ -12,10 +12,48 @@ public sealed partial class PhysicsWorld
     private int carriersReparents = -1;
     private bool carriersStale = true;
 
+    // A force or a move queued on some rigidbody since the last step; a kinematic body moved by the last step.
+    private bool movesQueued = true;
+    private bool restoring;
+
     internal void Add(Rigidbody rigidbody)
     {
         rigidbodies.Add(rigidbody);
         dirty = true;
+        movesQueued = true;
+    }
+
+    /// <summary>A rigidbody has a force or a move for the next step.</summary>
+    internal void NoteQueued() => movesQueued = true;
+
+    /// <summary>A kinematic rigidbody takes back its own velocity after this step.</summary>
+    internal void NoteRestoring() => restoring = true;
+
+    // Most steps nothing is queued: the rigidbodies are visited only when something is.
+    private void ApplyQueued(float deltaTime)
+    {
+        if (!movesQueued)
+        {
+            return;
+        }
+        movesQueued = false;
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            rigidbodies[i].ApplyPending(deltaTime);
+        }
+    }
+
+    private void FinishQueued()
+    {
+        if (!restoring)
+        {
+            return;
+        }
+        restoring = false;
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            rigidbodies[i].FinishStep();
+        }
     }
 
     internal void Add(Collider collider)

@@ -142,10 +142,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
         }
 
         SyncFromTransforms(true);
-        for (var i = 0; i < rigidbodies.Count; i++)
-        {
-            rigidbodies[i].ApplyPending(deltaTime);
-        }
+        ApplyQueued(deltaTime);
         for (var n = 0; n < parts; n++)
         {
             var firstEvent = queued.Count;
@@ -155,10 +152,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
             FillImpulses(firstEvent);
             UpdateOverlaps();
         }
-        for (var i = 0; i < rigidbodies.Count; i++)
-        {
-            rigidbodies[i].FinishStep();
-        }
+        FinishQueued();
         WriteToTransforms();
         // Bodies and transforms agree now: until something moves, a ray cast need not sync.
         syncedChanges = Scene.PhysicalChanges;

@@ -273,6 +273,7 @@ public sealed class Rigidbody : Component
         if (PhysicsMath.IsFinite(force))
         {
             pendingForce += force;
+            world?.NoteQueued();
         }
     }
 
@@ -323,6 +324,7 @@ public sealed class Rigidbody : Component
         }
         hasMove = true;
         moveTarget = position;
+        world?.NoteQueued();
     }
 
     /// <summary>Turns the body to a rotation during the next physics step, like <see cref="MovePosition"/>.</summary>
@@ -339,6 +341,7 @@ public sealed class Rigidbody : Component
         }
         hasTurn = true;
         turnTarget = Quaternion.Normalize(rotation);
+        world?.NoteQueued();
     }
 
     internal override void OnAwake()
@@ -386,6 +389,11 @@ public sealed class Rigidbody : Component
     {
         if (Body is not { } pb)
         {
+            // A force waits for the body.
+            if (pendingForce != Vector3.Zero)
+            {
+                world?.NoteQueued();
+            }
             return;
         }
         var b = pb.Body;
@@ -407,6 +415,7 @@ public sealed class Rigidbody : Component
             velocityBeforeMove = b.Velocity;
             angularVelocityBeforeMove = b.AngularVelocity;
             restoreVelocity = true;
+            world?.NoteRestoring();
             if (hasMove)
             {
                 b.Velocity = (moveTarget - (Vector3)b.Position) / dt;

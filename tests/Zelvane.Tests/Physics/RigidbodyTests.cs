@@ -245,6 +245,26 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void AddForce_WaitsForTheBody_WhileItsObjectIsSwitchedOff()
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Ball(new Vector3(0f, 5f, 0f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        s.Run(1);
+        ball.SetActive(false);
+        s.Run(1);
+
+        rb.AddForce(new Vector3(0f, 0f, 120f));
+        s.Run(5);
+        ball.SetActive(true);
+        s.Run(1);
+
+        // 120 N on 1 kg over one step of 1/120 s.
+        Assert.Equal(120f * Platform.Core.GameClock.DefaultFixedDeltaTime, rb.Velocity.Z, 3);
+    }
+
+    [Fact]
     public void Rigidbody_StopsAndComesBackWithItsMotion_WhenSwitchedOff()
     {
         using var s = new PhysicsScene();
