@@ -250,12 +250,6 @@ public sealed partial class PhysicsWorld
             var t = pb.Transform;
             Vector3 p = b.Position;
             Quaternion q = b.Orientation;
-            // An awake body that has not moved since its last write, into a transform nothing has touched since:
-            // writing it again would work out the same values (through the parent's inverse, for a child).
-            if (p == rb.WrittenPosition && q == rb.WrittenRotation && t.WorldVersion == rb.WrittenVersion)
-            {
-                continue;
-            }
             if (t.Parent is null)
             {
                 t.LocalPosition = p;
@@ -266,9 +260,6 @@ public sealed partial class PhysicsWorld
                 t.Position = p;
                 t.Rotation = q;
             }
-            rb.WrittenPosition = p;
-            rb.WrittenRotation = q;
-            rb.WrittenVersion = t.WorldVersion;
             // What the body wrote is where it is: nothing to push back next step. Only what lies under a written
             // transform has moved; a body with no other physics below it has only its own colliders there.
             if (rb.CarriesOthers)

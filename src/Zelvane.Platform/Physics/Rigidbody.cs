@@ -247,15 +247,6 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? Body { get; set; }
 
-    /// <summary>The pose a physics step last wrote into the transform (none yet: not a number).</summary>
-    internal Vector3 WrittenPosition { get; set; } = new(float.NaN);
-
-    /// <summary>See <see cref="WrittenPosition"/>.</summary>
-    internal Quaternion WrittenRotation { get; set; }
-
-    /// <summary>The transform's <see cref="Transform.WorldVersion"/> right after that write.</summary>
-    internal int WrittenVersion { get; set; }
-
     /// <summary>True when other bodies, their colliders or a spring's anchor lie below this body's transform.</summary>
     internal bool CarriesOthers { get; set; }
 
