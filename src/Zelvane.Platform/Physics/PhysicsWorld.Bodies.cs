@@ -8,6 +8,10 @@ namespace Zelvane.Platform.Physics;
 // Bodies and shapes: made, placed, resized and removed as the components ask, and kept in step with the transforms.
 public sealed partial class PhysicsWorld
 {
+    // Furthest a body is nudged through its data before a step (squared, m²), well inside the 10 cm by which the
+    // engine's broad phase grows every shape's bounds; further goes through the setters.
+    private const float NudgeSquared = 0.05f * 0.05f;
+
     // Whether each body carries other physics below its transform is known for this reparent count and structure.
     private int carriersReparents = -1;
     private bool carriersStale = true;
@@ -136,17 +140,26 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        if (stepping && turned && !moved && b.IsActive && b.MotionType == MotionType.Dynamic
-            && (Vector3)b.AngularVelocity == Vector3.Zero)
+        if (stepping && b.IsActive && b.MotionType == MotionType.Dynamic
+            && (!moved || Vector3.DistanceSquared(b.Position, p) <= NudgeSquared))
         {
-            // Right before a step, an awake body that only turns and does not spin (a jumper's slow turn while it
-            // bounces) is turned through its data. Of what the engine's setter does besides, the world inertia is
-            // worked out again, saved contacts are dropped and the body is woken here; its shapes' bounds, which
-            // the setter refreshes at once, the step's broad phase refreshes for every moving body anyway.
-            // Checked bit for bit against the setter over long seeded runs; a spinning body, or one that also
-            // moves, is left to the setters, where it was not the same.
-            b.Data.Orientation = q;
-            b.SetMassInertia(b.InverseInertia, 1f / b.Mass, true);
+            // Right before a step, an awake body that a script nudged or turned (a trampoline's plate carried by its
+            // bobbing frame, a jumper's slow turn in a flip) is placed through its data: the world inertia is worked
+            // out again, saved contacts are dropped and the body is woken, as the engine's setters do. Its shapes are
+            // not reinserted into the broad phase at once (most of a setter's cost): their bounds there, grown by
+            // its margin, still hold so small a step, and the step's broad phase brings every moving body's bounds
+            // up to date anyway. The broad phase draws a random margin at each reinsertion, so leaving these out
+            // changes when it later finds pairs: runs differ from the setters' by round-off. A body sent further
+            // goes through the setters, so that it meets what lies at its new place in this very step.
+            if (moved)
+            {
+                b.Data.Position = p;
+            }
+            if (turned)
+            {
+                b.Data.Orientation = q;
+                b.SetMassInertia(b.InverseInertia, 1f / b.Mass, true);
+            }
             b.ClearContactCache();
             b.SetActivationState(true);
             return;
