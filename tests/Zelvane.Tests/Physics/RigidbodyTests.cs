@@ -178,6 +178,41 @@ public sealed class RigidbodyTests
         Assert.Equal(expected, ball.Transform.Position.Z, 2);
     }
 
+    // a holder carries a heavy plate with a ball resting on it up by steps a frame (m) over a number of frames: small
+    // steps nudge the plate through its data, bigger ones go through the engine's setters; either way the plate goes
+    // where it is carried and the ball rides on it
+    [Theory]
+    [InlineData(0.01f, 100)]
+    [InlineData(0.04f, 25)]
+    [InlineData(0.08f, 12)]
+    public void RigidbodyCarriedByItsParent_MovesBeforeTheStep_AndCarriesWhatRestsOnIt(float step, int frames)
+    {
+        using var s = new PhysicsScene();
+        var holder = s.Scene.CreateObject("Holder");
+        var plate = s.Box("Plate", new Vector3(0f, 1f, 0f), new Vector3(4f, 0.2f, 4f));
+        plate.Transform.SetParent(holder.Transform);
+        var rb = plate.AddComponent<Rigidbody>();
+        rb.Mass = 1000f;
+        rb.UseGravity = false;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        var ball = s.Ball(new Vector3(0f, 1.6f, 0f));
+        Assert.True(s.RunUntil(() => ball.GetComponent<Rigidbody>()!.Velocity.Length() < 0.01f && s.Scene.Clock.FrameCount > 60, 600));
+        var start = plate.Transform.Position.Y;
+
+        for (var f = 1; f <= frames; f++)
+        {
+            holder.Transform.Position += new Vector3(0f, step, 0f);
+            var carried = plate.Transform.Position;
+            s.Run(1);
+            Assert.True(MathF.Abs(rb.Position.Y - carried.Y) < 0.01f, $"frame {f}: body at {rb.Position.Y}, carried to {carried.Y}");
+            Assert.True(ball.Transform.Position.Y > plate.Transform.Position.Y, $"frame {f}: the ball fell through the plate");
+        }
+        s.Run(120);
+        Assert.Equal(start + (step * frames), plate.Transform.Position.Y, 0.05f);
+        // At rest on the plate's top: its half thickness and the ball's radius above the plate's centre.
+        Assert.Equal(0.6f, ball.Transform.Position.Y - plate.Transform.Position.Y, 0.02f);
+    }
+
     [Fact]
     public void RigidbodyPosition_MovesTheTransform_WhenSet()
     {
