@@ -15,8 +15,9 @@ public sealed partial class PhysicsWorld
 
     // The nearest solid shape along the ray closer than maxDistance, leaving out those at or under passThrough.
     // For the few dozen shapes of a level a pass over their bounds costs less than the tree's walk. The shapes whose
-    // bounds the ray meets then go through the engine's own ray test nearest first, as they would from the tree,
-    // until the next one's bounds begin beyond the best hit: the hit is the one the tree finds.
+    // bounds the ray meets are then tested nearest first, as they would be from the tree, until the next one's bounds
+    // begin beyond the best hit: the hit is the one the tree finds (to round-off, where a box or a ball is met by its
+    // own test below).
     private bool CastOverShapes(Vector3 origin, Vector3 direction, float maxDistance, Transform? passThrough, out IDynamicTreeProxy? nearest, out JVector normal, out float lambda)
     {
         nearest = null;
