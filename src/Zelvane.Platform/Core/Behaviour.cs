@@ -11,11 +11,18 @@ namespace Zelvane.Platform.Core;
 public abstract class Behaviour : Component
 {
     private bool enabled = true;
+    private bool idle;
 
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool Live { get; private set; }
-    internal HookSet Hooks { get; private set; }
+    internal HookSet Hooks { get; }
+
+    /// <summary>
+    /// Learns which hooks the type overrides as the behaviour is made (once per type, by reflection): one on an object
+    /// kept off until the middle of play, such as a ragdoll's, then wakes there without that work.
+    /// </summary>
+    protected Behaviour() => Hooks = HookSet.For(GetType());
 
     /// <summary>Switches the behaviour's hooks on and off; sequences go on either way.</summary>
     public bool Enabled
@@ -31,6 +38,35 @@ public abstract class Behaviour : Component
             RefreshLive();
         }
     }
+
+    /// <summary>
+    /// While set, the scene skips this behaviour's <see cref="Update"/>, <see cref="LateUpdate"/> and
+    /// <see cref="FixedUpdate"/>: for a behaviour with nothing to do until something wakes it (an emitter that has
+    /// played out until it is played again). Cleared, the behaviour takes its old place in the order, so the hooks
+    /// run in the same order as if it had been called all along; one woken by an earlier hook of the same frame is
+    /// called in that frame. Its other hooks, its sequences and its start are not affected.
+    /// </summary>
+    protected bool Idle
+    {
+        get => idle;
+        set
+        {
+            if (idle == value)
+            {
+                return;
+            }
+            idle = value;
+            if (Live)
+            {
+                Scene.OnBehaviourIdle(this, value);
+            }
+        }
+    }
+
+    internal bool IsIdle => idle;
+
+    /// <summary>Its place in the order of the per-frame hooks: the scene's count of behaviours become live when it did.</summary>
+    internal long HookOrder { get; set; }
 
     /// <summary>True when enabled and on an active object.</summary>
     public bool IsActiveAndEnabled => Live;
@@ -125,7 +161,6 @@ public abstract class Behaviour : Component
 
     internal override void OnAwake()
     {
-        Hooks = HookSet.For(GetType());
         Awoken = true;
         Awake();
         RefreshLive();

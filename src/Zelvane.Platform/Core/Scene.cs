@@ -30,6 +30,7 @@ public sealed class Scene : IDisposable
     private Action<Scene>? builder;
     private int building;
     private bool reloadQueued;
+    private long hookOrders;
     private bool disposed;
 
     public Scene(GameServices services, GameClock? clock = null)
@@ -331,12 +332,12 @@ public sealed class Scene : IDisposable
             s.Advance(dt);
             probe?.Leave();
         }
-        Walk(fixedUpdates, static b => b.FixedUpdate(), probe, FrameStage.FixedUpdate);
+        Walk<FixedUpdateHook>(fixedUpdates, probe, FrameStage.FixedUpdate);
     }
 
-    internal void RunUpdate() => Walk(updates, static b => b.Update(), Probe, FrameStage.Update);
+    internal void RunUpdate() => Walk<UpdateHook>(updates, Probe, FrameStage.Update);
 
-    internal void RunLateUpdate() => Walk(lateUpdates, static b => b.LateUpdate(), Probe, FrameStage.LateUpdate);
+    internal void RunLateUpdate() => Walk<LateUpdateHook>(lateUpdates, Probe, FrameStage.LateUpdate);
 
     /// <summary>Lets every live behaviour that draws immediate-mode labels draw them.</summary>
     public void RunGui(IGui gui)
@@ -407,7 +408,16 @@ public sealed class Scene : IDisposable
         {
             pendingStart.Add(b);
         }
+        b.HookOrder = ++hookOrders;
         var h = b.Hooks;
+        if (h.OnGui)
+        {
+            guis.Add(b);
+        }
+        if (b.IsIdle)
+        {
+            return;
+        }
         if (h.Update)
         {
             updates.Add(b);
@@ -420,9 +430,35 @@ public sealed class Scene : IDisposable
         {
             fixedUpdates.Add(b);
         }
-        if (h.OnGui)
+    }
+
+    // A live behaviour leaves its frame hooks' walks while idle and goes back to its place in them after.
+    internal void OnBehaviourIdle(Behaviour b, bool idle)
+    {
+        var h = b.Hooks;
+        if (h.Update)
         {
-            guis.Add(b);
+            Idle(updates, b, idle);
+        }
+        if (h.LateUpdate)
+        {
+            Idle(lateUpdates, b, idle);
+        }
+        if (h.FixedUpdate)
+        {
+            Idle(fixedUpdates, b, idle);
+        }
+
+        static void Idle(HookList list, Behaviour b, bool idle)
+        {
+            if (idle)
+            {
+                list.Remove(b);
+            }
+            else
+            {
+                list.Insert(b);
+            }
         }
     }
 
@@ -503,25 +539,26 @@ public sealed class Scene : IDisposable
         c.OnAwake();
     }
 
-    private static void Walk(HookList list, Action<Behaviour> call, IFrameProbe? probe, FrameStage stage)
+    // The hook is a type, so each walk is compiled with its own direct call instead of going through a delegate.
+    private void Walk<THook>(HookList list, IFrameProbe? probe, FrameStage stage)
+        where THook : struct, IHook
     {
-        list.BeginWalk();
+        // Behaviours that become live during the walk wait for the next one.
+        var outer = list.BeginWalk(hookOrders);
         try
         {
-            var count = list.Count;
-            for (var i = 0; i < count; i++)
+            while (list.Next() is { } b)
             {
-                var b = list[i];
-                if (b is not null && b.Live && b.Started)
+                if (b.Live && b.Started)
                 {
                     if (probe is null)
                     {
-                        call(b);
+                        default(THook).Call(b);
                     }
                     else
                     {
                         probe.Enter(stage, b);
-                        call(b);
+                        default(THook).Call(b);
                         probe.Leave();
                     }
                 }
@@ -529,7 +566,7 @@ public sealed class Scene : IDisposable
         }
         finally
         {
-            list.EndWalk();
+            list.EndWalk(outer);
         }
     }
 
@@ -638,5 +675,26 @@ public sealed class Scene : IDisposable
         {
             CollectTagged(o.Transform.GetChild(i).SceneObject, tag, into);
         }
+    }
+
+    // The frame hooks a walk calls.
+    private interface IHook
+    {
+        void Call(Behaviour b);
+    }
+
+    private readonly struct UpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.Update();
+    }
+
+    private readonly struct LateUpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    private readonly struct FixedUpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.FixedUpdate();
     }
 }

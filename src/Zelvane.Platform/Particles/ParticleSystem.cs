@@ -175,7 +175,11 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => autoPlayPending = true;
+    protected internal override void OnEnable()
+    {
+        autoPlayPending = true;
+        Idle = false;
+    }
 
     /// <inheritdoc />
     protected internal override void Update()
@@ -196,6 +200,8 @@ public sealed class ParticleSystem : Behaviour
             }
         }
         Simulate(DeltaTime);
+        // Played out (most of a level's emitters, most of the time): nothing to do until it is played again.
+        Idle = count == 0 && !emitting;
     }
 
     private void PlayOwn()
@@ -212,6 +218,7 @@ public sealed class ParticleSystem : Behaviour
         {
             Reallocate(Capacity());
         }
+        Idle = false;
     }
 
     private void StopOwn()
@@ -229,20 +236,21 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
         dt = MathF.Min(dt, MaxStep);
-        var toWorld = Transform.LocalToWorld;
-        var rotation = Transform.Rotation;
+        // The object's place in the world is read only where it is used: for gravity in its own space, and for
+        // particles born in world space (the emitter usually rides a moving jumper, whose world values are then
+        // worked out afresh).
         var world = SimulationSpace == ParticleSimulationSpace.World;
         var pull = Finite(GravityModifier, 0f) * Gravity;
         var gravity = new Vector3(0f, -pull, 0f);
         if (!world && pull != 0f)
         {
-            gravity = Vector3.Transform(gravity, Quaternion.Inverse(rotation));
+            gravity = Vector3.Transform(gravity, Quaternion.Inverse(Transform.Rotation));
         }
 
         AgeParticles(dt, gravity, world);
         if (emitting)
         {
-            Emit(dt, toWorld, rotation, world);
+            Emit(dt, world);
         }
     }
 
@@ -286,7 +294,7 @@ public sealed class ParticleSystem : Behaviour
     }
 
     // Advances the cycle clock, letting out the steady stream and any bursts the clock passes.
-    private void Emit(float dt, Matrix4x4 toWorld, Quaternion rotation, bool world)
+    private void Emit(float dt, bool world)
     {
         var duration = Finite(Duration, 0f);
         var rate = MathF.Max(0f, Finite(EmissionRate, 0f));
@@ -295,7 +303,7 @@ public sealed class ParticleSystem : Behaviour
             // No cycle to speak of: the start bursts once, then a steady stream for as long as it loops.
             if (playbackTime == 0f)
             {
-                EmitBursts(0f, 0f, inclusiveEnd: true, toWorld, rotation, world);
+                EmitBursts(0f, 0f, inclusiveEnd: true, world);
             }
             playbackTime += dt;
             if (!Looping)
@@ -303,7 +311,7 @@ public sealed class ParticleSystem : Behaviour
                 emitting = false;
                 return;
             }
-            EmitStream(rate * dt, toWorld, rotation, world);
+            EmitStream(rate * dt, world);
             return;
         }
 
@@ -314,15 +322,15 @@ public sealed class ParticleSystem : Behaviour
             var to = from + remaining;
             if (to < duration)
             {
-                EmitBursts(from, to, inclusiveEnd: false, toWorld, rotation, world);
-                EmitStream(rate * remaining, toWorld, rotation, world);
+                EmitBursts(from, to, inclusiveEnd: false, world);
+                EmitStream(rate * remaining, world);
                 playbackTime = to;
                 return;
             }
             // The cycle ends inside this step.
             var inCycle = duration - from;
-            EmitBursts(from, duration, inclusiveEnd: false, toWorld, rotation, world);
-            EmitStream(rate * inCycle, toWorld, rotation, world);
+            EmitBursts(from, duration, inclusiveEnd: false, world);
+            EmitStream(rate * inCycle, world);
             remaining -= inCycle;
             if (!Looping)
             {
@@ -334,11 +342,11 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void EmitBursts(float from, float to, bool inclusiveEnd, Matrix4x4 toWorld, Quaternion rotation, bool world)
+    private void EmitBursts(float from, float to, bool inclusiveEnd, bool world)
     {
         if (from == 0f && BurstCount > 0)
         {
-            Spawn(BurstCount, toWorld, rotation, world);
+            Spawn(BurstCount, world);
         }
         for (var b = 0; b < Bursts.Count; b++)
         {
@@ -346,12 +354,12 @@ public sealed class ParticleSystem : Behaviour
             var at = Finite(burst.Time, -1f);
             if (at >= from && (at < to || (inclusiveEnd && at <= to)) && burst.Count > 0)
             {
-                Spawn(burst.Count, toWorld, rotation, world);
+                Spawn(burst.Count, world);
             }
         }
     }
 
-    private void EmitStream(float amount, Matrix4x4 toWorld, Quaternion rotation, bool world)
+    private void EmitStream(float amount, bool world)
     {
         emitCarry += amount;
         if (emitCarry < 1f)
@@ -360,11 +368,18 @@ public sealed class ParticleSystem : Behaviour
         }
         var n = (int)MathF.Min(emitCarry, maxParticles + 1f);
         emitCarry -= MathF.Floor(emitCarry);
-        Spawn(n, toWorld, rotation, world);
+        Spawn(n, world);
     }
 
-    private void Spawn(int n, Matrix4x4 toWorld, Quaternion rotation, bool world)
+    private void Spawn(int n, bool world)
     {
+        var toWorld = default(Matrix4x4);
+        var rotation = default(Quaternion);
+        if (world && n > 0 && count < maxParticles)
+        {
+            toWorld = Transform.LocalToWorld;
+            rotation = Transform.Rotation;
+        }
         var random = Services.Random;
         for (var k = 0; k < n && count < maxParticles; k++)
         {

@@ -15,10 +15,11 @@ namespace Zelvane.Platform.Physics;
 /// the object's own space; angles are degrees, twist measured right-handed about <see cref="Axis"/>.
 /// </summary>
 /// <remarks>
-/// The joint is made in the physics world once both bodies exist and are dynamic, and the pose of that moment is its
-/// rest pose (no twist, no swing). It is taken out when either body goes, is switched off or turns kinematic, and when
-/// the component is removed; it is made again when they come back. Changing a setting makes it again from the pose of
-/// that moment. Kept with the settings but not simulated: the limits' bounciness and contact distance, and
+/// The joint takes hold in the physics world once both bodies exist and are dynamic, and the pose of that moment is its
+/// rest pose (no twist, no swing). It lets go when either body goes, is switched off or turns kinematic, and when the
+/// joint is switched off (<see cref="Enabled"/>) or removed; it takes hold again, from the pose of that moment, when
+/// they come back. Changing a setting does the same. While it does not hold, its parts in the engine are kept made
+/// and switched off (on the bodies kept for switched-off objects too), so taking hold makes nothing new. Kept with the settings but not simulated: the limits' bounciness and contact distance, and
 /// <see cref="BreakForce"/> and <see cref="BreakTorque"/> (the engine's joints do not break).
 /// </remarks>
 public sealed class CharacterJoint : Component
@@ -52,6 +53,15 @@ public sealed class CharacterJoint : Component
     private bool heldApart;
     private bool changed;
     private bool retired;
+    private bool enabled = true;
+
+    // True while the engine's constraints are switched on and hold the bodies.
+    private bool live;
+
+    // The world's count of body changes, and the settings' revision, when the constraints made ahead were last looked at.
+    private int aheadStamp = -1;
+    private int revision;
+    private int aheadRevision = -1;
 
     /// <summary>The body this one is joined to; none joins it to a fixed point in the world.</summary>
     public Rigidbody? ConnectedBody
@@ -60,7 +70,7 @@ public sealed class CharacterJoint : Component
         set
         {
             connectedBody = value;
-            changed = true;
+            MarkChanged();
         }
     }
 
@@ -88,7 +98,7 @@ public sealed class CharacterJoint : Component
         set
         {
             autoConfigureConnectedAnchor = value;
-            changed = true;
+            MarkChanged();
         }
     }
 
@@ -155,7 +165,28 @@ public sealed class CharacterJoint : Component
         set
         {
             enableCollision = value;
-            changed = true;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>
+    /// Switches the joint on and off (on by default). Switched off it lets go of its bodies at once; switched on it
+    /// takes hold again at once, from the pose of that moment, when both bodies are dynamic.
+    /// </summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            if (set is not null && !IsDestroyed)
+            {
+                TakeHold();
+            }
         }
     }
 
@@ -170,7 +201,7 @@ public sealed class CharacterJoint : Component
             }
             set.Physics.Resolve();
             Refresh();
-            return socket is { IsValid: true };
+            return live && socket is { IsValid: true };
         }
     }
 
@@ -179,7 +210,12 @@ public sealed class CharacterJoint : Component
         set = JointSet.For(Scene);
         set.Add(this);
         // A joint added while the game runs takes hold at once, before the next step moves anything.
-        set.Physics.Resolve();
+        TakeHold();
+    }
+
+    private void TakeHold()
+    {
+        set!.Physics.Resolve();
         if (OwnBody()?.Body is { } pb)
         {
             set.Hook(pb.Body.World);
@@ -203,19 +239,27 @@ public sealed class CharacterJoint : Component
     /// <summary>The engine's world, once this joint's own body is in it.</summary>
     internal World? EngineWorld() => OwnBody()?.Body?.Body.World;
 
-    /// <summary>Makes or removes the engine's constraints as the bodies now stand. Allocation-free when nothing changed.</summary>
+    /// <summary>
+    /// Switches the engine's constraints on or off as the bodies now stand, making them where they are missing.
+    /// Allocation-free when nothing changed.
+    /// </summary>
     internal void Refresh()
     {
-        if (!Wanted(out var body1, out var body2))
+        if (retired || IsDestroyed || SceneObject.IsDestroyed)
         {
             Teardown();
             return;
         }
-        if (!changed && ReferenceEquals(body1, builtBody1) && ReferenceEquals(body2, builtBody2) && IsIntact())
+        if (!Wanted(out var body1, out var body2))
+        {
+            Suspend();
+            MakeAhead();
+            return;
+        }
+        if (!changed && live && ReferenceEquals(body1, builtBody1) && ReferenceEquals(body2, builtBody2) && IsIntact())
         {
             return;
         }
-        Teardown();
         changed = false;
         Build(body1!, body2!);
     }
@@ -224,7 +268,7 @@ public sealed class CharacterJoint : Component
     {
         body1 = null;
         body2 = null;
-        if (retired || IsDestroyed || SceneObject.IsDestroyed || !SceneObject.ActiveInHierarchy)
+        if (!enabled || !SceneObject.ActiveInHierarchy)
         {
             return false;
         }
@@ -251,9 +295,133 @@ public sealed class CharacterJoint : Component
     private bool IsIntact() =>
         socket is { IsValid: true } && (twist is null || twist.IsValid) && (swing is null || swing.IsValid);
 
-    private void Build(RigidBody body1, RigidBody body2)
+    // The engine's bodies the joint would hold, in play or kept parked, when both are there.
+    private bool EngineBodies(out RigidBody? body1, out RigidBody? body2)
+    {
+        body1 = null;
+        body2 = OwnBody()?.EngineBody;
+        if (body2 is null)
+        {
+            return false;
+        }
+        var other = connectedBody;
+        if (other is null)
+        {
+            body1 = body2.World.NullBody;
+            return true;
+        }
+        if (other.IsDestroyed || ReferenceEquals(other, ownBody))
+        {
+            return false;
+        }
+        body1 = other.EngineBody;
+        return body1 is not null;
+    }
+
+    // While the joint does not hold: its constraints made ahead, switched off, on the bodies it would hold. Run
+    // every step: looked at again only when the world's bodies or the settings changed.
+    private void MakeAhead()
+    {
+        var stamp = set!.Physics.BodyChanges;
+        if (stamp == aheadStamp && revision == aheadRevision)
+        {
+            return;
+        }
+        aheadStamp = stamp;
+        aheadRevision = revision;
+        if (!EngineBodies(out var body1, out var body2))
+        {
+            return;
+        }
+        if (ReferenceEquals(body1, builtBody1) && ReferenceEquals(body2, builtBody2) && IsIntact() && Fits())
+        {
+            return;
+        }
+        Teardown();
+        Make(body1!, body2!);
+        SwitchOn(false);
+    }
+
+    // The settings' twist limit and swing cone: whether there is a twist limit, and the kind of cone (0 none, 1 round, 2 elliptical).
+    private void Kinds(out bool hasTwist, out int cone, out float low, out float high, out float s1, out float s2)
+    {
+        low = Math.Clamp(lowTwistLimit.Limit, -180f, 180f);
+        high = Math.Clamp(highTwistLimit.Limit, -180f, 180f);
+        hasTwist = low > -180f || high < 180f;
+        s1 = Math.Clamp(swing1Limit.Limit, MinSwing, 180f);
+        s2 = Math.Clamp(swing2Limit.Limit, MinSwing, 180f);
+        cone = s1 == s2 && s1 < 180f ? 1 : s1 < 180f || s2 < 180f ? 2 : 0;
+    }
+
+    // Whether the constraints made are the ones the settings ask for.
+    private bool Fits()
+    {
+        Kinds(out var hasTwist, out var cone, out _, out _, out _, out _);
+        var madeCone = swing switch
+        {
+            ConeLimit => 1,
+            EllipticalConeLimit => 2,
+            _ => 0,
+        };
+        return hasTwist == (twist is not null) && cone == madeCone;
+    }
+
+    // Makes the engine's constraints between the two bodies (switched on, as the engine makes them); not yet set up.
+    private void Make(RigidBody body1, RigidBody body2)
     {
         var world = body2.World;
+        builtWorld = world;
+        builtBody1 = body1;
+        builtBody2 = body2;
+        Kinds(out var hasTwist, out var cone, out _, out _, out _, out _);
+        // The connected body is the engine's first body and this one the second, so the twist the engine measures
+        // is this body's about the axis, as the limits read.
+        socket = world.CreateConstraint<BallSocket>(body1, body2);
+        twist = hasTwist ? world.CreateConstraint<TwistAngle>(body1, body2) : null;
+        swing = cone switch
+        {
+            1 => world.CreateConstraint<ConeLimit>(body1, body2),
+            2 => world.CreateConstraint<EllipticalConeLimit>(body1, body2),
+            _ => null,
+        };
+        live = true;
+    }
+
+    private void SwitchOn(bool on)
+    {
+        socket!.IsEnabled = on;
+        if (twist is not null)
+        {
+            twist.IsEnabled = on;
+        }
+        if (swing is not null)
+        {
+            swing.IsEnabled = on;
+        }
+        live = on;
+    }
+
+    // Switches the constraints off, keeping them for the bodies they were made for.
+    private void Suspend()
+    {
+        if (!live)
+        {
+            return;
+        }
+        if (IsIntact())
+        {
+            SwitchOn(false);
+        }
+        live = false;
+        if (heldApart)
+        {
+            set?.Release(builtBody1!, builtBody2!);
+            heldApart = false;
+        }
+    }
+
+    private void Build(RigidBody body1, RigidBody body2)
+    {
         // Scripts may have placed the bodies since the last step (a ragdoll put in its animated twin's pose): the
         // joint's points are taken from the transforms, so the bodies must stand there too.
         PhysicsWorld.SyncBody(ownBody!.Body!);
@@ -282,50 +450,48 @@ public sealed class CharacterJoint : Component
         if (!PhysicsMath.IsFinite(worldAnchor) || !PhysicsMath.IsFinite(connectedPoint) || !PhysicsMath.IsFinite(worldAxis) ||
             !PhysicsMath.IsFinite(worldSwing) || !PhysicsMath.IsFinite(found))
         {
+            Suspend();
             return;
         }
         connectedAnchor = found;
 
-        builtWorld = world;
-        builtBody1 = body1;
-        builtBody2 = body2;
-        // The connected body is the engine's first body and this one the second, so the twist the engine measures
-        // is this body's about the axis, as the limits read.
-        socket = world.CreateConstraint<BallSocket>(body1, body2);
-        socket.Initialize(worldAnchor);
+        // The constraints made ahead for these bodies are set up afresh; others are made now.
+        Suspend();
+        var kept = ReferenceEquals(body1, builtBody1) && ReferenceEquals(body2, builtBody2) && IsIntact() && Fits();
+        if (!kept)
+        {
+            Teardown();
+            Make(body1, body2);
+        }
+        Kinds(out _, out _, out var low, out var high, out var s1, out var s2);
+        socket!.Initialize(worldAnchor);
         if (connectedPoint != worldAnchor)
         {
             socket.Anchor1 = connectedPoint;
         }
-
-        var low = Math.Clamp(lowTwistLimit.Limit, -180f, 180f);
-        var high = Math.Clamp(highTwistLimit.Limit, -180f, 180f);
-        if (low > -180f || high < 180f)
+        twist?.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(low, high));
+        if (swing is ConeLimit cone)
         {
-            twist = world.CreateConstraint<TwistAngle>(body1, body2);
-            twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(low, high));
-        }
-
-        var s1 = Math.Clamp(swing1Limit.Limit, MinSwing, 180f);
-        var s2 = Math.Clamp(swing2Limit.Limit, MinSwing, 180f);
-        if (s1 == s2 && s1 < 180f)
-        {
-            var cone = world.CreateConstraint<ConeLimit>(body1, body2);
             cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, s1));
-            swing = cone;
         }
-        else if (s1 < 180f || s2 < 180f)
+        else if (swing is EllipticalConeLimit ellipse)
         {
             // Turning about the swing axis tilts the twist axis across it; turning about the third axis tilts it
             // towards the swing axis.
-            var ellipse = world.CreateConstraint<EllipticalConeLimit>(body1, body2);
             ellipse.Initialize(worldAxis, worldAxis, worldSwing,
                 AngularLimit.FromDegree(0f, Math.Min(s2, MaxEllipticalSwing)),
                 AngularLimit.FromDegree(0f, Math.Min(s1, MaxEllipticalSwing)));
-            swing = ellipse;
         }
+        if (kept)
+        {
+            // Nothing of a hold before carries over: the joint starts as a new one would.
+            socket.ResetWarmStart();
+            twist?.ResetWarmStart();
+            swing?.ResetWarmStart();
+        }
+        SwitchOn(true);
 
-        if (!enableCollision && !ReferenceEquals(body1, world.NullBody))
+        if (!enableCollision && !ReferenceEquals(body1, body2.World.NullBody))
         {
             set!.HoldApart(body1, body2);
             heldApart = true;
@@ -342,6 +508,7 @@ public sealed class CharacterJoint : Component
         Remove(world, socket);
         Remove(world, twist);
         Remove(world, swing);
+        live = false;
         if (heldApart)
         {
             set?.Release(builtBody1!, builtBody2);
@@ -391,12 +558,18 @@ public sealed class CharacterJoint : Component
         return Vector3.Normalize(across);
     }
 
+    private void MarkChanged()
+    {
+        changed = true;
+        revision++;
+    }
+
     private void SetVector(ref Vector3 field, Vector3 value)
     {
         if (PhysicsMath.IsFinite(value))
         {
             field = value;
-            changed = true;
+            MarkChanged();
         }
     }
 
@@ -405,7 +578,7 @@ public sealed class CharacterJoint : Component
         if (float.IsFinite(value.Limit) && float.IsFinite(value.Bounciness) && float.IsFinite(value.ContactDistance))
         {
             field = value;
-            changed = true;
+            MarkChanged();
         }
     }
 
@@ -414,7 +587,7 @@ public sealed class CharacterJoint : Component
         if (value >= 0f)
         {
             field = value;
-            changed = true;
+            MarkChanged();
         }
     }
 }

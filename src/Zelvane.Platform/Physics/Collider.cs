@@ -68,6 +68,9 @@ public abstract class Collider : Component
     /// <summary>The shape in the physics world while the collider takes part.</summary>
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>The shape kept for the collider while it takes no part, off every body.</summary>
+    internal ColliderShape? SpareShape { get; set; }
+
     /// <summary>The body the shape sits on.</summary>
     internal PhysicsBody? Body { get; set; }
 

@@ -44,7 +44,12 @@ internal sealed class JointSet : IFixedStepSystem, IBroadPhaseFilter
         return set;
     }
 
-    public void Add(CharacterJoint joint) => joints.Add(joint);
+    public void Add(CharacterJoint joint)
+    {
+        joints.Add(joint);
+        // Room for every joint to hold its bodies apart: a ragdoll's take hold at once in the middle of play.
+        apart.EnsureCapacity(joints.Count);
+    }
 
     public void Remove(CharacterJoint joint) => joints.Remove(joint);
 

@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld
         {
             var rb = rigidbodies[i];
             var want = rb.WantsBody;
+            var gone = rb.IsDestroyed || rb.SceneObject.IsDestroyed;
             if (want && rb.Body is null)
             {
                 rb.Body = CreateBody(rb, null);
@@ -96,14 +97,31 @@ public sealed partial class PhysicsWorld
             else if (!want && rb.Body is { } pb)
             {
                 rb.KeepState(pb.Body);
-                RemoveBody(pb);
+                RemoveBody(pb, gone ? null : rb);
                 rb.Body = null;
+            }
+            else if (!want && !gone && rb.Spare is null)
+            {
+                ParkAhead(rb);
+            }
+            if (gone)
+            {
+                GiveBack(rb);
             }
         }
         rigidbodies.RemoveAll(static r => r.IsDestroyed);
         for (var i = 0; i < colliders.Count; i++)
         {
-            Place(colliders[i]);
+            var c = colliders[i];
+            Place(c);
+            if (c.IsDestroyed || c.SceneObject.IsDestroyed)
+            {
+                GiveBack(c);
+            }
+            else if (c.Shape is null)
+            {
+                ShapeAhead(c);
+            }
         }
         colliders.RemoveAll(static c => c.IsDestroyed);
         for (var i = 0; i < springs.Count; i++)
@@ -111,6 +129,13 @@ public sealed partial class PhysicsWorld
             springs[i].Refresh(world);
         }
         springs.RemoveAll(static s => s.IsDestroyed);
+        if (bodies.Count + kept + parked.Count > roomFor)
+        {
+            roomFor = bodies.Count + kept + parked.Count;
+            bodies.EnsureCapacity(bodies.Count + kept);
+            EngineLists.MakeRoom(world, roomFor);
+            EngineLists.MakeSolveRoom(world, rigidbodies.Count);
+        }
         UpdateMasses();
     }
 
@@ -348,8 +373,10 @@ public sealed partial class PhysicsWorld
     private PhysicsBody CreateBody(Rigidbody? rb, Collider? lone)
     {
         var t = rb?.Transform ?? lone!.Transform;
-        var b = world.CreateRigidBody();
+        var pb = TakeBody(rb, out var wasParked);
+        var b = pb.Body;
         EngineLists.MakeRoom(b, rb is not null);
+        pb.StandFor(rb, lone);
         var p = t.Position;
         var q = t.Rotation;
         if (PhysicsMath.IsFinite(p) && PhysicsMath.IsFinite(q))
@@ -357,10 +384,14 @@ public sealed partial class PhysicsWorld
             b.Position = p;
             b.Orientation = q;
         }
-        var pb = new PhysicsBody(this, b, rb, lone);
         if (rb is not null)
         {
             rb.Configure(b, StepLength);
+            if (wasParked)
+            {
+                // A parked body sleeps; a new one is made awake, and takes part in the collisions of its first step.
+                EngineLists.WakeNow(world, b);
+            }
         }
         else
         {
@@ -371,14 +402,14 @@ public sealed partial class PhysicsWorld
         return pb;
     }
 
-    private void RemoveBody(PhysicsBody pb)
+    private void RemoveBody(PhysicsBody pb, Rigidbody? keeper = null)
     {
         for (var i = pb.Colliders.Count - 1; i >= 0; i--)
         {
             DetachShape(pb.Colliders[i]);
         }
-        world.Remove(pb.Body);
         bodies.Remove(pb);
+        Park(pb, keeper);
     }
 
     private void Place(Collider c)
@@ -414,7 +445,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var shape = new ColliderShape(c, c.CreatePrimitive(extents), translation, JMatrix.CreateFromQuaternion(rotation));
+        var shape = TakeShape(c, extents, translation, JMatrix.CreateFromQuaternion(rotation));
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.Body = pb;
@@ -432,12 +463,17 @@ public sealed partial class PhysicsWorld
         if (c.Shape is { } shape && c.Body is { } pb)
         {
             EndContactsOf(c);
+            EndOverlapsOf(c);
             if (shape.RigidBody == pb.Body)
             {
                 pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
             pb.Colliders.Remove(c);
             pb.MassDirty = true;
+            if (shape.RigidBody is null)
+            {
+                ReleaseShape(c, shape);
+            }
         }
         c.Shape = null;
         c.Body = null;

@@ -69,6 +69,20 @@ public sealed partial class PhysicsWorld
         seenKeys.Clear();
     }
 
+    // A collider's shape left its body: the pairs it was in are over, and a shape it takes up later starts afresh.
+    private void EndOverlapsOf(Collider c)
+    {
+        for (var i = overlaps.Count - 1; i >= 0; i--)
+        {
+            var pair = overlaps[i].Pair;
+            if (pair.A == c || pair.B == c)
+            {
+                overlapKeys.Remove(pair.Key);
+                overlaps.RemoveAt(i);
+            }
+        }
+    }
+
     private static bool HasShape(Collider c, ArbiterKey key) =>
         c.Shape is { } shape && c.Body is not null && (shape.ShapeId == key.Key1 || shape.ShapeId == key.Key2);
 

@@ -250,6 +250,12 @@ public sealed class Rigidbody : Component
     /// <summary>True when other bodies, their colliders or a spring's anchor lie below this body's transform.</summary>
     internal bool CarriesOthers { get; set; }
 
+    /// <summary>The body kept parked for this rigidbody while it has none in play (its object switched off).</summary>
+    internal PhysicsBody? Spare { get; set; }
+
+    /// <summary>The engine body in play, or the parked one kept for it.</summary>
+    internal Jitter2.Dynamics.RigidBody? EngineBody => Body?.Body ?? Spare?.Body;
+
     internal bool WantsBody => !IsDestroyed && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>Stops (or restores) collisions between this body and <paramref name="other"/>; see <see cref="PhysicsWorld.IgnoreCollision"/>.</summary>

@@ -47,8 +47,9 @@ public sealed class FramingCamera : Behaviour
 
     private readonly List<Transform> targets = new();
     private FramingPoint[] points = new FramingPoint[2 + (2 * HintCapacity)];
+    // The same points seen from the camera's rotation, worked out once a step for every pass of the fit.
+    private FramingPoint[] inView = new FramingPoint[2 + (2 * HintCapacity)];
     private readonly FramingPoint[] focus = new FramingPoint[HintCapacity];
-    private readonly FramingPoint[] widened = new FramingPoint[HintCapacity];
     private readonly Vector3[] path = new Vector3[HintCapacity];
     private int focusCount;
     private int pathCount;
@@ -88,6 +89,16 @@ public sealed class FramingCamera : Behaviour
     private float viewYawVelocity;
     private float lead;
     private float leadVelocity;
+
+    // Worked out again only when what they come from changes (most steps it does not): the widening of the focus
+    // balls and the free part of the view for a lens and safe bands, and the view rotation for its angles.
+    private Vector4 lensKey = new(float.NaN);
+    private Vector4 lensInsets;
+    private float lensWidening;
+    private Frustum lensFrustum;
+    private bool lensFits;
+    private Vector3 turnKey = new(float.NaN);
+    private Quaternion turn;
 
     /// <summary>Rotation about the horizontal axis, degrees; positive tilts the view down.</summary>
     public float Pitch
@@ -276,6 +287,7 @@ public sealed class FramingCamera : Behaviour
         if (points.Length < targets.Count + (2 * HintCapacity))
         {
             points = new FramingPoint[targets.Count + (2 * HintCapacity)];
+            inView = new FramingPoint[points.Length];
         }
     }
 
@@ -347,7 +359,9 @@ public sealed class FramingCamera : Behaviour
         {
             return false;
         }
-        if (!Solve(framed, toView, frustum, 0f, out var local))
+        Span<FramingPoint> seen = framed.Length <= 32 ? stackalloc FramingPoint[framed.Length] : new FramingPoint[framed.Length];
+        ToView(framed, toView, seen);
+        if (!Solve(seen, frustum, 0f, out var local))
         {
             return false;
         }
@@ -393,27 +407,34 @@ public sealed class FramingCamera : Behaviour
         var aspect = view?.Aspect ?? (9f / 16f);
         // Toward the edges of the view a ball shows larger than its radius at its depth: by up to 1 / cos of the
         // widest half-angle. The focus balls are widened by that much, so they stay whole anywhere in the view.
-        var widen = Widening(fieldOfView, aspect);
+        var insets = new Vector4(safeLeft, safeRight, safeTop, safeBottom);
+        var fits = Lens(fieldOfView, aspect, insets, out var widen, out var frustum);
         for (var i = 0; i < focusCount; i++)
         {
             var b = focus[i];
-            widened[i] = FramingPoint.Ball(b.Position, b.Left * widen);
-            points[count++] = widened[i];
+            points[count++] = FramingPoint.Ball(b.Position, b.Left * widen);
         }
-        var insets = new Vector4(safeLeft, safeRight, safeTop, safeBottom);
-        if (!TryFrustum(fieldOfView, aspect, insets, out var frustum))
+        if (!fits)
         {
             return;
         }
         var dt = DeltaTime;
         var rotation = ViewRotation(frustum, dt);
-        if (!TryView(rotation, out var toView) || !Solve(points.AsSpan(0, count), toView, frustum, verticalBias, out var local))
+        if (!TryView(rotation, out var toView))
+        {
+            return;
+        }
+        // The focus balls are the last points.
+        var seen = inView.AsSpan(0, count);
+        ToView(points.AsSpan(0, count), toView, seen);
+        var balls = seen[(count - focusCount)..];
+        if (!Solve(seen, frustum, verticalBias, out var local))
         {
             return;
         }
         if (focusCount > 0 && float.IsFinite(maxFocusDistance))
         {
-            local = KeepFocusNear(points.AsSpan(0, count), widened.AsSpan(0, focusCount), toView, frustum, local);
+            local = KeepFocusNear(seen, balls, frustum, local);
         }
         var goal = Vector3.Transform(local, Quaternion.Conjugate(toView));
         if (!IsFinite(goal))
@@ -433,7 +454,7 @@ public sealed class FramingCamera : Behaviour
         if (focusCount > 0)
         {
             // The lagging camera drags the focus along at the edge of the free part of the view, never past it.
-            var held = HoldFocus(widened.AsSpan(0, focusCount), toView, frustum, Vector3.Transform(smoothed, toView), local);
+            var held = HoldFocus(balls, frustum, Vector3.Transform(smoothed, toView), local);
             smoothed = Vector3.Transform(held, Quaternion.Conjugate(toView));
         }
         Transform.Position = smoothed;
@@ -496,13 +517,13 @@ public sealed class FramingCamera : Behaviour
 
     // A camera place (view axes) moved as little as keeps every focus ball inside the free part of the view and no
     // further than the limit; the goal's place when no such move will do.
-    private Vector3 HoldFocus(ReadOnlySpan<FramingPoint> balls, Quaternion toView, Frustum frustum, Vector3 at, Vector3 goal)
+    private Vector3 HoldFocus(ReadOnlySpan<FramingPoint> balls, Frustum frustum, Vector3 at, Vector3 goal)
     {
         var farthest = float.NegativeInfinity;
         var nearest = float.PositiveInfinity;
         foreach (var b in balls)
         {
-            var z = Vector3.Transform(b.Position, toView).Z;
+            var z = b.Position.Z;
             farthest = MathF.Max(farthest, z);
             nearest = MathF.Min(nearest, z);
         }
@@ -512,8 +533,8 @@ public sealed class FramingCamera : Behaviour
             cz = MathF.Max(cz, farthest - maxFocusDistance);
         }
         cz = MathF.Min(cz, nearest - MinimumDistance);
-        Across(balls, toView, cz, frustum.Left, frustum.Right, horizontal: true, out var loX, out var hiX);
-        Across(balls, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var loY, out var hiY);
+        Across(balls, cz, frustum.Left, frustum.Right, horizontal: true, out var loX, out var hiX);
+        Across(balls, cz, frustum.Bottom, frustum.Top, horizontal: false, out var loY, out var hiY);
         if (loX > hiX || loY > hiY)
         {
             return goal;
@@ -542,7 +563,13 @@ public sealed class FramingCamera : Behaviour
             viewPitch = Mathx.SmoothDamp(viewPitch, pitchGoal, ref viewPitchVelocity, rotationSmoothingTime, dt);
             viewYaw = viewYaw + Mathx.SmoothDamp(0f, Angles.DeltaAngle(viewYaw, yawGoal), ref viewYawVelocity, rotationSmoothingTime, dt);
         }
-        return Angles.ToQuaternion(new Vector3(viewPitch, viewYaw, roll));
+        var angles = new Vector3(viewPitch, viewYaw, roll);
+        if (!Same(angles, turnKey))
+        {
+            turnKey = angles;
+            turn = Angles.ToQuaternion(angles);
+        }
+        return turn;
     }
 
     // How far the view should swing from its yaw so that every path point, seen from the focus, lies within the width
@@ -604,13 +631,13 @@ public sealed class FramingCamera : Behaviour
 
     // Pulls the camera in along its view until the farthest focus ball is no further than the limit, then places it
     // across the view as near the all-points fit's centre as keeps every focus ball inside the free part of the view.
-    private Vector3 KeepFocusNear(ReadOnlySpan<FramingPoint> all, ReadOnlySpan<FramingPoint> balls, Quaternion toView, Frustum frustum, Vector3 local)
+    private Vector3 KeepFocusNear(ReadOnlySpan<FramingPoint> all, ReadOnlySpan<FramingPoint> balls, Frustum frustum, Vector3 local)
     {
         var farthest = float.NegativeInfinity;
         var nearest = float.PositiveInfinity;
         foreach (var b in balls)
         {
-            var z = Vector3.Transform(b.Position, toView).Z;
+            var z = b.Position.Z;
             farthest = MathF.Max(farthest, z);
             nearest = MathF.Min(nearest, z);
         }
@@ -621,12 +648,12 @@ public sealed class FramingCamera : Behaviour
         var cz = MathF.Min(farthest - maxFocusDistance, nearest - MinimumDistance);
         // Nearer in, not everything fits with its room: the focus must, the other points' own places should, and
         // their room is kept as far as it still can be.
-        var wantX = Across(all, toView, cz, frustum.Left, frustum.Right, horizontal: true, out _, out _);
-        var wantY = Biased(Across(all, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var fromY, out var toY), fromY, toY, verticalBias);
-        Across(balls, toView, cz, frustum.Left, frustum.Right, horizontal: true, out var loX, out var hiX);
-        Across(balls, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var loY, out var hiY);
-        Bare(all, toView, cz, frustum.Left, frustum.Right, horizontal: true, out var bareLoX, out var bareHiX);
-        Bare(all, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var bareLoY, out var bareHiY);
+        var wantX = Across(all, cz, frustum.Left, frustum.Right, horizontal: true, out _, out _);
+        var wantY = Biased(Across(all, cz, frustum.Bottom, frustum.Top, horizontal: false, out var fromY, out var toY), fromY, toY, verticalBias);
+        Across(balls, cz, frustum.Left, frustum.Right, horizontal: true, out var loX, out var hiX);
+        Across(balls, cz, frustum.Bottom, frustum.Top, horizontal: false, out var loY, out var hiY);
+        Bare(all, cz, frustum.Left, frustum.Right, horizontal: true, out var bareLoX, out var bareHiX);
+        Bare(all, cz, frustum.Bottom, frustum.Top, horizontal: false, out var bareLoY, out var bareHiY);
         return new Vector3(Choose(wantX, loX, hiX, bareLoX, bareHiX), Choose(wantY, loY, hiY, bareLoY, bareHiY), cz);
     }
 
@@ -643,13 +670,13 @@ public sealed class FramingCamera : Behaviour
     }
 
     // The camera's range across one axis at depth cz that shows every point's own place, without its room.
-    private static void Bare(ReadOnlySpan<FramingPoint> framed, Quaternion toView, float cz, float low, float high, bool horizontal, out float from, out float to)
+    private static void Bare(ReadOnlySpan<FramingPoint> framed, float cz, float low, float high, bool horizontal, out float from, out float to)
     {
         var maxA = float.NegativeInfinity;
         var minB = float.PositiveInfinity;
         foreach (var p in framed)
         {
-            var v = Vector3.Transform(p.Position, toView);
+            var v = p.Position;
             var x = horizontal ? v.X : v.Y;
             maxA = MathF.Max(maxA, x - (high * v.Z));
             minB = MathF.Min(minB, x - (low * v.Z));
@@ -658,27 +685,27 @@ public sealed class FramingCamera : Behaviour
         to = minB + (low * cz);
     }
 
-    // The nearest camera place (in view axes) from which every padded point lies inside the frustum. Across each axis a
-    // point bounds the camera from one side and, with its padding, from the other; both bounds slide with the
+    // The nearest camera place (in view axes, as the points are given) from which every padded point lies inside the
+    // frustum. Across each axis a point bounds the camera from one side and, with its padding, from the other; both bounds slide with the
     // camera's depth, so the deepest place where they still meet is found in one pass, and the camera is centred
     // between them there.
-    private static bool Solve(ReadOnlySpan<FramingPoint> framed, Quaternion toView, Frustum frustum, float verticalBias, out Vector3 local)
+    private static bool Solve(ReadOnlySpan<FramingPoint> framed, Frustum frustum, float verticalBias, out Vector3 local)
     {
         local = default;
         if (framed.IsEmpty)
         {
             return false;
         }
-        var depthX = DeepestAcross(framed, toView, frustum.Left, frustum.Right, horizontal: true);
-        var depthY = DeepestAcross(framed, toView, frustum.Bottom, frustum.Top, horizontal: false);
+        var depthX = DeepestAcross(framed, frustum.Left, frustum.Right, horizontal: true);
+        var depthY = DeepestAcross(framed, frustum.Bottom, frustum.Top, horizontal: false);
         var near = float.PositiveInfinity;
         foreach (var p in framed)
         {
-            near = MathF.Min(near, Vector3.Transform(p.Position, toView).Z - MinimumDistance);
+            near = MathF.Min(near, p.Position.Z - MinimumDistance);
         }
         var cz = MathF.Min(near, MathF.Min(depthX, depthY));
-        var cx = Across(framed, toView, cz, frustum.Left, frustum.Right, horizontal: true, out _, out _);
-        var cy = Biased(Across(framed, toView, cz, frustum.Bottom, frustum.Top, horizontal: false, out var fromY, out var toY), fromY, toY, verticalBias);
+        var cx = Across(framed, cz, frustum.Left, frustum.Right, horizontal: true, out _, out _);
+        var cy = Biased(Across(framed, cz, frustum.Bottom, frustum.Top, horizontal: false, out var fromY, out var toY), fromY, toY, verticalBias);
         local = new Vector3(cx, cy, cz);
         return float.IsFinite(cx) && float.IsFinite(cy) && float.IsFinite(cz);
     }
@@ -687,20 +714,20 @@ public sealed class FramingCamera : Behaviour
     // the low side when (x - l - c) >= low (z - cz). Here low and high are the frustum's slopes at the free part's
     // edges. The camera's c then lies in [max(x + r - high z) + high cz, min(x - l - low z) + low cz], which is empty
     // past cz = (min(...) - max(...)) / (high - low).
-    private static float DeepestAcross(ReadOnlySpan<FramingPoint> framed, Quaternion toView, float low, float high, bool horizontal)
+    private static float DeepestAcross(ReadOnlySpan<FramingPoint> framed, float low, float high, bool horizontal)
     {
-        SideBounds(framed, toView, low, high, horizontal, out var maxA, out var minB);
+        SideBounds(framed, low, high, horizontal, out var maxA, out var minB);
         return (minB - maxA) / (high - low);
     }
 
     // The two sides' bounds of the comment above: max(x + r - high z) and min(x - l - low z) over the framed points.
-    private static void SideBounds(ReadOnlySpan<FramingPoint> framed, Quaternion toView, float low, float high, bool horizontal, out float maxA, out float minB)
+    private static void SideBounds(ReadOnlySpan<FramingPoint> framed, float low, float high, bool horizontal, out float maxA, out float minB)
     {
         maxA = float.NegativeInfinity;
         minB = float.PositiveInfinity;
         foreach (var p in framed)
         {
-            var v = Vector3.Transform(p.Position, toView);
+            var v = p.Position;
             var (x, lowRoom, highRoom) = horizontal ? (v.X, p.Left, p.Right) : (v.Y, p.Bottom, p.Top);
             maxA = MathF.Max(maxA, x + highRoom - (high * v.Z));
             minB = MathF.Min(minB, x - lowRoom - (low * v.Z));
@@ -712,12 +739,43 @@ public sealed class FramingCamera : Behaviour
         to > from ? middle + (0.5f * bias * (to - from)) : middle;
 
     // The middle of the camera's allowed range across one axis at depth cz, and the range itself.
-    private static float Across(ReadOnlySpan<FramingPoint> framed, Quaternion toView, float cz, float low, float high, bool horizontal, out float from, out float to)
+    private static float Across(ReadOnlySpan<FramingPoint> framed, float cz, float low, float high, bool horizontal, out float from, out float to)
     {
-        SideBounds(framed, toView, low, high, horizontal, out var maxA, out var minB);
+        SideBounds(framed, low, high, horizontal, out var maxA, out var minB);
         from = maxA + (high * cz);
         to = minB + (low * cz);
         return 0.5f * (from + to);
+    }
+
+    private bool Lens(float fieldOfView, float aspect, Vector4 insets, out float widen, out Frustum frustum)
+    {
+        var key = new Vector4(fieldOfView, aspect, 0f, 0f);
+        if (!Same(key, lensKey) || !Same(insets, lensInsets))
+        {
+            lensKey = key;
+            lensInsets = insets;
+            lensWidening = Widening(fieldOfView, aspect);
+            lensFits = TryFrustum(fieldOfView, aspect, insets, out lensFrustum);
+        }
+        widen = lensWidening;
+        frustum = lensFrustum;
+        return lensFits;
+    }
+
+    // The same numbers bit for bit (a NaN matches itself), so that a kept result is the one the inputs would give.
+    private static bool Same(Vector4 a, Vector4 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    private static bool Same(float a, float b) => BitConverter.SingleToUInt32Bits(a) == BitConverter.SingleToUInt32Bits(b);
+
+    // The points as the camera sees them: places in its view axes, rooms as they were.
+    private static void ToView(ReadOnlySpan<FramingPoint> framed, Quaternion toView, Span<FramingPoint> into)
+    {
+        for (var i = 0; i < framed.Length; i++)
+        {
+            into[i] = framed[i] with { Position = Vector3.Transform(framed[i].Position, toView) };
+        }
     }
 
     private static bool TryFrustum(float fieldOfView, float aspect, Vector4 insets, out Frustum frustum)

@@ -113,13 +113,13 @@ public sealed class FigurePose : IPoseDriver
         }
         lastDirectionY = directionY;
         dipTimer -= dt;
-        dip = Mathx.SmoothDamp(dip, dipTimer > 0f ? 1f : 0f, ref dipVelocity, 0.06f, dt);
-        balance = Mathx.SmoothDamp(balance, wanted, ref balanceVelocity, 0.2f, dt);
+        dip = Settle(dip, dipTimer > 0f ? 1f : 0f, ref dipVelocity, 0.06f, dt);
+        balance = Settle(balance, wanted, ref balanceVelocity, 0.2f, dt);
 
         var total = 0f;
         for (var i = 0; i < PoseCount; i++)
         {
-            weights[i] = Math.Clamp(Mathx.SmoothDamp(weights[i], targets[i], ref velocities[i], BlendTime, dt), 0f, 1f);
+            weights[i] = Math.Clamp(Settle(weights[i], targets[i], ref velocities[i], BlendTime, dt), 0f, 1f);
             total += weights[i];
         }
         if (!(total > 1e-4f))
@@ -154,6 +154,18 @@ public sealed class FigurePose : IPoseDriver
             pose.Add(p, w);
         }
         rig.Write(pose);
+    }
+
+    // A smooth-damp step, with the step of a value already at rest on its target (most of a figure's pose weights,
+    // most of the time) written out: it stays there with no speed, just as the full step would leave it.
+    private static float Settle(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        if (current == target && velocity == 0f && dt > 0f)
+        {
+            velocity = 0f;
+            return target;
+        }
+        return Mathx.SmoothDamp(current, target, ref velocity, smoothTime, dt);
     }
 
     // A figure out of the main camera's view is not posed. Its weights, clocks, balance and knee bend run on all

@@ -19,7 +19,7 @@ public sealed partial class Player
     public const float OffLegsHigh = 325f;
 
     private static readonly int DanceHash = Animator.StringToHash("dance");
-    private static readonly List<Collider> BodyColliders = new();
+    private static readonly List<Collider> BodyColliders = new(16);
 
     /// <summary>The landing angle: the flip's part of a turn plus 360 (360 and values near 0 are upright).</summary>
     public static float LandingAngle(float rotation) => Angles.Mod360(rotation) + 360f;

@@ -270,15 +270,17 @@ public sealed partial class Player
     public IEnumerator ConstraintsLockIE(float _t, bool isParticle) => new FlightConstraintsRoutine().For(this, _t);
 
     // The routines of a flight are kept and started over, launch after launch: a few of each are made with the
-    // jumper, and one more only while all of its kind still run (a flight begun before the last one ended).
+    // jumper, and one more only while all of its kind still run (a flight begun before the last one ended). A jumper
+    // hopping at energy 0 is launched again about every 0.3 s while the routines of its longer planned flights still
+    // run: six of each cover that without making one in the middle of play.
     private readonly List<FlightConstraintsRoutine> flightConstraints = new();
     private readonly List<FlightCameraRoutine> cameraFlights = new();
     private readonly List<MarkerRefreshRoutine> markerRefreshes = new();
 
-    private const int KeptFlightRoutines = 3;
+    private const int KeptFlightRoutines = 6;
 
-    // An opponent's plans: one per flight, and one more for a flight cut short whose plan still runs.
-    private const int KeptFlightPlans = 2;
+    // An opponent's plans: one per flight, and more for flights cut short whose plans still run (the hops above).
+    private const int KeptFlightPlans = 6;
 
     // Made with the jumper: its flights' routines, an opponent's flight plan, the tweens it starts over.
     private void KeepFlightRoutines()

@@ -5,18 +5,16 @@ namespace Zelvane.Props;
 
 /// <summary>
 /// Holds a jointed character still until it is let go. At creation every jointed bone turns kinematic and its joint is
-/// parked in a joint store; <see cref="ActivateRagdoll"/> frees the root body, brings the joints back and lets the
-/// bones fall. Sits on the character's root bone, whose body the template holds with constraints.
+/// switched off; <see cref="ActivateRagdoll"/> frees the root body, switches the joints back on and lets the bones
+/// fall. Sits on the character's root bone, whose body the template holds with constraints.
 /// </summary>
 public sealed class RagdollEnabler : Behaviour
 {
-    // Where a waking character's joints are gathered, emptied straight after: a character first wakes at its death,
-    // in the middle of play, where nothing should be made for the search.
-    private static readonly List<CharacterJoint> Found = new();
+    // The joints held, with room for a figure's (a person has ten) made with the enabler: a character first wakes at
+    // its death, in the middle of play, where nothing should be made.
+    private readonly List<CharacterJoint> _held = new(16);
 
-    private readonly List<JointStore> _jointDisablers = new();
-
-    /// <summary>Lets the character go: the root body moves freely, every parked joint returns on a dynamic bone.</summary>
+    /// <summary>Lets the character go: the root body moves freely, every held joint takes hold again on a dynamic bone.</summary>
     public void ActivateRagdoll()
     {
         var root = GetComponent<Rigidbody>();
@@ -24,49 +22,42 @@ public sealed class RagdollEnabler : Behaviour
         {
             root.Constraints = RigidbodyConstraints.None;
         }
-        foreach (var store in _jointDisablers)
+        foreach (var joint in _held)
         {
-            if (!store.IsAlive())
+            if (!joint.IsAlive())
             {
                 continue;
             }
-            var bone = store.SceneObject;
-            var collider = bone.GetComponent<Collider>();
+            var collider = joint.GetComponent<Collider>();
             if (collider is not null)
             {
                 collider.Enabled = true;
             }
-            var body = bone.GetComponent<Rigidbody>();
+            var body = joint.GetComponent<Rigidbody>();
             if (body is not null)
             {
                 body.IsKinematic = false;
                 body.WakeUp();
             }
-            store.RecreateAndRemove();
+            joint.Enabled = true;
         }
-        // The stores remove themselves; a second call only frees the root body again.
-        _jointDisablers.Clear();
+        // A second call only frees the root body again.
+        _held.Clear();
     }
 
     protected override void Awake()
     {
         // The bones below may not have turned active yet when this wakes with its object: look at all of them.
-        Found.Clear();
-        SceneObject.GetComponentsInChildren(Found, includeInactive: true);
-        _jointDisablers.Capacity = Math.Max(_jointDisablers.Capacity, Found.Count);
-        foreach (var joint in Found)
+        SceneObject.GetComponentsInChildren(_held, includeInactive: true);
+        foreach (var joint in _held)
         {
-            var bone = joint.SceneObject;
-            var body = bone.GetComponent<Rigidbody>();
+            var body = joint.GetComponent<Rigidbody>();
             if (body is not null)
             {
                 body.IsKinematic = true;
             }
-            var store = bone.AddComponent<JointStore>();
-            store.StoreAndRemove(joint);
-            _jointDisablers.Add(store);
-            // The bone keeps its body, kinematic, until the character is let go: the joint comes back on that body.
+            // The bone keeps its body, kinematic, until the character is let go: the joint takes hold of it again then.
+            joint.Enabled = false;
         }
-        Found.Clear();
     }
 }

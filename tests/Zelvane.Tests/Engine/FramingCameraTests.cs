@@ -70,6 +70,55 @@ public sealed class FramingCameraTests
         Assert.InRange(widest, 1f - Eps, 1f + Eps);
     }
 
+    // change: what is set differently once the camera has settled (its lens, its shape, a safe band, its pitch)
+    [Theory]
+    [InlineData("fieldOfView")]
+    [InlineData("aspect")]
+    [InlineData("safeTop")]
+    [InlineData("pitch")]
+    public void FramingCamera_SettlesWhereAFreshOneWould_WhenItsLensOrViewChangesMidPlay(string change)
+    {
+        void Change(Rig r)
+        {
+            switch (change)
+            {
+                case "fieldOfView":
+                    r.Camera.FieldOfView = 35f;
+                    break;
+                case "aspect":
+                    r.Camera.Aspect = 16f / 9f;
+                    break;
+                case "safeTop":
+                    r.Framing.SafeTop = 0.3f;
+                    break;
+                default:
+                    r.Framing.Pitch = 40f;
+                    break;
+            }
+        }
+        using var changed = new Rig(9f / 16f, Spreads[1]);
+        using var fresh = new Rig(9f / 16f, Spreads[1]);
+        foreach (var r in new[] { changed, fresh })
+        {
+            r.Framing.Pitch = 25f;
+            r.Framing.Yaw = 15f;
+            r.Framing.TopPadding = 1.5f;
+            // Placed at once each step: where it stands is where that step's fit puts it.
+            r.Framing.MoveSmoothingTime = 0f;
+        }
+        Change(fresh);
+        changed.Harness.Frames(5);
+        var before = changed.Camera.Transform.Position;
+
+        Change(changed);
+        changed.Harness.Frames(5);
+        fresh.Harness.Frames(10);
+
+        Assert.True(Vector3.Distance(before, changed.Camera.Transform.Position) > 0.1f, "the camera did not move");
+        AssertClose(fresh.Camera.Transform.Position, changed.Camera.Transform.Position);
+        Assert.True(Quaternion.Dot(fresh.Camera.Transform.Rotation, changed.Camera.Transform.Rotation) > 0.99999f);
+    }
+
     [Fact]
     public void WithNoTargets_OrOnlyDestroyedOnes_TheCameraStays()
     {

@@ -283,6 +283,48 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(ps.IsPlaying);
     }
 
+    // wayBack: how the played-out system is started again (its own play, a parent's play, its object switched back on)
+    [Theory]
+    [InlineData("play")]
+    [InlineData("parent")]
+    [InlineData("reactivate")]
+    public void ParticleSystem_PlaysAgain_AfterItHasPlayedOutAndRested(string wayBack)
+    {
+        var parent = Emitter("parent");
+        var ps = Emitter("fx", parent.Transform);
+        ps.PlayOnAwake = true;
+        ps.Looping = false;
+        ps.Duration = 0.1f;
+        ps.BurstCount = 3;
+        ps.StartLifetime = 0.2f;
+        h.Frames(1);
+        Assert.Equal(3, ps.ParticleCount);
+        h.Frames(EngineHarness.FramesFor(1f));
+        Assert.False(ps.IsPlaying);
+
+        switch (wayBack)
+        {
+            case "play":
+                ps.Play();
+                break;
+            case "parent":
+                parent.Play();
+                break;
+            default:
+                ps.SceneObject.SetActive(false);
+                h.Frames(1);
+                ps.SceneObject.SetActive(true);
+                break;
+        }
+        h.Frames(1);
+        Assert.Equal(3, ps.ParticleCount);
+        var age = ps.Particles[0].Age;
+        h.Frames(2);
+        Assert.True(ps.Particles[0].Age > age);
+        h.Frames(EngineHarness.FramesFor(0.5f));
+        Assert.False(ps.IsPlaying);
+    }
+
     [Fact]
     public void PlayOnAwake_StartsTheSystem_OnItsFirstFrame()
     {

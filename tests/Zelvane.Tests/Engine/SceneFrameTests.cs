@@ -131,6 +131,80 @@ public sealed class SceneFrameTests : IDisposable
         Assert.Equal(["spawned start", "spawned update", "spawned update"], log);
     }
 
+    // wakerIsFirst: the behaviour that wakes the idle one comes before it in the order (else after it); expected: the calls
+    [Theory]
+    [InlineData(true, new[] { "first 1", "idle 1", "last 1", "first 2", "idle 2", "last 2", "first 3", "last 3" })]
+    [InlineData(false, new[] { "first 1", "idle 1", "last 1", "first 2", "last 2", "first 3", "idle 3", "last 3" })]
+    public void IdleBehaviour_IsCalledInItsOldPlace_FromTheNextTurnItHasAfterWaking(bool wakerIsFirst, string[] expected)
+    {
+        var log = new List<string>();
+        var first = h.Scene.CreateObject("first").AddComponent<Waker>();
+        var idle = h.Scene.CreateObject("idle").AddComponent<Sleeper>();
+        var last = h.Scene.CreateObject("last").AddComponent<Waker>();
+        foreach (var b in new Behaviour[] { first, idle, last })
+        {
+            ((ILogs)b).Log = log;
+        }
+        (wakerIsFirst ? first : last).WakeAt = (2, idle);
+
+        h.Frames(3);
+
+        Assert.Equal(expected, log);
+    }
+
+    [Fact]
+    public void IdleBehaviour_StaysOutOfTheFrame_WhileSwitchedOffAndOnUntilWoken()
+    {
+        var log = new List<string>();
+        var idle = h.Scene.CreateObject("idle").AddComponent<Sleeper>();
+        idle.Log = log;
+        h.Frames(1);
+        idle.Enabled = false;
+        idle.Enabled = true;
+        h.Frames(2);
+        Assert.Equal(["idle 1"], log);
+
+        idle.Wake();
+        h.Frames(1);
+        Assert.Equal(["idle 1", "idle 4"], log);
+    }
+
+    private interface ILogs
+    {
+        List<string> Log { set; }
+    }
+
+    // Logs each update and goes idle after it, until woken.
+    private sealed class Sleeper : Behaviour, ILogs
+    {
+        public List<string> Log { get; set; } = new();
+
+        public void Wake() => Idle = false;
+
+        protected internal override void Update()
+        {
+            Log.Add(Name + " " + Clock.FrameCount);
+            Idle = true;
+        }
+    }
+
+    // Logs each update; wakes a sleeper in one frame.
+    private sealed class Waker : Behaviour, ILogs
+    {
+        public List<string> Log { get; set; } = new();
+
+        public (int Frame, Sleeper? Sleeper) WakeAt { get; set; }
+
+        protected internal override void Update()
+        {
+            Log.Add(Name + " " + Clock.FrameCount);
+            if (Clock.FrameCount == WakeAt.Frame)
+            {
+                WakeAt.Sleeper?.Wake();
+            }
+        }
+    }
+
     private sealed class FrameProbe : Behaviour
     {
         private float tweened;

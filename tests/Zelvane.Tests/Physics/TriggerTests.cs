@@ -51,4 +51,33 @@ public sealed class TriggerTests
         s.Run(60);
         Assert.Single(zoneLog.Triggers);
     }
+
+    // physics steps while the trigger is off (none: the world sorts it out in between, for a query)
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Trigger_IsEnteredAgain_WhenSwitchedOffAndOnWithABodyInside(int stepsOff)
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 8f));
+        var trigger = zone.GetComponent<BoxCollider>()!;
+        trigger.IsTrigger = true;
+        var zoneLog = zone.AddComponent<EventRecorder>();
+        var ball = s.Ball(new Vector3(-2f, 1f, 0f));
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0.5f, 0f, 0f);
+        s.Run(10);
+        Assert.Single(zoneLog.Triggers);
+
+        // The collider switched off keeps its shape for later: switched on again it starts a new pass all the same.
+        trigger.Enabled = false;
+        s.Run(stepsOff);
+        Assert.Null(trigger.AttachedRigidbody);
+        trigger.Enabled = true;
+        s.Run(10);
+
+        Assert.True(ball.Transform.Position.X < 2f, "the ball left the zone");
+        Assert.Equal(2, zoneLog.Triggers.Count);
+    }
 }

@@ -22,11 +22,19 @@ public sealed class RagdollTests
     private static float Separation(CharacterJoint joint) =>
         Vector3.Distance(joint.Transform.TransformPoint(joint.Anchor), joint.ConnectedBody!.Transform.TransformPoint(joint.ConnectedAnchor));
 
-    [Fact]
-    public void ActivatingAJumpersRagdoll_MakesItsPartsDynamicAndConnected()
+    // levels built again before the death (the ragdoll then stands on bodies and shapes the last level gave back)
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void ActivatingAJumpersRagdoll_MakesItsPartsDynamicAndConnected(int retries)
     {
         using var g = new TestGame();
         g.Frames(3);
+        for (var i = 0; i < retries; i++)
+        {
+            M_Game.I!.GameRetry();
+            g.Frames(3);
+        }
         var p = M_Game.I!.CurrentPlayer!;
         var ragdoll = p.CharacterRagDoll!;
         var enabler = ragdoll.GetComponentInChildren<RagdollEnabler>(includeInactive: true)!;
@@ -90,11 +98,14 @@ public sealed class RagdollTests
         var armBody = arm.GetComponent<Rigidbody>()!;
         var armStart = arm.Transform.Position;
 
+        // Held: the arm's joint stays on it, switched off and holding nothing.
         Assert.True(armBody.IsKinematic);
-        var store = arm.GetComponent<JointStore>()!;
-        Assert.Same(root.GetComponent<Rigidbody>(), store.Stored!.Value.ConnectedBody);
+        var joint = arm.GetComponent<CharacterJoint>()!;
+        Assert.False(joint.Enabled);
+        Assert.False(joint.IsConnected);
+        Assert.Same(root.GetComponent<Rigidbody>(), joint.ConnectedBody);
         s.Run(60);
-        Assert.Null(arm.GetComponent<CharacterJoint>());
+        Assert.False(joint.IsConnected);
         Assert.Equal(armStart, arm.Transform.Position);
         Assert.Equal(new Vector3(0f, 3f, 0f), root.Transform.Position);
 
@@ -106,9 +117,9 @@ public sealed class RagdollTests
         Assert.Equal(RigidbodyConstraints.None, root.GetComponent<Rigidbody>()!.Constraints);
         Assert.False(armBody.IsKinematic);
         Assert.True(arm.GetComponent<Collider>()!.Enabled);
-        var joint = Assert.Single(arm.GetComponentsInChildren<CharacterJoint>());
+        Assert.Same(joint, Assert.Single(arm.GetComponentsInChildren<CharacterJoint>()));
+        Assert.True(joint.Enabled);
         Assert.True(joint.IsConnected);
-        Assert.Null(arm.GetComponent<JointStore>());
 
         s.Run(120);
         Assert.True(root.Transform.Position.Y < 1f, "the character did not fall");
