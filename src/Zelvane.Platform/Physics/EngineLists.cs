@@ -57,7 +57,27 @@ internal static class EngineLists
         }
         try
         {
-            IslandPool(world).EnsureCapacity(bodies);
+            // Islands too: which side of an island coming apart keeps the old island and which takes one from the
+            // pool depends on the order the engine meets the bodies in, which differs from run to run; so a ragdoll's
+            // bones parting could find the pool empty in one run and not in another. A few are made ahead, with
+            // room for the bodies of one (also those given back), and the pool has room for as many again.
+            var islands = IslandPool(world);
+            islands.EnsureCapacity(2 * bodies);
+            foreach (var pooled in islands)
+            {
+                IslandBodies(pooled).EnsureCapacity(IslandRoom);
+            }
+            var live = world.Islands;
+            for (var i = 0; i < live.Count; i++)
+            {
+                IslandBodies(live[i]).EnsureCapacity(IslandRoom);
+            }
+            while (islands.Count < bodies)
+            {
+                var island = new Island();
+                IslandBodies(island).EnsureCapacity(IslandRoom);
+                islands.Push(island);
+            }
             // The broad phase's search for where a moved shape goes in its tree, and its list of the shapes that moved.
             SearchQueue(world.DynamicTree).EnsureCapacity(SearchRoom);
             // A contact's record is made the first time more pairs touch at once than ever before: a few are made ahead.
@@ -93,7 +113,11 @@ internal static class EngineLists
             Grow(world, 1, 4 * moving);
             Grow(world, 2, moving);
             Grow(world, 3, moving);
+            // The contacts begun and ended in one step, told to the bodies after it: a ragdoll's bones land together.
+            Grow(world, 4, 2 * moving);
+            Grow(world, 5, 2 * moving);
             SearchRoomOnThisThread(moving);
+            ContactShardRoom(world, moving);
             bags ??= FindBags();
             for (var i = 0; i < bags.Length; i++)
             {
@@ -141,6 +165,33 @@ internal static class EngineLists
         }
     }
 
+    // The engine files its contacts in shards picked by a hash of the pair that is seeded afresh in every run, so
+    // which shard outgrows its room first differs from run to run (the physics does not): each shard has room for
+    // the contacts of the level's moving bodies.
+    private static (FieldInfo Contacts, FieldInfo Shards)? contactShards;
+
+    private static void ContactShardRoom(World world, int moving)
+    {
+        contactShards ??= FindContactShards();
+        var (contacts, shards) = contactShards.Value;
+        if (contacts.GetValue(world) is { } table && shards.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] all)
+        {
+            foreach (var shard in all)
+            {
+                shard.EnsureCapacity(moving);
+            }
+        }
+    }
+
+    private static (FieldInfo, FieldInfo) FindContactShards()
+    {
+        var contacts = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new MissingFieldException(nameof(World), "arbiters");
+        var shards = contacts.FieldType.GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new MissingFieldException(contacts.FieldType.Name, "dictionaries");
+        return (contacts, shards);
+    }
+
     // The engine's own lightweight lists (new and broken contacts, moved shapes), found once by name.
     private static (FieldInfo Field, MethodInfo Ensure)[]? bags;
 
@@ -161,7 +212,7 @@ internal static class EngineLists
 
     private static (FieldInfo, PropertyInfo)[] FindSolveLists()
     {
-        string[] names = ["sortedContacts", "sortedConstraints", "sortedSmallConstraints", "islandRanges"];
+        string[] names = ["sortedContacts", "sortedConstraints", "sortedSmallConstraints", "islandRanges", "dispatchArbiters", "retiredArbiters"];
         var found = new (FieldInfo, PropertyInfo)[names.Length];
         for (var i = 0; i < names.Length; i++)
         {

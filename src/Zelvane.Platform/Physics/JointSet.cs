@@ -26,6 +26,10 @@ internal sealed class JointSet : IFixedStepSystem, IBroadPhaseFilter
     {
         Physics = physics;
         preStep = _ => RefreshAll();
+        // The table's key comparer is made on its first use in the process: here, not when the first ragdoll's
+        // joints take hold in the middle of play.
+        apart[(0UL, 0UL)] = 0;
+        apart.Remove((0UL, 0UL));
     }
 
     /// <summary>The scene's physics world.</summary>

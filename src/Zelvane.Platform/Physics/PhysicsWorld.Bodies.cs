@@ -8,10 +8,56 @@ namespace Zelvane.Platform.Physics;
 // Bodies and shapes: made, placed, resized and removed as the components ask, and kept in step with the transforms.
 public sealed partial class PhysicsWorld
 {
+    // Furthest a body is nudged through its data before a step (squared, m²), well inside the 10 cm by which the
+    // engine's broad phase grows every shape's bounds; further goes through the setters.
+    private const float NudgeSquared = 0.05f * 0.05f;
+
+    // Whether each body carries other physics below its transform is known for this reparent count and structure.
+    private int carriersReparents = -1;
+    private bool carriersStale = true;
+
+    // A force or a move queued on some rigidbody since the last step; a kinematic body moved by the last step.
+    private bool movesQueued = true;
+    private bool restoring;
+
     internal void Add(Rigidbody rigidbody)
     {
         rigidbodies.Add(rigidbody);
         dirty = true;
+        movesQueued = true;
+    }
+
+    /// <summary>A rigidbody has a force or a move for the next step.</summary>
+    internal void NoteQueued() => movesQueued = true;
+
+    /// <summary>A kinematic rigidbody takes back its own velocity after this step.</summary>
+    internal void NoteRestoring() => restoring = true;
+
+    // Most steps nothing is queued: the rigidbodies are visited only when something is.
+    private void ApplyQueued(float deltaTime)
+    {
+        if (!movesQueued)
+        {
+            return;
+        }
+        movesQueued = false;
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            rigidbodies[i].ApplyPending(deltaTime);
+        }
+    }
+
+    private void FinishQueued()
+    {
+        if (!restoring)
+        {
+            return;
+        }
+        restoring = false;
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            rigidbodies[i].FinishStep();
+        }
     }
 
     internal void Add(Collider collider)
@@ -38,6 +84,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         dirty = false;
+        carriersStale = true;
         for (var i = 0; i < rigidbodies.Count; i++)
         {
             var rb = rigidbodies[i];
@@ -118,17 +165,26 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        if (stepping && turned && !moved && b.IsActive && b.MotionType == MotionType.Dynamic
-            && (Vector3)b.AngularVelocity == Vector3.Zero)
+        if (stepping && b.IsActive && b.MotionType == MotionType.Dynamic
+            && (!moved || Vector3.DistanceSquared(b.Position, p) <= NudgeSquared))
         {
-            // Right before a step, an awake body that only turns and does not spin (a jumper's slow turn while it
-            // bounces) is turned through its data. Of what the engine's setter does besides, the world inertia is
-            // worked out again, saved contacts are dropped and the body is woken here; its shapes' bounds, which
-            // the setter refreshes at once, the step's broad phase refreshes for every moving body anyway.
-            // Checked bit for bit against the setter over long seeded runs; a spinning body, or one that also
-            // moves, is left to the setters, where it was not the same.
-            b.Data.Orientation = q;
-            b.SetMassInertia(b.InverseInertia, 1f / b.Mass, true);
+            // Right before a step, an awake body that a script nudged or turned (a trampoline's plate carried by its
+            // bobbing frame, a jumper's slow turn in a flip) is placed through its data: the world inertia is worked
+            // out again, saved contacts are dropped and the body is woken, as the engine's setters do. Its shapes are
+            // not reinserted into the broad phase at once (most of a setter's cost): their bounds there, grown by
+            // its margin, still hold so small a step, and the step's broad phase brings every moving body's bounds
+            // up to date anyway. The broad phase draws a random margin at each reinsertion, so leaving these out
+            // changes when it later finds pairs: runs differ from the setters' by round-off. A body sent further
+            // goes through the setters, so that it meets what lies at its new place in this very step.
+            if (moved)
+            {
+                b.Data.Position = p;
+            }
+            if (turned)
+            {
+                b.Data.Orientation = q;
+                b.SetMassInertia(b.InverseInertia, 1f / b.Mass, true);
+            }
             b.ClearContactCache();
             b.SetActivationState(true);
             return;
@@ -173,12 +229,9 @@ public sealed partial class PhysicsWorld
 
     private void SyncCollider(Collider c)
     {
-        if (!c.TakesPart)
-        {
-            return;
-        }
+        // Most colliders have not moved: their version is the cheaper question.
         var v = ColliderVersion(c);
-        if (v == c.SyncedVersion)
+        if (v == c.SyncedVersion || !c.TakesPart)
         {
             return;
         }
@@ -222,11 +275,13 @@ public sealed partial class PhysicsWorld
 
     private void WriteToTransforms()
     {
+        NoteCarriers();
+        var carried = false;
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
             var b = pb.Body;
-            if (pb.Owner is null || !b.IsActive || b.MotionType == MotionType.Static)
+            if (pb.Owner is not { } rb || !b.IsActive || b.MotionType == MotionType.Static)
             {
                 continue;
             }
@@ -243,8 +298,25 @@ public sealed partial class PhysicsWorld
                 t.Position = p;
                 t.Rotation = q;
             }
+            // What the body wrote is where it is: nothing to push back next step. Only what lies under a written
+            // transform has moved; a body with no other physics below it has only its own colliders there.
+            if (rb.CarriesOthers)
+            {
+                carried = true;
+            }
+            else
+            {
+                pb.SyncedVersion = t.WorldVersion;
+                for (var k = 0; k < pb.Colliders.Count; k++)
+                {
+                    pb.Colliders[k].SyncedVersion = ColliderVersion(pb.Colliders[k]);
+                }
+            }
         }
-        // What the bodies wrote is where they are: nothing to push back next step.
+        if (!carried)
+        {
+            return;
+        }
         for (var i = 0; i < bodies.Count; i++)
         {
             bodies[i].SyncedVersion = PhysicsMath.HierarchyVersion(bodies[i].Transform);
@@ -260,6 +332,41 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < springs.Count; i++)
         {
             springs[i].FollowParent();
+        }
+    }
+
+    // Marks each body that has another body, another body's collider or a spring's anchor below its transform: a
+    // write to it moves those too. Worked out again after the bodies or the parents changed.
+    private void NoteCarriers()
+    {
+        if (!carriersStale && carriersReparents == Scene.Reparents)
+        {
+            return;
+        }
+        carriersStale = false;
+        carriersReparents = Scene.Reparents;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var a = bodies[i];
+            if (a.Owner is not { } rb)
+            {
+                continue;
+            }
+            var carries = false;
+            for (var k = 0; k < bodies.Count && !carries; k++)
+            {
+                carries = k != i && bodies[k].Transform.IsChildOf(a.Transform);
+            }
+            for (var k = 0; k < colliders.Count && !carries; k++)
+            {
+                var c = colliders[k];
+                carries = c.Body is { } other && other != a && c.Transform.IsChildOf(a.Transform);
+            }
+            for (var k = 0; k < springs.Count && !carries; k++)
+            {
+                carries = springs[k].Transform.Parent is { } p && p.IsChildOf(a.Transform);
+            }
+            rb.CarriesOthers = carries;
         }
     }
 

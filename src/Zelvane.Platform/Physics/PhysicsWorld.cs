@@ -142,10 +142,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
         }
 
         SyncFromTransforms(true);
-        for (var i = 0; i < rigidbodies.Count; i++)
-        {
-            rigidbodies[i].ApplyPending(deltaTime);
-        }
+        ApplyQueued(deltaTime);
         for (var n = 0; n < parts; n++)
         {
             var firstEvent = queued.Count;
@@ -155,10 +152,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
             FillImpulses(firstEvent);
             UpdateOverlaps();
         }
-        for (var i = 0; i < rigidbodies.Count; i++)
-        {
-            rigidbodies[i].FinishStep();
-        }
+        FinishQueued();
         WriteToTransforms();
         // Bodies and transforms agree now: until something moves, a ray cast need not sync.
         syncedChanges = Scene.PhysicalChanges;
@@ -234,9 +228,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
     /// may lag a moving surface by a frame; a cast that decides game play wants the other.
     /// </summary>
     public bool RayCastAsStepped(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
-        Cast(origin, direction, maxDistance, false, out hit);
+        Cast(origin, direction, maxDistance, false, null, out hit);
 
-    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool syncMoves, out RaycastHit hit)
+    /// <summary>
+    /// Like <see cref="RayCastAsStepped(Vector3, Vector3, float, out RaycastHit)"/>, passing through the colliders
+    /// of <paramref name="passThrough"/> and of everything below it (a jumper looking for the surface under itself).
+    /// </summary>
+    public bool RayCastAsStepped(Vector3 origin, Vector3 direction, float maxDistance, Transform? passThrough, out RaycastHit hit) =>
+        Cast(origin, direction, maxDistance, false, passThrough, out hit);
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool syncMoves, out RaycastHit hit) =>
+        Cast(origin, direction, maxDistance, syncMoves, null, out hit);
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool syncMoves, Transform? passThrough, out RaycastHit hit)
     {
         hit = default;
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -262,7 +266,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        var found = float.IsPositiveInfinity(maxDistance)
+        var found = !syncMoves
+            ? CastOverShapes(origin, dir, maxDistance, passThrough, out proxy, out normal, out lambda)
+            : float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(origin, dir, rayFilter, null, out proxy, out normal, out lambda)
             : world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out proxy, out normal, out lambda);
         if (!found || proxy is not ColliderShape shape)

@@ -247,6 +247,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? Body { get; set; }
 
+    /// <summary>True when other bodies, their colliders or a spring's anchor lie below this body's transform.</summary>
+    internal bool CarriesOthers { get; set; }
+
     /// <summary>The body kept parked for this rigidbody while it has none in play (its object switched off).</summary>
     internal PhysicsBody? Spare { get; set; }
 
@@ -267,6 +270,7 @@ public sealed class Rigidbody : Component
         if (PhysicsMath.IsFinite(force))
         {
             pendingForce += force;
+            world?.NoteQueued();
         }
     }
 
@@ -317,6 +321,7 @@ public sealed class Rigidbody : Component
         }
         hasMove = true;
         moveTarget = position;
+        world?.NoteQueued();
     }
 
     /// <summary>Turns the body to a rotation during the next physics step, like <see cref="MovePosition"/>.</summary>
@@ -333,6 +338,7 @@ public sealed class Rigidbody : Component
         }
         hasTurn = true;
         turnTarget = Quaternion.Normalize(rotation);
+        world?.NoteQueued();
     }
 
     internal override void OnAwake()
@@ -380,6 +386,11 @@ public sealed class Rigidbody : Component
     {
         if (Body is not { } pb)
         {
+            // A force waits for the body.
+            if (pendingForce != Vector3.Zero)
+            {
+                world?.NoteQueued();
+            }
             return;
         }
         var b = pb.Body;
@@ -401,6 +412,7 @@ public sealed class Rigidbody : Component
             velocityBeforeMove = b.Velocity;
             angularVelocityBeforeMove = b.AngularVelocity;
             restoreVelocity = true;
+            world?.NoteRestoring();
             if (hasMove)
             {
                 b.Velocity = (moveTarget - (Vector3)b.Position) / dt;

@@ -27,15 +27,8 @@ public sealed class JumperShadows : Behaviour
     // Height over its surface at which a shadow is at its smallest and faintest.
     private const float FadeHeight = 14f;
     private const float Lift = 0.03f;
-    private const int MaxSkips = 6;
-
-    // How much further than last frame's surface the first ray looks, units.
-    private const float DepthSlack = 1f;
 
     private readonly List<MeshRenderer> shadows = new();
-
-    // How far below the feet each shadow's surface was last frame (NaN when none was found).
-    private readonly List<float> depths = new();
 
     protected override void Awake()
     {
@@ -45,7 +38,6 @@ public sealed class JumperShadows : Behaviour
             {
                 r.Own(0);
                 shadows.Add(r);
-                depths.Add(float.NaN);
             }
         }
     }
@@ -57,16 +49,11 @@ public sealed class JumperShadows : Behaviour
         for (var i = 0; i < shadows.Count; i++)
         {
             var jumper = game is null ? null : i == 0 ? game.CurrentPlayer : i - 1 < game.CurrentOpponents.Length ? game.CurrentOpponents[i - 1] : null;
-            var depth = i < depths.Count ? depths[i] : float.NaN;
-            Place(shadows[i], jumper, world, ref depth);
-            if (i < depths.Count)
-            {
-                depths[i] = depth;
-            }
+            Place(shadows[i], jumper, world);
         }
     }
 
-    private static void Place(MeshRenderer shadow, Player? jumper, PhysicsWorld? world, ref float depth)
+    private static void Place(MeshRenderer shadow, Player? jumper, PhysicsWorld? world)
     {
         if (world is null || !jumper.IsAlive() || jumper.IsDead || !jumper.SceneObject.ActiveInHierarchy)
         {
@@ -74,7 +61,7 @@ public sealed class JumperShadows : Behaviour
             return;
         }
         var feet = jumper.Transform.Position;
-        if (!float.IsFinite(feet.X + feet.Y + feet.Z) || !Surface(world, jumper.Transform, feet, ref depth, out var ground))
+        if (!float.IsFinite(feet.X + feet.Y + feet.Z) || !Surface(world, jumper.Transform, feet, out var ground))
         {
             shadow.Enabled = false;
             return;
@@ -89,35 +76,20 @@ public sealed class JumperShadows : Behaviour
         shadow.Enabled = true;
     }
 
-    // The first surface under the feet that is not the jumper itself.
-    // The ray is first cast only a little past where the surface was last frame (the ground far below then need not
-    // be tried); only when nothing lies that near is it cast all the way. The nearest hit is the same either way.
-    private static bool Surface(PhysicsWorld world, Transform jumper, Vector3 from, ref float depth, out Vector3 point)
+    // The first surface under the feet that is not the jumper itself (the ray passes through the jumper's own
+    // parts, which a flip can turn below its feet), against the surfaces as the physics step left them: a shadow a
+    // frame behind a bobbing trampoline looks the same, and the bodies moved since need not be pushed to the physics
+    // engine twice a frame.
+    private static bool Surface(PhysicsWorld world, Transform jumper, Vector3 from, out Vector3 point)
     {
-        // From just under the feet, so the jumper's own legs are not the first thing met.
+        // From just under the feet.
         var origin = from - new Vector3(0f, 0.02f, 0f);
-        for (var skip = 0; skip <= MaxSkips; skip++)
+        if (world.RayCastAsStepped(origin, -Vector3.UnitY, Reach, jumper, out var hit))
         {
-            var near = skip == 0 && depth + DepthSlack < Reach ? depth + DepthSlack : Reach;
-            // Against the surfaces as the physics step left them: a shadow a frame behind a bobbing trampoline
-            // looks the same, and the bodies moved since need not be pushed to the physics engine twice a frame.
-            if (!world.RayCastAsStepped(origin, -Vector3.UnitY, near, out var hit)
-                && (near == Reach || !world.RayCastAsStepped(origin, -Vector3.UnitY, Reach, out hit)))
-            {
-                break;
-            }
-            var t = hit.SceneObject.Transform;
-            if (!ReferenceEquals(t, jumper) && !t.IsChildOf(jumper))
-            {
-                point = hit.Point;
-                depth = from.Y - hit.Point.Y;
-                return true;
-            }
-            // A ray that starts inside a part of the jumper (turned in a flip) steps on down past it.
-            origin = hit.Point - new Vector3(0f, hit.Distance < 0.01f ? 0.4f : 0.05f, 0f);
+            point = hit.Point;
+            return true;
         }
         point = default;
-        depth = float.NaN;
         return false;
     }
 }

@@ -123,4 +123,76 @@ public sealed class RayCastTests
         Assert.Null(s.World.RayCast(Vector3.Zero, Vector3.UnitZ, float.NaN));
         Assert.Null(s.World.RayCast(Vector3.Zero, Vector3.UnitZ, -1f));
     }
+
+    [Fact]
+    public void RayCastAsStepped_FindsTheHitRayCastFinds_ForRaysAcrossAScene()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        s.Box("Low", new Vector3(1f, 0.5f, 0f), Vector3.One);
+        var tilted = s.Box("Tilted", new Vector3(-2f, 2f, 1f), new Vector3(2f, 0.3f, 1f));
+        tilted.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f);
+        s.Box("Stacked", new Vector3(1.2f, 1.4f, 0.2f), new Vector3(0.6f, 0.8f, 0.6f));
+        var trigger = s.Box("Trigger", new Vector3(0f, 3f, 0f), new Vector3(6f, 0.2f, 6f));
+        trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var disabled = s.Box("Disabled", new Vector3(0f, 3.5f, 0f), new Vector3(6f, 0.2f, 6f));
+        disabled.GetComponent<BoxCollider>()!.Enabled = false;
+        var pill = s.Scene.CreateObject("Pill");
+        pill.Transform.Position = new Vector3(0f, 1.5f, -1.5f);
+        pill.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f);
+        pill.AddComponent<CapsuleCollider>();
+        s.Ball(new Vector3(-0.5f, 4f, 0.5f));
+        // Shapes placed off their body: a centre offset, and a turned part on a turned body.
+        s.Box("Offset", new Vector3(2f, 1f, -2f), Vector3.One).GetComponent<BoxCollider>()!.Center = new Vector3(0.4f, 0.3f, 0.2f);
+        var carrier = s.Ball(new Vector3(-1.5f, 4.5f, -1f), name: "Carrier");
+        carrier.GetComponent<Rigidbody>()!.UseGravity = false;
+        carrier.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var part = s.Box("Part", new Vector3(-1f, 3.5f, -0.6f), new Vector3(0.8f, 0.4f, 1.2f));
+        part.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0.5f, -0.3f);
+        part.Transform.SetParent(carrier.Transform);
+        s.Run(3);
+
+        // The same collider and place; boxes and balls are met by their own ray test here, where the engine's test of
+        // a placed shape searches for the surface, so the figures agree to round-off.
+        var rays = 0;
+        for (var x = -3f; x <= 3f; x += 0.37f)
+        {
+            for (var z = -2.5f; z <= 2.5f; z += 0.41f)
+            {
+                foreach (var direction in new[] { -Vector3.UnitY, new Vector3(0.3f, -1f, 0.2f), new Vector3(-1f, -0.2f, 0.1f) })
+                {
+                    var origin = new Vector3(x, 6f, z) - (direction.X < -0.5f ? new Vector3(-4f, 4.5f, 0f) : Vector3.Zero);
+                    var found = s.World.RayCast(origin, direction, 30f, out var expected);
+                    Assert.Equal(found, s.World.RayCastAsStepped(origin, direction, 30f, out var hit));
+                    Assert.Same(expected.Collider, hit.Collider);
+                    Assert.Equal(expected.Distance, hit.Distance, 1e-4f);
+                    Assert.True(Vector3.Distance(expected.Point, hit.Point) < 1e-4f, $"{expected.Point} against {hit.Point}");
+                    Assert.True(Vector3.Distance(expected.Normal, hit.Normal) < 0.02f, $"{expected.Normal} against {hit.Normal}");
+                    rays += found ? 1 : 0;
+                }
+            }
+        }
+        Assert.True(rays > 100, $"{rays} rays hit something");
+    }
+
+    [Fact]
+    public void RayCastAsStepped_PassesThroughAnObjectAndItsParts_WhenAskedTo()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var jumper = s.Ball(new Vector3(0f, 2f, 0f), name: "Jumper");
+        jumper.GetComponent<Rigidbody>()!.UseGravity = false;
+        // A part turned below the jumper's feet, as in a flip.
+        var part = s.Box("Part", new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        part.Transform.SetParent(jumper.Transform);
+        s.Run(1);
+        var feet = new Vector3(0f, 1.45f, 0f);
+
+        Assert.True(s.World.RayCastAsStepped(feet, -Vector3.UnitY, 60f, out var own));
+        Assert.Same(part, own.SceneObject);
+        Assert.True(s.World.RayCastAsStepped(feet, -Vector3.UnitY, 60f, jumper.Transform, out var ground));
+        Assert.Equal("Ground", ground.SceneObject.Name);
+        Assert.Equal(0f, ground.Point.Y, 4);
+        Assert.False(s.World.RayCastAsStepped(feet, -Vector3.UnitY, 1.4f, jumper.Transform, out _));
+    }
 }

@@ -124,6 +124,95 @@ public sealed class RigidbodyTests
         Assert.Equal(2f, rb.Velocity.Z, 4);
     }
 
+    public enum Disturbance
+    {
+        WokenAfterSleep,
+        HolderMoved,
+        HolderMovedBack,
+    }
+
+    // what happens to a ball held still (no gravity) inside a holder: it sleeps and is pushed awake, a script moves
+    // its holder, or moves the holder away and back within one frame
+    [Theory]
+    [InlineData(Disturbance.WokenAfterSleep)]
+    [InlineData(Disturbance.HolderMoved)]
+    [InlineData(Disturbance.HolderMovedBack)]
+    public void RigidbodyTransform_ShowsWhereTheBodyIs_AfterEachStep(Disturbance disturbance)
+    {
+        using var s = new PhysicsScene();
+        var holder = s.Scene.CreateObject("Holder");
+        holder.Transform.Position = new Vector3(1f, 2f, 3f);
+        var ball = s.Ball(new Vector3(1f, 4f, 3f));
+        ball.Transform.SetParent(holder.Transform);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        s.Run(2);
+        var start = ball.Transform.Position;
+        switch (disturbance)
+        {
+            case Disturbance.WokenAfterSleep:
+                Assert.True(s.RunUntil(() => rb.IsSleeping, 600));
+                rb.Velocity = new Vector3(0f, 0f, 3f);
+                break;
+            case Disturbance.HolderMoved:
+                holder.Transform.Position += new Vector3(0f, 0f, 5f);
+                break;
+            default:
+                holder.Transform.Position += new Vector3(0f, 0f, 5f);
+                s.World.RayCast(Vector3.Zero, Vector3.UnitY, 1f);
+                holder.Transform.Position -= new Vector3(0f, 0f, 5f);
+                break;
+        }
+
+        for (var f = 0; f < 20; f++)
+        {
+            s.Run(1);
+            Assert.True(Vector3.Distance(rb.Position, ball.Transform.Position) < 1e-5f, $"frame {f}: body {rb.Position}, transform {ball.Transform.Position}");
+        }
+        var expected = start.Z + disturbance switch
+        {
+            Disturbance.WokenAfterSleep => 3f * 20f * Platform.Core.GameClock.DefaultFixedDeltaTime,
+            Disturbance.HolderMoved => 5f,
+            _ => 0f,
+        };
+        Assert.Equal(expected, ball.Transform.Position.Z, 2);
+    }
+
+    // a holder carries a heavy plate with a ball resting on it up by steps a frame (m) over a number of frames: small
+    // steps nudge the plate through its data, bigger ones go through the engine's setters; either way the plate goes
+    // where it is carried and the ball rides on it
+    [Theory]
+    [InlineData(0.01f, 100)]
+    [InlineData(0.04f, 25)]
+    [InlineData(0.08f, 12)]
+    public void RigidbodyCarriedByItsParent_MovesBeforeTheStep_AndCarriesWhatRestsOnIt(float step, int frames)
+    {
+        using var s = new PhysicsScene();
+        var holder = s.Scene.CreateObject("Holder");
+        var plate = s.Box("Plate", new Vector3(0f, 1f, 0f), new Vector3(4f, 0.2f, 4f));
+        plate.Transform.SetParent(holder.Transform);
+        var rb = plate.AddComponent<Rigidbody>();
+        rb.Mass = 1000f;
+        rb.UseGravity = false;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        var ball = s.Ball(new Vector3(0f, 1.6f, 0f));
+        Assert.True(s.RunUntil(() => ball.GetComponent<Rigidbody>()!.Velocity.Length() < 0.01f && s.Scene.Clock.FrameCount > 60, 600));
+        var start = plate.Transform.Position.Y;
+
+        for (var f = 1; f <= frames; f++)
+        {
+            holder.Transform.Position += new Vector3(0f, step, 0f);
+            var carried = plate.Transform.Position;
+            s.Run(1);
+            Assert.True(MathF.Abs(rb.Position.Y - carried.Y) < 0.01f, $"frame {f}: body at {rb.Position.Y}, carried to {carried.Y}");
+            Assert.True(ball.Transform.Position.Y > plate.Transform.Position.Y, $"frame {f}: the ball fell through the plate");
+        }
+        s.Run(120);
+        Assert.Equal(start + (step * frames), plate.Transform.Position.Y, 0.05f);
+        // At rest on the plate's top: its half thickness and the ball's radius above the plate's centre.
+        Assert.Equal(0.6f, ball.Transform.Position.Y - plate.Transform.Position.Y, 0.02f);
+    }
+
     [Fact]
     public void RigidbodyPosition_MovesTheTransform_WhenSet()
     {
@@ -188,6 +277,26 @@ public sealed class RigidbodyTests
         }
         // 2 N on 2 kg for one second.
         Assert.Equal(1f, rb.Velocity.Z, 3);
+    }
+
+    [Fact]
+    public void AddForce_WaitsForTheBody_WhileItsObjectIsSwitchedOff()
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Ball(new Vector3(0f, 5f, 0f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        s.Run(1);
+        ball.SetActive(false);
+        s.Run(1);
+
+        rb.AddForce(new Vector3(0f, 0f, 120f));
+        s.Run(5);
+        ball.SetActive(true);
+        s.Run(1);
+
+        // 120 N on 1 kg over one step of 1/120 s.
+        Assert.Equal(120f * Platform.Core.GameClock.DefaultFixedDeltaTime, rb.Velocity.Z, 3);
     }
 
     [Fact]

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Zelvane.Platform.Core;
+
+namespace Zelvane.Platform.Physics;
+
+// Ray casts against the bodies where the last step left them, for what is only drawn (a jumper's shadow, cast
+// every frame): every collider's shape is tried on its own bounds instead of walking the broad phase's tree.
+public sealed partial class PhysicsWorld
+{
+    // Shapes whose bounds a ray meets, noted before the nearest of them are tested; more go straight to their test.
+    private const int NearestFirst = 16;
+
+    // The nearest solid shape along the ray closer than maxDistance, leaving out those at or under passThrough.
+    // For the few dozen shapes of a level a pass over their bounds costs less than the tree's walk. The shapes whose
+    // bounds the ray meets are then tested nearest first, as they would be from the tree, until the next one's bounds
+    // begin beyond the best hit: the hit is the one the tree finds (to round-off, where a box or a ball is met by its
+    // own test below).
+    private bool CastOverShapes(Vector3 origin, Vector3 direction, float maxDistance, Transform? passThrough, out IDynamicTreeProxy? nearest, out JVector normal, out float lambda)
+    {
+        nearest = null;
+        normal = default;
+        lambda = maxDistance;
+        JVector o = origin;
+        JVector d = direction;
+        Span<float> enters = stackalloc float[NearestFirst];
+        Span<int> found = stackalloc int[NearestFirst];
+        var count = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Shape is not { } shape || c.IsTrigger
+                || !shape.WorldBoundingBox.RayIntersect(o, d, out var enter) || enter > lambda || !c.TakesPart
+                || (passThrough is not null && c.Transform.IsChildOf(passThrough)))
+            {
+                continue;
+            }
+            if (count < NearestFirst)
+            {
+                enters[count] = enter;
+                found[count++] = i;
+            }
+            else
+            {
+                TryShape(shape, o, d, ref nearest, ref normal, ref lambda);
+            }
+        }
+        while (count > 0)
+        {
+            var at = 0;
+            for (var k = 1; k < count; k++)
+            {
+                if (enters[k] < enters[at])
+                {
+                    at = k;
+                }
+            }
+            if (enters[at] > lambda)
+            {
+                break;
+            }
+            TryShape(colliders[found[at]].Shape!, o, d, ref nearest, ref normal, ref lambda);
+            count--;
+            enters[at] = enters[count];
+            found[at] = found[count];
+        }
+        return nearest is not null;
+    }
+
+    private static void TryShape(ColliderShape shape, in JVector origin, in JVector direction, ref IDynamicTreeProxy? nearest, ref JVector normal, ref float lambda)
+    {
+        if (!(shape.Primitive is BoxShape or SphereShape ? PrimitiveRayCast(shape, origin, direction, out var n, out var l)
+            : shape.RayCast(origin, direction, out n, out l)) || !(l < lambda))
+        {
+            return;
+        }
+        nearest = shape;
+        normal = n;
+        lambda = l;
+    }
+
+    // A box's or a ball's own ray test, in the frame of the primitive (placed on its body, the body in the world):
+    // exact where the engine's test of a placed shape searches its way to the surface. The ray's length is kept by
+    // the turns, so lambda is the same along the world ray.
+    private static bool PrimitiveRayCast(ColliderShape shape, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        ref var body = ref shape.RigidBody.Data;
+        var place = shape.Transformation;
+        var onBody = JVector.ConjugatedTransform(origin - body.Position, body.Orientation) - shape.Translation;
+        var local = JVector.TransposedTransform(onBody, place);
+        var way = JVector.TransposedTransform(JVector.ConjugatedTransform(direction, body.Orientation), place);
+        var hit = shape.Primitive.LocalRayCast(local, way, out var n, out lambda);
+        normal = JVector.Transform(JVector.Transform(n, place), body.Orientation);
+        return hit;
+    }
+}
