@@ -62,7 +62,7 @@ internal static class EngineLists
             // bones parting could find the pool empty in one run and not in another. A few are made ahead, with
             // room for the bodies of one (also those given back), and the pool has room for as many again.
             var islands = IslandPool(world);
-            islands.EnsureCapacity(2 * bodies);
+            FillPool(islands, bodies);
             foreach (var pooled in islands)
             {
                 IslandBodies(pooled).EnsureCapacity(IslandRoom);
@@ -72,25 +72,24 @@ internal static class EngineLists
             {
                 IslandBodies(live[i]).EnsureCapacity(IslandRoom);
             }
-            while (islands.Count < bodies)
-            {
-                var island = new Island();
-                IslandBodies(island).EnsureCapacity(IslandRoom);
-                islands.Push(island);
-            }
             // The broad phase's search for where a moved shape goes in its tree, and its list of the shapes that moved.
             SearchQueue(world.DynamicTree).EnsureCapacity(SearchRoom);
             // A contact's record is made the first time more pairs touch at once than ever before: a few are made ahead.
-            var arbiters = ArbiterPool(world);
-            arbiters.EnsureCapacity(2 * bodies);
-            while (arbiters.Count < bodies)
-            {
-                arbiters.Push(new Arbiter());
-            }
+            FillPool(ArbiterPool(world), bodies);
         }
         catch (MissingFieldException)
         {
             missing = true;
+        }
+    }
+
+    // A pool holding at least count ready items, with room for as many again given back.
+    private static void FillPool<T>(Stack<T> pool, int count) where T : new()
+    {
+        pool.EnsureCapacity(2 * count);
+        while (pool.Count < count)
+        {
+            pool.Push(new T());
         }
     }
 
