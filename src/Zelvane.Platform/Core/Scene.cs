@@ -30,6 +30,7 @@ public sealed class Scene : IDisposable
     private Action<Scene>? builder;
     private int building;
     private bool reloadQueued;
+    private bool startsDue;
     private long hookOrders;
     private bool disposed;
 
@@ -302,23 +303,39 @@ public sealed class Scene : IDisposable
 
     internal void RunStarts()
     {
-        for (var i = 0; i < pendingStart.Count; i++)
+        // Only a behaviour that became live since the last starts can be due; the rest of the list waits switched
+        // off (pooled objects, mostly) or is started already.
+        if (!startsDue)
         {
-            var b = pendingStart[i];
-            if (b.Live && !b.Started && !b.IsDestroyed)
+            return;
+        }
+        startsDue = false;
+        try
+        {
+            for (var i = 0; i < pendingStart.Count; i++)
             {
-                b.Started = true;
-                if (Probe is { } probe)
+                var b = pendingStart[i];
+                if (b.Live && !b.Started && !b.IsDestroyed)
                 {
-                    probe.Enter(FrameStage.Start, b);
-                    b.Start();
-                    probe.Leave();
-                }
-                else
-                {
-                    b.Start();
+                    b.Started = true;
+                    if (Probe is { } probe)
+                    {
+                        probe.Enter(FrameStage.Start, b);
+                        b.Start();
+                        probe.Leave();
+                    }
+                    else
+                    {
+                        b.Start();
+                    }
                 }
             }
+        }
+        catch
+        {
+            // The rest of the list is still due next frame.
+            startsDue = true;
+            throw;
         }
         pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
     }
@@ -407,6 +424,7 @@ public sealed class Scene : IDisposable
         if (!b.Started)
         {
             pendingStart.Add(b);
+            startsDue = true;
         }
         b.HookOrder = ++hookOrders;
         var h = b.Hooks;

@@ -14,6 +14,7 @@ public sealed class TweenRunner
     private int running;
     private bool stepping;
     private bool dirty;
+    private int current;
 
     internal TweenRunner(Scene scene) => this.scene = scene;
 
@@ -116,30 +117,29 @@ public sealed class TweenRunner
             deltaTime = 0f;
         }
         stepping = true;
-        var probe = scene.Probe;
         try
         {
             // Tweens added during the step sit past this count and wait for the next step.
             var count = tweens.Count;
-            for (var i = 0; i < count; i++)
+            if (scene.Probe is { } probe)
             {
-                var t = tweens[i];
-                if (t.IsDone)
-                {
-                    continue;
-                }
-                probe?.Enter(FrameStage.Tween, t.ProbeSite);
+                StepProbed(count, deltaTime, probe);
+                return;
+            }
+            // The loop stays free of exception handling (which would keep its values in memory): a failure ends
+            // the loop, and it goes on past the failed tween.
+            var i = 0;
+            while (i < count)
+            {
                 try
                 {
-                    t.Advance(deltaTime);
+                    i = Run(i, count, deltaTime);
                 }
                 catch (Exception e)
                 {
-                    // A failing setter or callback ends its own tween, not the game.
-                    t.EndQuietly();
-                    scene.Services.Log.Problem("A tween failed and was stopped: " + e.Message);
+                    Failed(tweens[current], e);
+                    i = current + 1;
                 }
-                probe?.Leave();
             }
         }
         finally
@@ -147,6 +147,52 @@ public sealed class TweenRunner
             stepping = false;
             Compact();
         }
+    }
+
+    // Steps the tweens from `from` up to `count`; the one being stepped is in `current`.
+    private int Run(int from, int count, float deltaTime)
+    {
+        var list = tweens;
+        for (var i = from; i < count; i++)
+        {
+            var t = list[i];
+            if (t.IsDone)
+            {
+                continue;
+            }
+            current = i;
+            t.Advance(deltaTime);
+        }
+        return count;
+    }
+
+    private void StepProbed(int count, float deltaTime, IFrameProbe probe)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsDone)
+            {
+                continue;
+            }
+            probe.Enter(FrameStage.Tween, t.ProbeSite);
+            try
+            {
+                t.Advance(deltaTime);
+            }
+            catch (Exception e)
+            {
+                Failed(t, e);
+            }
+            probe.Leave();
+        }
+    }
+
+    // A failing setter or callback ends its own tween, not the game.
+    private void Failed(Tween t, Exception e)
+    {
+        t.EndQuietly();
+        scene.Services.Log.Problem("A tween failed and was stopped: " + e.Message);
     }
 
     internal void Clear()

@@ -65,6 +65,7 @@ public sealed class M_Metre : Behaviour
                 label.Text = (10 * k).ToString(CultureInfo.InvariantCulture);
             }
         }
+        MetreRectTransform.GetComponent<MetreFade>()?.MarksMoved();
     }
 
     protected override void LateUpdate()

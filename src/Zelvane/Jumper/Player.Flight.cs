@@ -27,6 +27,11 @@ public sealed partial class Player
     private Action<float>? paddingSetter;
     private Tween? paddingTween;
 
+    // The jumper's turn about the vertical and the figure's flip as last written: the same angles again on an
+    // unmoved transform leave it as it is without working the rotation out afresh.
+    private TurnWrite turnWrite = TurnWrite.None;
+    private TurnWrite flipWrite = TurnWrite.None;
+
     /// <summary>The balance target for a half-distance to the current trampoline.</summary>
     public static float BalanceFor(float distance) => distance < 3f ? 0f : distance < 8f ? 0.5f : 1f;
 
@@ -43,6 +48,18 @@ public sealed partial class Player
             PlayerParticle.StartColor = new Color(1f, 1f, 1f, (0.2f * Math.Clamp(Energy - 1, 1, 10)) + 0.1f);
         }
         TrambolineScaleRefresh();
+    }
+
+    // Sets a transform's local Euler angles; angles equal to those last written, on the same transform still at
+    // the rotation they gave, would give that rotation again, so the sines are skipped.
+    private static void WriteTurn(Transform t, Vector3 euler, ref TurnWrite last)
+    {
+        if (ReferenceEquals(t, last.Transform) && euler == last.Euler && t.LocalRotation == last.Rotation)
+        {
+            return;
+        }
+        t.LocalEulerAngles = euler;
+        last = new TurnWrite(t, euler, t.LocalRotation);
     }
 
     protected override void Update()
@@ -115,7 +132,7 @@ public sealed partial class Player
         {
             targetRotation += new Vector3(0f, dt * targetRotationDirection * 50f, 0f);
         }
-        Transform.LocalEulerAngles = targetRotation;
+        WriteTurn(Transform, targetRotation, ref turnWrite);
         return true;
     }
 
@@ -141,7 +158,7 @@ public sealed partial class Player
         }
         if (Character is not null)
         {
-            Character.Transform.LocalEulerAngles = new Vector3(rotationZ, 270f, 0f);
+            WriteTurn(Character.Transform, new Vector3(rotationZ, 270f, 0f), ref flipWrite);
         }
     }
 

@@ -63,4 +63,48 @@ public sealed class MetreTests
     [InlineData(-2000f, 0f)]
     public void Marks_FadeOutPastTheRailsEnds(float y, float shown) =>
         Assert.Equal(shown, MetreFade.Visibility(y, 340f, 800f, 120f), 4);
+
+    // the height the jumper climbs by each frame, up to 120 and back down to 0 (small steps ease marks through the
+    // fades, large ones carry marks across a whole fade or the whole rail in one frame)
+    [Theory]
+    [InlineData(0.07f)]
+    [InlineData(1.3f)]
+    [InlineData(37f)]
+    public void Marks_ShowWhatTheirPlaceAsks_AfterEveryMoveOfTheStrip(float step)
+    {
+        using var f = new HudFixture();
+        var strip = M_Metre.I!.MetreRectTransform!;
+        var fade = strip.GetComponent<MetreFade>()!;
+        var heights = new List<float>();
+        for (var h = 0f; h < 120f; h += step)
+        {
+            heights.Add(h);
+        }
+        for (var h = 120f; h > 0f; h -= step)
+        {
+            heights.Add(h);
+        }
+        // A spell standing still in the middle, then a move again.
+        heights.AddRange([60f, 60f, 60f, 61f]);
+
+        foreach (var h in heights)
+        {
+            f.Player.Transform.Position = new Vector3(0f, h, 0f);
+            f.Frames(1);
+            for (var i = 0; i < strip.Transform.ChildCount; i++)
+            {
+                var mark = strip.Transform.GetChild(i).SceneObject;
+                var v = MetreFade.Visibility(strip.AnchoredPosition.Y + mark.GetComponent<RectTransform>()!.AnchoredPosition.Y, fade.Below, fade.Above, fade.FadeLength);
+                var label = mark.GetComponent<TextLabel>()!;
+                var tick = mark.Transform.GetChild(0).SceneObject.GetComponent<Image>()!;
+                Assert.True(v > 0f == label.Enabled, $"mark {label.Text} at height {h}: shown {label.Enabled}, should be {v > 0f}");
+                Assert.Equal(v > 0f, tick.Enabled);
+                if (v > 0f)
+                {
+                    Assert.Equal(0.85f * v, label.Color.A, 4);
+                    Assert.Equal(0.7f * v, tick.Color.A, 4);
+                }
+            }
+        }
+    }
 }
