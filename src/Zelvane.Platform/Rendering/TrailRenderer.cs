@@ -28,6 +28,17 @@ public sealed class TrailRenderer : Behaviour
     private MeshRenderer? drawer;
     private Transform? eye;
 
+    // What the ribbon was last built from: the same points, head, widths and (for a ribbon of two points or more)
+    // eye build the same vertices, so the mesh is left as it is.
+    private bool built;
+    private int builtFirst;
+    private int builtCount;
+    private Vector3 builtHead;
+    private Vector3 builtEye;
+    private bool builtSeen;
+    private float builtStart;
+    private float builtEnd;
+
     /// <summary>Seconds a point lasts.</summary>
     public float Lifetime { get; set; } = 4f;
 
@@ -124,9 +135,24 @@ public sealed class TrailRenderer : Behaviour
         {
             return;
         }
-        var v = ribbon.Vertices;
         var head = Transform.Position;
         var from = eye is not null && !eye.SceneObject.IsDestroyed ? eye.Position : (Vector3?)null;
+        var seen = from.HasValue && count > 1;
+        var eyeAt = seen ? from!.Value : default;
+        if (built && builtFirst == first && builtCount == count && Same(builtHead, head) && builtSeen == seen
+            && (!seen || Same(builtEye, eyeAt)) && Same(builtStart, StartWidth) && Same(builtEnd, EndWidth))
+        {
+            return;
+        }
+        built = true;
+        builtFirst = first;
+        builtCount = count;
+        builtHead = head;
+        builtSeen = seen;
+        builtEye = eyeAt;
+        builtStart = StartWidth;
+        builtEnd = EndWidth;
+        var v = ribbon.Vertices;
         for (var k = count; k < MaxPoints; k++)
         {
             v[k * 2] = head;
@@ -157,6 +183,11 @@ public sealed class TrailRenderer : Behaviour
         }
         ribbon.MarkVerticesChanged();
     }
+
+    // Equal to the bit: a signed zero counts as a change, as it would show in the vertices.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
     private Vector3 Point(int k, Vector3 head) => k < count - 1 ? points[(first + k) % MaxPoints] : head;
 }

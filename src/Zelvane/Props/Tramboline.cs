@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zelvane.Game;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Particles;
@@ -51,6 +52,12 @@ public sealed class Tramboline : Behaviour
     private float shownHeight = float.NaN;
     private bool shownRope;
     private SkinnedMeshRenderer? shownCanvas;
+
+    // The parent's matrix the bob was last placed under, and its inverse.
+    private bool parentKnown;
+    private bool parentInvertible;
+    private Matrix4x4 parentMatrix;
+    private Matrix4x4 parentInverse;
 
     /// <summary>The canvas weight (0 to 100) for a surface height, as drawn in plain and in rope levels.</summary>
     public static float CanvasWeight(float surfaceHeight, bool rope)
@@ -133,6 +140,26 @@ public sealed class Tramboline : Behaviour
         shownRope = rope;
         shownCanvas = canvas;
         canvas.SetBlendShapeWeight(0, CanvasWeight(h, rope));
-        Transform.Position = bob;
+        PlaceAt(bob);
+    }
+
+    // Sets the world position as Transform.Position does, keeping the inverse of the parent's matrix while that
+    // matrix stays the same to the bit (a trampoline bobs under a parent that stands still).
+    private void PlaceAt(Vector3 world)
+    {
+        var parent = Transform.Parent;
+        if (parent is null)
+        {
+            Transform.Position = world;
+            return;
+        }
+        var m = parent.LocalToWorld;
+        if (!parentKnown || !MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in m)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in parentMatrix))))
+        {
+            parentMatrix = m;
+            parentInvertible = Matrix4x4.Invert(m, out parentInverse);
+            parentKnown = true;
+        }
+        Transform.LocalPosition = parentInvertible ? Vector3.Transform(world, parentInverse) : world;
     }
 }

@@ -147,6 +147,64 @@ public sealed class MaterialSlotTests
         Assert.Null(h.Scene.Find("CometRibbon"));
     }
 
+    // what changes after a still spell of a trail and the camera: the trail's object moves, the camera moves, the
+    // trail widens
+    [Theory]
+    [InlineData("object")]
+    [InlineData("eye")]
+    [InlineData("width")]
+    public void Trail_RibbonMatchesItsPointsAndTheEye_WhenSomethingChangesAfterAStillSpell(string change)
+    {
+        using var h = new EngineHarness();
+        var eye = h.Scene.CreateObject("Eye");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.Position = new Vector3(0f, 2f, -10f);
+        var o = h.Scene.CreateObject("Comet");
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Lifetime = 100f;
+        trail.StartWidth = 1f;
+        trail.EndWidth = 0.2f;
+        trail.MinVertexDistance = 0.5f;
+        for (var f = 0; f < 40; f++)
+        {
+            o.Transform.Position += new Vector3(0.1f, 0.05f * MathF.Sin(f), 0f);
+            h.Frames(1);
+        }
+        h.Frames(30);
+
+        switch (change)
+        {
+            case "object":
+                o.Transform.Position += new Vector3(0f, 2f, 0f);
+                break;
+            case "eye":
+                eye.Transform.Position = new Vector3(3f, 12f, 1f);
+                break;
+            default:
+                trail.StartWidth = 3f;
+                break;
+        }
+        h.Frames(1);
+
+        var v = trail.Ribbon!.Vertices;
+        var last = trail.PointCount - 1;
+        Assert.True(last > 2);
+        // The newest point rides on the object.
+        Vector3 At(int k) => k == last ? o.Transform.Position : trail.GetPoint(k);
+        for (var k = 0; k <= last; k++)
+        {
+            var p = At(k);
+            var across = v[k * 2] - v[(k * 2) + 1];
+            var half = 0.5f * (trail.EndWidth + ((trail.StartWidth - trail.EndWidth) * k / last));
+            Assert.True(Vector3.Distance(p, (v[k * 2] + v[(k * 2) + 1]) * 0.5f) < 1e-4f, $"point {k} of {last}");
+            Assert.Equal(2f * half, across.Length(), 3);
+            // Across the line of sight and across the ribbon's way.
+            var way = At(Math.Min(k + 1, last)) - At(Math.Max(k - 1, 0));
+            Assert.Equal(0f, Vector3.Dot(Vector3.Normalize(across), Vector3.Normalize(eye.Transform.Position - p)), 3);
+            Assert.Equal(0f, Vector3.Dot(Vector3.Normalize(across), Vector3.Normalize(way)), 3);
+        }
+    }
+
     private static float Area(Mesh m)
     {
         var sum = 0f;

@@ -33,6 +33,23 @@ public sealed class TrambolineTests
         Assert.Equal(0f, t.TrambolineSkinnedMeshRenderer!.GetBlendShapeWeight(0), 2);
     }
 
+    [Fact]
+    public void SpringAnimation_BobsInThePlaceItWasBuilt_AfterItsParentMoves()
+    {
+        using var g = TestLevels.Playing(TestLevels.Row(4));
+        g.Frames(3);
+        var t = M_Game.I!.CurrentPlayer!.trambolines[2];
+        var parent = t.Transform.Parent!;
+        foreach (var (surface, shift) in new[] { (1f, 0f), (-0.6f, 0f), (0.8f, 5f), (0.2f, -2f), (0.4f, 0f) })
+        {
+            parent.Position += new Vector3(shift, shift * 0.5f, 0f);
+            t.SpringColliderTransform!.LocalPosition = new Vector3(0f, surface, 0f);
+            g.Session.Loop.Step(0f);
+            var expected = t.BeginPosition + new Vector3(0f, 0.5f * surface, 0f);
+            Assert.True(Vector3.Distance(expected, t.Transform.Position) < 1e-4f, $"surface {surface}, shift {shift}: {t.Transform.Position}");
+        }
+    }
+
     // close the opponents, use the level's scale, expected scale
     [Theory]
     [InlineData(false, false, 1f)]
