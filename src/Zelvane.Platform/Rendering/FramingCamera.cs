@@ -428,13 +428,17 @@ public sealed class FramingCamera : Behaviour
         var seen = inView.AsSpan(0, count);
         ToView(points.AsSpan(0, count), toView, seen);
         var balls = seen[(count - focusCount)..];
-        if (!Solve(seen, frustum, verticalBias, out var local))
+        if (!Solve(seen, frustum, verticalBias, out var local, out var allX, out var allY))
         {
             return;
         }
+        // Each side's bounds of the points and of the balls hang on the points and the frustum alone: worked out
+        // once for the fit, the pull-in and the hold.
+        var ballsX = Sides.Of(balls, frustum.Left, frustum.Right, horizontal: true);
+        var ballsY = Sides.Of(balls, frustum.Bottom, frustum.Top, horizontal: false);
         if (focusCount > 0 && float.IsFinite(maxFocusDistance))
         {
-            local = KeepFocusNear(seen, balls, frustum, local);
+            local = KeepFocusNear(seen, balls, frustum, local, allX, allY, ballsX, ballsY);
         }
         var goal = Vector3.Transform(local, Quaternion.Conjugate(toView));
         if (!IsFinite(goal))
@@ -454,7 +458,7 @@ public sealed class FramingCamera : Behaviour
         if (focusCount > 0)
         {
             // The lagging camera drags the focus along at the edge of the free part of the view, never past it.
-            var held = HoldFocus(balls, frustum, Vector3.Transform(smoothed, toView), local);
+            var held = HoldFocus(balls, frustum, Vector3.Transform(smoothed, toView), local, ballsX, ballsY);
             smoothed = Vector3.Transform(held, Quaternion.Conjugate(toView));
         }
         Transform.Position = smoothed;
@@ -517,7 +521,7 @@ public sealed class FramingCamera : Behaviour
 
     // A camera place (view axes) moved as little as keeps every focus ball inside the free part of the view and no
     // further than the limit; the goal's place when no such move will do.
-    private Vector3 HoldFocus(ReadOnlySpan<FramingPoint> balls, Frustum frustum, Vector3 at, Vector3 goal)
+    private Vector3 HoldFocus(ReadOnlySpan<FramingPoint> balls, Frustum frustum, Vector3 at, Vector3 goal, Sides ballsX, Sides ballsY)
     {
         var farthest = float.NegativeInfinity;
         var nearest = float.PositiveInfinity;
@@ -533,8 +537,8 @@ public sealed class FramingCamera : Behaviour
             cz = MathF.Max(cz, farthest - maxFocusDistance);
         }
         cz = MathF.Min(cz, nearest - MinimumDistance);
-        Across(balls, cz, frustum.Left, frustum.Right, horizontal: true, out var loX, out var hiX);
-        Across(balls, cz, frustum.Bottom, frustum.Top, horizontal: false, out var loY, out var hiY);
+        Across(ballsX, cz, frustum.Left, frustum.Right, out var loX, out var hiX);
+        Across(ballsY, cz, frustum.Bottom, frustum.Top, out var loY, out var hiY);
         if (loX > hiX || loY > hiY)
         {
             return goal;
@@ -631,7 +635,8 @@ public sealed class FramingCamera : Behaviour
 
     // Pulls the camera in along its view until the farthest focus ball is no further than the limit, then places it
     // across the view as near the all-points fit's centre as keeps every focus ball inside the free part of the view.
-    private Vector3 KeepFocusNear(ReadOnlySpan<FramingPoint> all, ReadOnlySpan<FramingPoint> balls, Frustum frustum, Vector3 local)
+    private Vector3 KeepFocusNear(ReadOnlySpan<FramingPoint> all, ReadOnlySpan<FramingPoint> balls, Frustum frustum, Vector3 local,
+        Sides allX, Sides allY, Sides ballsX, Sides ballsY)
     {
         var farthest = float.NegativeInfinity;
         var nearest = float.PositiveInfinity;
@@ -648,10 +653,10 @@ public sealed class FramingCamera : Behaviour
         var cz = MathF.Min(farthest - maxFocusDistance, nearest - MinimumDistance);
         // Nearer in, not everything fits with its room: the focus must, the other points' own places should, and
         // their room is kept as far as it still can be.
-        var wantX = Across(all, cz, frustum.Left, frustum.Right, horizontal: true, out _, out _);
-        var wantY = Biased(Across(all, cz, frustum.Bottom, frustum.Top, horizontal: false, out var fromY, out var toY), fromY, toY, verticalBias);
-        Across(balls, cz, frustum.Left, frustum.Right, horizontal: true, out var loX, out var hiX);
-        Across(balls, cz, frustum.Bottom, frustum.Top, horizontal: false, out var loY, out var hiY);
+        var wantX = Across(allX, cz, frustum.Left, frustum.Right, out _, out _);
+        var wantY = Biased(Across(allY, cz, frustum.Bottom, frustum.Top, out var fromY, out var toY), fromY, toY, verticalBias);
+        Across(ballsX, cz, frustum.Left, frustum.Right, out var loX, out var hiX);
+        Across(ballsY, cz, frustum.Bottom, frustum.Top, out var loY, out var hiY);
         Bare(all, cz, frustum.Left, frustum.Right, horizontal: true, out var bareLoX, out var bareHiX);
         Bare(all, cz, frustum.Bottom, frustum.Top, horizontal: false, out var bareLoY, out var bareHiY);
         return new Vector3(Choose(wantX, loX, hiX, bareLoX, bareHiX), Choose(wantY, loY, hiY, bareLoY, bareHiY), cz);
@@ -689,61 +694,44 @@ public sealed class FramingCamera : Behaviour
     // frustum. Across each axis a point bounds the camera from one side and, with its padding, from the other; both bounds slide with the
     // camera's depth, so the deepest place where they still meet is found in one pass, and the camera is centred
     // between them there.
-    private static bool Solve(ReadOnlySpan<FramingPoint> framed, Frustum frustum, float verticalBias, out Vector3 local)
+    private static bool Solve(ReadOnlySpan<FramingPoint> framed, Frustum frustum, float verticalBias, out Vector3 local) =>
+        Solve(framed, frustum, verticalBias, out local, out _, out _);
+
+    private static bool Solve(ReadOnlySpan<FramingPoint> framed, Frustum frustum, float verticalBias, out Vector3 local, out Sides sidesX, out Sides sidesY)
     {
         local = default;
+        sidesX = default;
+        sidesY = default;
         if (framed.IsEmpty)
         {
             return false;
         }
-        var depthX = DeepestAcross(framed, frustum.Left, frustum.Right, horizontal: true);
-        var depthY = DeepestAcross(framed, frustum.Bottom, frustum.Top, horizontal: false);
+        sidesX = Sides.Of(framed, frustum.Left, frustum.Right, horizontal: true);
+        sidesY = Sides.Of(framed, frustum.Bottom, frustum.Top, horizontal: false);
+        var depthX = sidesX.Deepest(frustum.Left, frustum.Right);
+        var depthY = sidesY.Deepest(frustum.Bottom, frustum.Top);
         var near = float.PositiveInfinity;
         foreach (var p in framed)
         {
             near = MathF.Min(near, p.Position.Z - MinimumDistance);
         }
         var cz = MathF.Min(near, MathF.Min(depthX, depthY));
-        var cx = Across(framed, cz, frustum.Left, frustum.Right, horizontal: true, out _, out _);
-        var cy = Biased(Across(framed, cz, frustum.Bottom, frustum.Top, horizontal: false, out var fromY, out var toY), fromY, toY, verticalBias);
+        var cx = Across(sidesX, cz, frustum.Left, frustum.Right, out _, out _);
+        var cy = Biased(Across(sidesY, cz, frustum.Bottom, frustum.Top, out var fromY, out var toY), fromY, toY, verticalBias);
         local = new Vector3(cx, cy, cz);
         return float.IsFinite(cx) && float.IsFinite(cy) && float.IsFinite(cz);
-    }
-
-    // A point at view depth z with room r on the high side is inside when (x + r - c) <= high (z - cz); with room l on
-    // the low side when (x - l - c) >= low (z - cz). Here low and high are the frustum's slopes at the free part's
-    // edges. The camera's c then lies in [max(x + r - high z) + high cz, min(x - l - low z) + low cz], which is empty
-    // past cz = (min(...) - max(...)) / (high - low).
-    private static float DeepestAcross(ReadOnlySpan<FramingPoint> framed, float low, float high, bool horizontal)
-    {
-        SideBounds(framed, low, high, horizontal, out var maxA, out var minB);
-        return (minB - maxA) / (high - low);
-    }
-
-    // The two sides' bounds of the comment above: max(x + r - high z) and min(x - l - low z) over the framed points.
-    private static void SideBounds(ReadOnlySpan<FramingPoint> framed, float low, float high, bool horizontal, out float maxA, out float minB)
-    {
-        maxA = float.NegativeInfinity;
-        minB = float.PositiveInfinity;
-        foreach (var p in framed)
-        {
-            var v = p.Position;
-            var (x, lowRoom, highRoom) = horizontal ? (v.X, p.Left, p.Right) : (v.Y, p.Bottom, p.Top);
-            maxA = MathF.Max(maxA, x + highRoom - (high * v.Z));
-            minB = MathF.Min(minB, x - lowRoom - (low * v.Z));
-        }
     }
 
     // A place within [from, to] by the bias: -1 the low end, 0 the middle, 1 the high end; the middle when the range is empty.
     private static float Biased(float middle, float from, float to, float bias) =>
         to > from ? middle + (0.5f * bias * (to - from)) : middle;
 
-    // The middle of the camera's allowed range across one axis at depth cz, and the range itself.
-    private static float Across(ReadOnlySpan<FramingPoint> framed, float cz, float low, float high, bool horizontal, out float from, out float to)
+    // The middle of the camera's allowed range across one axis at depth cz, and the range itself, from the points'
+    // bounds on that axis.
+    private static float Across(Sides sides, float cz, float low, float high, out float from, out float to)
     {
-        SideBounds(framed, low, high, horizontal, out var maxA, out var minB);
-        from = maxA + (high * cz);
-        to = minB + (low * cz);
+        from = sides.MaxA + (high * cz);
+        to = sides.MinB + (low * cz);
         return 0.5f * (from + to);
     }
 
@@ -828,5 +816,29 @@ public sealed class FramingCamera : Behaviour
     private readonly record struct Frustum(float Left, float Right, float Bottom, float Top)
     {
         public float Width => Right - Left;
+    }
+
+    // A point at view depth z with room r on the high side is inside when (x + r - c) <= high (z - cz); with room l on
+    // the low side when (x - l - c) >= low (z - cz). Here low and high are the frustum's slopes at the free part's
+    // edges. The camera's c then lies in [max(x + r - high z) + high cz, min(x - l - low z) + low cz], which is empty
+    // past cz = (min(...) - max(...)) / (high - low). MaxA and MinB are those max(...) and min(...) over the points.
+    private readonly record struct Sides(float MaxA, float MinB)
+    {
+        public static Sides Of(ReadOnlySpan<FramingPoint> framed, float low, float high, bool horizontal)
+        {
+            var maxA = float.NegativeInfinity;
+            var minB = float.PositiveInfinity;
+            foreach (var p in framed)
+            {
+                var v = p.Position;
+                var (x, lowRoom, highRoom) = horizontal ? (v.X, p.Left, p.Right) : (v.Y, p.Bottom, p.Top);
+                maxA = MathF.Max(maxA, x + highRoom - (high * v.Z));
+                minB = MathF.Min(minB, x - lowRoom - (low * v.Z));
+            }
+            return new Sides(maxA, minB);
+        }
+
+        /// <summary>The deepest camera place at which the two sides still meet.</summary>
+        public float Deepest(float low, float high) => (MinB - MaxA) / (high - low);
     }
 }
