@@ -23,9 +23,9 @@ public sealed class MetreFade : Behaviour
     private readonly List<Image?> ticks = new();
     private readonly List<float> tickAlpha = new();
 
-    // Each mark's place on the strip, lowest first, and the mark it is (its index in the lists above). The marks
-    // stand still on the strip (the metre lays them out once), so their places are read only when the strip's
-    // children change or the metre says it has laid them out again (MarksMoved).
+    // Each mark's place on the strip (markYOf, by mark), the places lowest first (markY) and the mark at each (byY,
+    // its index in the lists above). The marks stand still on the strip (the metre lays them out once), so their
+    // places are read only when the strip's children change or the metre says it has laid them out again (MarksMoved).
     private float[] markYOf = [];
     private float[] markY = [];
     private int[] byY = [];
