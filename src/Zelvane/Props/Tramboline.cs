@@ -53,6 +53,13 @@ public sealed class Tramboline : Behaviour
     private bool shownRope;
     private SkinnedMeshRenderer? shownCanvas;
 
+    // The trampoline's transform, and what the last frame's check saw once it had shown everything.
+    private Transform? own;
+    private bool restKnown;
+    private Transform? restSpring;
+    private int restVersion;
+    private Vector3 restBegin;
+
     // The parent's matrix the bob was last placed under, and its inverse.
     private bool parentKnown;
     private bool parentInvertible;
@@ -119,29 +126,46 @@ public sealed class Tramboline : Behaviour
 
     protected override void Update()
     {
-        if (IsLevelCompleteTramboline || SpringColliderTransform is null)
+        if (IsLevelCompleteTramboline || SpringColliderTransform is not { } spring)
         {
             return;
         }
-        var h = Math.Clamp(SpringColliderTransform.LocalPosition.Y, -SpringTravel, SpringTravel);
         var rope = M_Level.I?.CurrentLevel?.IsCloseTrambolineRope ?? false;
         var canvas = TrambolineSkinnedMeshRenderer;
         if (canvas is null)
         {
             return;
         }
-        // A resting surface (most of the row, most of the time) leaves the canvas and the bob as they were.
-        var bob = BeginPosition + new Vector3(0f, 0.5f * h, 0f);
-        if (h == shownHeight && rope == shownRope && ReferenceEquals(canvas, shownCanvas) && Transform.Position == bob)
+        own ??= Transform;
+        // Nothing moved since the last frame left everything as shown: the spring, a child of the trampoline, has
+        // the same world version (which any write to it, to the trampoline or above changes), and the rest is the
+        // same. The check below would find the same and leave everything as it is.
+        if (restKnown && ReferenceEquals(spring, restSpring) && spring.WorldVersion == restVersion && ReferenceEquals(spring.Parent, own)
+            && rope == shownRope && ReferenceEquals(canvas, shownCanvas) && Same(BeginPosition, restBegin))
         {
             return;
         }
-        shownHeight = h;
-        shownRope = rope;
-        shownCanvas = canvas;
-        canvas.SetBlendShapeWeight(0, CanvasWeight(h, rope));
-        PlaceAt(bob);
+        var h = Math.Clamp(spring.LocalPosition.Y, -SpringTravel, SpringTravel);
+        // A resting surface (most of the row, most of the time) leaves the canvas and the bob as they were.
+        var bob = BeginPosition + new Vector3(0f, 0.5f * h, 0f);
+        if (!(h == shownHeight && rope == shownRope && ReferenceEquals(canvas, shownCanvas) && own.Position == bob))
+        {
+            shownHeight = h;
+            shownRope = rope;
+            shownCanvas = canvas;
+            canvas.SetBlendShapeWeight(0, CanvasWeight(h, rope));
+            PlaceAt(bob);
+        }
+        restKnown = true;
+        restSpring = spring;
+        restVersion = spring.WorldVersion;
+        restBegin = BeginPosition;
     }
+
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     // Sets the world position as Transform.Position does, keeping the inverse of the parent's matrix while that
     // matrix stays the same to the bit (a trampoline bobs under a parent that stands still).

@@ -34,19 +34,25 @@ public sealed class TrambolineTests
     }
 
     [Fact]
-    public void SpringAnimation_BobsInThePlaceItWasBuilt_AfterItsParentMoves()
+    public void SpringAnimation_BobsInThePlaceItWasBuilt_AfterItsParentMovesOrAStillSpell()
     {
         using var g = TestLevels.Playing(TestLevels.Row(4));
         g.Frames(3);
         var t = M_Game.I!.CurrentPlayer!.trambolines[2];
         var parent = t.Transform.Parent!;
-        foreach (var (surface, shift) in new[] { (1f, 0f), (-0.6f, 0f), (0.8f, 5f), (0.2f, -2f), (0.4f, 0f) })
+        // surface height, the parent's shift, frames with nothing moving before the change
+        foreach (var (surface, shift, still) in new[] { (1f, 0f, 0), (-0.6f, 0f, 0), (0.8f, 5f, 0), (0.2f, -2f, 0), (0.4f, 0f, 40), (0.4f, 3f, 40), (-1f, 0f, 40) })
         {
+            for (var i = 0; i < still; i++)
+            {
+                g.Session.Loop.Step(0f);
+            }
             parent.Position += new Vector3(shift, shift * 0.5f, 0f);
             t.SpringColliderTransform!.LocalPosition = new Vector3(0f, surface, 0f);
             g.Session.Loop.Step(0f);
             var expected = t.BeginPosition + new Vector3(0f, 0.5f * surface, 0f);
             Assert.True(Vector3.Distance(expected, t.Transform.Position) < 1e-4f, $"surface {surface}, shift {shift}: {t.Transform.Position}");
+            Assert.Equal(Tramboline.CanvasWeight(surface, rope: false), t.TrambolineSkinnedMeshRenderer!.GetBlendShapeWeight(0), 3);
         }
     }
 
