@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private int carriersReparents = -1;
     private bool carriersStale = true;
 
+    // The colliders that took part when the bodies and shapes were last brought in line, in the colliders' order.
+    private readonly List<Collider> partaking = new();
+
     // A force or a move queued on some rigidbody since the last step; a kinematic body moved by the last step.
     private bool movesQueued = true;
     private bool restoring;
@@ -85,6 +88,7 @@ public sealed partial class PhysicsWorld
         }
         dirty = false;
         carriersStale = true;
+        MarkRayShapesStale();
         for (var i = 0; i < rigidbodies.Count; i++)
         {
             var rb = rigidbodies[i];
@@ -124,6 +128,16 @@ public sealed partial class PhysicsWorld
             }
         }
         colliders.RemoveAll(static c => c.IsDestroyed);
+        // Only a collider that takes part can have moved in a way the sync must follow: one switched on, woken or
+        // destroyed marks the world dirty, and this list is made again.
+        partaking.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].TakesPart)
+            {
+                partaking.Add(colliders[i]);
+            }
+        }
         for (var i = 0; i < springs.Count; i++)
         {
             springs[i].Refresh(world);
@@ -213,11 +227,18 @@ public sealed partial class PhysicsWorld
         Resolve();
         for (var i = 0; i < bodies.Count; i++)
         {
-            SyncBody(bodies[i], stepping);
+            var pb = bodies[i];
+            var was = pb.SyncedVersion;
+            SyncBody(pb, stepping);
+            if (pb.Owner is null && pb.SyncedVersion != was)
+            {
+                // A script moved a lone collider's static body: its bounds for the ray casts are taken again.
+                MarkRayShapesStale();
+            }
         }
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < partaking.Count; i++)
         {
-            SyncCollider(colliders[i]);
+            SyncCollider(partaking[i]);
         }
         for (var i = 0; i < springs.Count; i++)
         {
@@ -286,18 +307,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var t = pb.Transform;
-            Vector3 p = b.Position;
-            Quaternion q = b.Orientation;
-            if (t.Parent is null)
-            {
-                t.LocalPosition = p;
-                t.LocalRotation = q;
-            }
-            else
-            {
-                t.Position = p;
-                t.Rotation = q;
-            }
+            pb.WritePose(b.Position, b.Orientation);
             // What the body wrote is where it is: nothing to push back next step. Only what lies under a written
             // transform has moved; a body with no other physics below it has only its own colliders there.
             if (rb.CarriesOthers)
@@ -510,6 +520,7 @@ public sealed partial class PhysicsWorld
             var b = pb.Body;
             if (b.MotionType == MotionType.Static)
             {
+                MarkRayShapesStale();
                 // Placing a static body again refreshes its shapes in the broad phase, which does not track it
                 // otherwise, and wakes whatever rests on it.
                 b.Position = b.Position;
