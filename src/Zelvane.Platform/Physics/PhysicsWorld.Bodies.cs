@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld
     // The colliders that took part when the bodies and shapes were last brought in line, in the colliders' order.
     private readonly List<Collider> partaking = new();
 
+    // Some body's shapes changed since its mass was last worked out.
+    private bool massesDirty;
+
     // A force or a move queued on some rigidbody since the last step; a kinematic body moved by the last step.
     private bool movesQueued = true;
     private bool restoring;
@@ -466,6 +469,7 @@ public sealed partial class PhysicsWorld
         NotePlaced(c, pb);
         pb.Colliders.Add(c);
         pb.MassDirty = true;
+        massesDirty = true;
     }
 
     private void DetachShape(Collider c)
@@ -480,6 +484,7 @@ public sealed partial class PhysicsWorld
             }
             pb.Colliders.Remove(c);
             pb.MassDirty = true;
+            massesDirty = true;
             if (shape.RigidBody is null)
             {
                 ReleaseShape(c, shape);
@@ -517,6 +522,7 @@ public sealed partial class PhysicsWorld
             c.AppliedTranslation = translation;
             c.AppliedRotation = rotation;
             pb.MassDirty = true;
+            massesDirty = true;
             var b = pb.Body;
             if (b.MotionType == MotionType.Static)
             {
@@ -561,6 +567,11 @@ public sealed partial class PhysicsWorld
 
     private void UpdateMasses()
     {
+        if (!massesDirty)
+        {
+            return;
+        }
+        massesDirty = false;
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
