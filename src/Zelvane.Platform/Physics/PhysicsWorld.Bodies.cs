@@ -134,6 +134,8 @@ public sealed partial class PhysicsWorld
         // Only a collider that takes part can have moved in a way the sync must follow: one switched on, woken or
         // destroyed marks the world dirty, and this list is made again.
         partaking.Clear();
+        // Room for all of them, made while the level is built: the ragdolls' parts join later, at a death.
+        partaking.EnsureCapacity(colliders.Count);
         for (var i = 0; i < colliders.Count; i++)
         {
             if (colliders[i].TakesPart)
