@@ -21,129 +21,83 @@ public sealed partial class PhysicsWorld
     private int rayShapeCount;
     private bool rayShapesStale = true;
 
-    /// <summary>Most rays cast together in one pass over the shapes.</summary>
-    public const int RaysAtOnce = 4;
-
-    // The nearest shape met so far by each ray of a batch.
-    private readonly ColliderShape?[] batchNearest = new ColliderShape?[RaysAtOnce];
-
-    /// <summary>
-    /// Several rays along one direction, each as <see cref="RayCastAsStepped(Vector3, Vector3, float, Transform?, out RaycastHit)"/>
-    /// casts it, in one pass over the shapes (the jumpers' shadows, cast every frame): <paramref name="found"/>[i]
-    /// and <paramref name="hits"/>[i] answer the ray from <paramref name="origins"/>[i], passing through
-    /// <paramref name="passThrough"/>[i]. At most <see cref="RaysAtOnce"/> rays.
-    /// </summary>
-    public void RayCastAsStepped(ReadOnlySpan<Vector3> origins, Vector3 direction, float maxDistance, ReadOnlySpan<Transform?> passThrough, Span<RaycastHit> hits, Span<bool> found)
+    // The nearest solid shape along the ray closer than maxDistance, leaving out those at or under passThrough.
+    // For the few dozen shapes of a level a pass over their bounds costs less than the tree's walk. The shapes whose
+    // bounds the ray meets are then tested nearest first, as they would be from the tree, until the next one's bounds
+    // begin beyond the best hit: the hit is the one the tree finds (to round-off, where a box or a ball is met by its
+    // own test below).
+    private bool CastOverShapes(Vector3 origin, Vector3 direction, float maxDistance, Transform? passThrough, out IDynamicTreeProxy? nearest, out JVector normal, out float lambda)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        var rays = origins.Length;
-        if (rays > RaysAtOnce || passThrough.Length < rays || hits.Length < rays || found.Length < rays)
-        {
-            throw new ArgumentException("at most " + RaysAtOnce + " rays, with room for each one's answer", nameof(origins));
-        }
-        found[..rays].Clear();
-        var length = direction.Length();
-        if (!PhysicsMath.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f || !(length > 1e-12f) || !float.IsFinite(length))
-        {
-            return;
-        }
-        var dir = direction / length;
-        Resolve();
-        Span<bool> live = stackalloc bool[RaysAtOnce];
-        Span<JVector> o = stackalloc JVector[RaysAtOnce];
-        Span<float> lambda = stackalloc float[RaysAtOnce];
-        Span<JVector> normal = stackalloc JVector[RaysAtOnce];
-        Span<int> count = stackalloc int[RaysAtOnce];
-        Span<float> enters = stackalloc float[RaysAtOnce * NearestFirst];
-        Span<int> candidates = stackalloc int[RaysAtOnce * NearestFirst];
-        var nearest = batchNearest.AsSpan();
-        nearest.Clear();
-        for (var r = 0; r < rays; r++)
-        {
-            live[r] = PhysicsMath.IsFinite(origins[r]);
-            o[r] = origins[r];
-            lambda[r] = maxDistance;
-        }
+        nearest = null;
+        normal = default;
+        lambda = maxDistance;
+        JVector o = origin;
+        JVector d = direction;
+        Span<float> enters = stackalloc float[NearestFirst];
+        Span<int> found = stackalloc int[NearestFirst];
+        var count = 0;
         if (rayShapesStale)
         {
             GatherRayShapes();
         }
-        JVector d = dir;
+        // A ray straight down (a shadow's) meets a box when it starts above its bottom within its width and depth,
+        // and enters it at its top: the general test's outcome, to the bit, with a few comparisons.
         var down = d.X == 0f && d.Z == 0f && d.Y == -1f;
         var shapes = rayShapes.AsSpan(0, rayShapeCount);
         for (var i = 0; i < shapes.Length; i++)
         {
             ref var entry = ref shapes[i];
             var shape = entry.Shape;
-            var box = entry.Moving ? shape.WorldBoundingBox : entry.Box;
-            for (var r = 0; r < rays; r++)
+            float enter;
+            if (down)
             {
-                if (!live[r])
+                var box = entry.Moving ? shape.WorldBoundingBox : entry.Box;
+                if (!(box.Min.X <= o.X && o.X <= box.Max.X && box.Min.Z <= o.Z && o.Z <= box.Max.Z && o.Y - box.Min.Y >= 0f))
                 {
                     continue;
                 }
-                float enter;
-                if (down)
-                {
-                    if (!(box.Min.X <= o[r].X && o[r].X <= box.Max.X && box.Min.Z <= o[r].Z && o[r].Z <= box.Max.Z && o[r].Y - box.Min.Y >= 0f))
-                    {
-                        continue;
-                    }
-                    enter = MathF.Max(0f, o[r].Y - box.Max.Y);
-                }
-                else if (!box.RayIntersect(o[r], d, out enter))
-                {
-                    continue;
-                }
-                var c = entry.Collider;
-                if (enter > lambda[r] || c.Shape != shape || c.IsTrigger || !c.TakesPart
-                    || (passThrough[r] is { } through && c.Transform.IsChildOf(through)))
-                {
-                    continue;
-                }
-                if (count[r] < NearestFirst)
-                {
-                    enters[(r * NearestFirst) + count[r]] = enter;
-                    candidates[(r * NearestFirst) + count[r]++] = i;
-                }
-                else
-                {
-                    IDynamicTreeProxy? best = nearest[r];
-                    TryShape(shape, o[r], d, ref best, ref normal[r], ref lambda[r]);
-                    nearest[r] = (ColliderShape?)best;
-                }
+                enter = MathF.Max(0f, o.Y - box.Max.Y);
+            }
+            else if (!(entry.Moving ? shape.WorldBoundingBox : entry.Box).RayIntersect(o, d, out enter))
+            {
+                continue;
+            }
+            var c = entry.Collider;
+            if (enter > lambda || c.Shape != shape || c.IsTrigger || !c.TakesPart
+                || (passThrough is not null && c.Transform.IsChildOf(passThrough)))
+            {
+                continue;
+            }
+            if (count < NearestFirst)
+            {
+                enters[count] = enter;
+                found[count++] = i;
+            }
+            else
+            {
+                TryShape(shape, o, d, ref nearest, ref normal, ref lambda);
             }
         }
-        for (var r = 0; r < rays; r++)
+        while (count > 0)
         {
-            IDynamicTreeProxy? best = nearest[r];
-            var n = count[r];
-            var at0 = r * NearestFirst;
-            while (n > 0)
+            var at = 0;
+            for (var k = 1; k < count; k++)
             {
-                var at = at0;
-                for (var k = at0 + 1; k < at0 + n; k++)
+                if (enters[k] < enters[at])
                 {
-                    if (enters[k] < enters[at])
-                    {
-                        at = k;
-                    }
+                    at = k;
                 }
-                if (enters[at] > lambda[r])
-                {
-                    break;
-                }
-                TryShape(shapes[candidates[at]].Shape, o[r], d, ref best, ref normal[r], ref lambda[r]);
-                n--;
-                enters[at] = enters[at0 + n];
-                candidates[at] = candidates[at0 + n];
             }
-            if (best is ColliderShape hitShape)
+            if (enters[at] > lambda)
             {
-                found[r] = true;
-                hits[r] = new RaycastHit(hitShape.Owner, origins[r] + (dir * lambda[r]), normal[r], lambda[r]);
+                break;
             }
+            TryShape(shapes[found[at]].Shape, o, d, ref nearest, ref normal, ref lambda);
+            count--;
+            enters[at] = enters[count];
+            found[at] = found[count];
         }
+        return nearest is not null;
     }
 
     // The still shapes' bounds are taken again after the bodies or shapes changed or a script placed a still body.

@@ -219,7 +219,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
     /// disabled colliders and inactive objects are passed through.
     /// </summary>
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
-        Cast(origin, direction, maxDistance, out hit);
+        Cast(origin, direction, maxDistance, true, out hit);
 
     /// <summary>
     /// Like <see cref="RayCast(Vector3, Vector3, float, out RaycastHit)"/>, but against the bodies where the last
@@ -228,22 +228,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
     /// may lag a moving surface by a frame; a cast that decides game play wants the other.
     /// </summary>
     public bool RayCastAsStepped(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
-        RayCastAsStepped(origin, direction, maxDistance, null, out hit);
+        Cast(origin, direction, maxDistance, false, null, out hit);
 
     /// <summary>
     /// Like <see cref="RayCastAsStepped(Vector3, Vector3, float, out RaycastHit)"/>, passing through the colliders
     /// of <paramref name="passThrough"/> and of everything below it (a jumper looking for the surface under itself).
     /// </summary>
-    public bool RayCastAsStepped(Vector3 origin, Vector3 direction, float maxDistance, Transform? passThrough, out RaycastHit hit)
-    {
-        hit = default;
-        var found = false;
-        RayCastAsStepped(new ReadOnlySpan<Vector3>(in origin), direction, maxDistance, new ReadOnlySpan<Transform?>(in passThrough),
-            new Span<RaycastHit>(ref hit), new Span<bool>(ref found));
-        return found;
-    }
+    public bool RayCastAsStepped(Vector3 origin, Vector3 direction, float maxDistance, Transform? passThrough, out RaycastHit hit) =>
+        Cast(origin, direction, maxDistance, false, passThrough, out hit);
 
-    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool syncMoves, out RaycastHit hit) =>
+        Cast(origin, direction, maxDistance, syncMoves, null, out hit);
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool syncMoves, Transform? passThrough, out RaycastHit hit)
     {
         hit = default;
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -257,7 +254,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
             return false;
         }
         var dir = direction / length;
-        if (dirty || Scene.PhysicalChanges != syncedChanges)
+        if (!syncMoves)
+        {
+            Resolve();
+        }
+        else if (dirty || Scene.PhysicalChanges != syncedChanges)
         {
             SyncFromTransforms(false);
             syncedChanges = Scene.PhysicalChanges;
@@ -265,7 +266,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        var found = float.IsPositiveInfinity(maxDistance)
+        var found = !syncMoves
+            ? CastOverShapes(origin, dir, maxDistance, passThrough, out proxy, out normal, out lambda)
+            : float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(origin, dir, rayFilter, null, out proxy, out normal, out lambda)
             : world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out proxy, out normal, out lambda);
         if (!found || proxy is not ColliderShape shape)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Game;
+using Zelvane.Jumper;
 using Zelvane.Platform;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Physics;
@@ -29,11 +30,6 @@ public sealed class JumperShadows : Behaviour
 
     private readonly List<MeshRenderer> shadows = new();
 
-    // Each ray's jumper and answer, for the casts of one frame; shared by every level's shadows (the game runs on one
-    // thread), so a level build makes none.
-    private static readonly Transform?[] Through = new Transform?[PhysicsWorld.RaysAtOnce];
-    private static readonly RaycastHit[] Hits = new RaycastHit[PhysicsWorld.RaysAtOnce];
-
     // This object's placement turned around, kept while it stays where it was: the shadows are placed in the world
     // every frame, under a parent that seldom moves.
     private int invertedVersion = -1;
@@ -56,61 +52,26 @@ public sealed class JumperShadows : Behaviour
     {
         var game = M_Game.I;
         var world = Scene.Physics as PhysicsWorld;
-        Span<Vector3> origins = stackalloc Vector3[PhysicsWorld.RaysAtOnce];
-        Span<Vector3> feet = stackalloc Vector3[PhysicsWorld.RaysAtOnce];
-        Span<int> slots = stackalloc int[PhysicsWorld.RaysAtOnce];
-        Span<bool> found = stackalloc bool[PhysicsWorld.RaysAtOnce];
-        for (var first = 0; first < shadows.Count; first += PhysicsWorld.RaysAtOnce)
+        for (var i = 0; i < shadows.Count; i++)
         {
-            var n = 0;
-            for (var i = first; i < shadows.Count && i < first + PhysicsWorld.RaysAtOnce; i++)
-            {
-                var jumper = game is null ? null : i == 0 ? game.CurrentPlayer : i - 1 < game.CurrentOpponents.Length ? game.CurrentOpponents[i - 1] : null;
-                if (world is null || !jumper.IsAlive() || jumper.IsDead || !jumper.SceneObject.ActiveInHierarchy)
-                {
-                    shadows[i].Enabled = false;
-                    continue;
-                }
-                var at = jumper.Transform.Position;
-                if (!float.IsFinite(at.X + at.Y + at.Z))
-                {
-                    shadows[i].Enabled = false;
-                    continue;
-                }
-                feet[n] = at;
-                // From just under the feet.
-                origins[n] = at - new Vector3(0f, 0.02f, 0f);
-                Through[n] = jumper.Transform;
-                slots[n++] = i;
-            }
-            if (n == 0)
-            {
-                continue;
-            }
-            // The first surface under each jumper's feet that is not the jumper itself (the ray passes through the
-            // jumper's own parts, which a flip can turn below its feet), against the surfaces as the physics step
-            // left them: a shadow a frame behind a bobbing trampoline looks the same, and the bodies moved since need
-            // not be pushed to the physics engine twice a frame. The jumpers' rays are cast together.
-            world!.RayCastAsStepped(origins[..n], -Vector3.UnitY, Reach, Through.AsSpan(0, n), Hits, found);
-            for (var k = 0; k < n; k++)
-            {
-                if (found[k])
-                {
-                    Show(shadows[slots[k]], feet[k], Hits[k].Point);
-                }
-                else
-                {
-                    shadows[slots[k]].Enabled = false;
-                }
-            }
-            // Hold on to no scene's objects between frames.
-            Through.AsSpan(0, n).Clear();
-            Hits.AsSpan(0, n).Clear();
+            var jumper = game is null ? null : i == 0 ? game.CurrentPlayer : i - 1 < game.CurrentOpponents.Length ? game.CurrentOpponents[i - 1] : null;
+            Place(shadows[i], jumper, world);
         }
     }
 
-    private void Show(MeshRenderer shadow, Vector3 feet, Vector3 ground)
+    private void Place(MeshRenderer shadow, Player? jumper, PhysicsWorld? world)
     {
+        if (world is null || !jumper.IsAlive() || jumper.IsDead || !jumper.SceneObject.ActiveInHierarchy)
+        {
+            shadow.Enabled = false;
+            return;
+        }
+        var feet = jumper.Transform.Position;
+        if (!float.IsFinite(feet.X + feet.Y + feet.Z) || !Surface(world, jumper.Transform, feet, out var ground))
+        {
+            shadow.Enabled = false;
+            return;
+        }
         var height = MathF.Max(0f, feet.Y - ground.Y);
         var k = 1f - MathF.Min(1f, height / FadeHeight);
         var width = FullWidth * (0.45f + (0.55f * k));
@@ -137,5 +98,22 @@ public sealed class JumperShadows : Behaviour
             invertible = Matrix4x4.Invert(Transform.LocalToWorld, out fromWorld);
         }
         t.LocalPosition = invertible ? Vector3.Transform(position, fromWorld) : position;
+    }
+
+    // The first surface under the feet that is not the jumper itself (the ray passes through the jumper's own
+    // parts, which a flip can turn below its feet), against the surfaces as the physics step left them: a shadow a
+    // frame behind a bobbing trampoline looks the same, and the bodies moved since need not be pushed to the physics
+    // engine twice a frame.
+    private static bool Surface(PhysicsWorld world, Transform jumper, Vector3 from, out Vector3 point)
+    {
+        // From just under the feet.
+        var origin = from - new Vector3(0f, 0.02f, 0f);
+        if (world.RayCastAsStepped(origin, -Vector3.UnitY, Reach, jumper, out var hit))
+        {
+            point = hit.Point;
+            return true;
+        }
+        point = default;
+        return false;
     }
 }

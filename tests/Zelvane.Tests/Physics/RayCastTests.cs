@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zelvane.Platform.Core;
 using Zelvane.Platform.Physics;
 
 namespace Zelvane.Tests.Physics;
@@ -287,37 +286,6 @@ public sealed class RayCastTests
             overStep += x < 0.5f ? 0 : 1;
         }
         Assert.True(overBall > 10 && overStep > 100, $"{overBall} frames over the ball, {overStep} over the step");
-    }
-
-    [Fact]
-    public void RaysCastTogether_EachMeetWhatTheEngineMeets_PassingThroughTheirOwnJumper()
-    {
-        using var s = new PhysicsScene();
-        s.Ground();
-        s.Box("Step", new Vector3(2f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
-        var jumper = s.Ball(new Vector3(-2f, 3f, 0f), name: "Jumper");
-        jumper.GetComponent<Rigidbody>()!.UseGravity = false;
-        s.Run(2);
-        // from, passing through, what is met first (the same with the engine's own cast where nothing is passed)
-        Vector3[] from = [new(-2f, 3.2f, 0f), new(2f, 5f, 0.5f), new(-2f, 5f, 0f), new(0f, 5f, 0f)];
-        Transform?[] through = [jumper.Transform, null, null, jumper.Transform];
-        string[] expected = ["Ground", "Step", "Jumper", "Ground"];
-        var hits = new RaycastHit[4];
-        var found = new bool[4];
-
-        s.World.RayCastAsStepped(from, -Vector3.UnitY, 60f, through, hits, found);
-
-        for (var i = 0; i < from.Length; i++)
-        {
-            Assert.True(found[i], $"ray {i}");
-            Assert.Equal(expected[i], hits[i].SceneObject.Name);
-            if (through[i] is null)
-            {
-                Assert.True(s.World.RayCast(from[i], -Vector3.UnitY, 60f, out var engine));
-                Assert.Equal(engine.Point.Y, hits[i].Point.Y, 4);
-            }
-        }
-        Assert.Equal([1f, 3.5f], [hits[1].Point.Y, hits[2].Point.Y]);
     }
 
     private static string Down(PhysicsScene s, Vector3 from) =>
