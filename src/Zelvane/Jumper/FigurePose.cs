@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zelvane.Platform.Animation;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
@@ -44,10 +45,11 @@ public sealed class FigurePose : IPoseDriver
     private static readonly int BalanceHash = Animator.StringToHash("balance");
     private static readonly int DanceHash = Animator.StringToHash("dance");
 
-    private readonly float[] weights = new float[PoseCount];
-    private readonly float[] velocities = new float[PoseCount];
-    private readonly float[] targets = new float[PoseCount];
-    private readonly float[] clocks = new float[PoseCount];
+    // Per pose, kept in the driver itself.
+    private PerPose weights;
+    private PerPose velocities;
+    private PerPose targets;
+    private PerPose clocks;
     private FigurePoseRig? rig;
     private bool started;
     private float balance;
@@ -60,6 +62,16 @@ public sealed class FigurePose : IPoseDriver
     private int statePose = -1;
     private string? nextName;
     private int nextPose = -1;
+
+    // Where the animator keeps the four parameters read every frame, looked up again only once it has made new ones.
+    private Animator? slotsOf;
+    private int slotsMade = -1;
+    private int fingerSlot = -1;
+    private int danceSlot = -1;
+    private int directionYSlot = -1;
+    private int balanceSlot = -1;
+
+    private FigurePoseView view;
 
     /// <summary>A driver that poses the object its animator sits on (its limbs are found on the first frame).</summary>
     public FigurePose()
@@ -82,10 +94,14 @@ public sealed class FigurePose : IPoseDriver
         rig ??= new FigurePoseRig(animator.Transform);
         var dt = deltaTime > 0f ? MathF.Min(deltaTime, MaxStep) : 0f;
 
-        var finger = animator.GetBool(IsFingerDownHash);
-        var dancing = animator.GetBool(DanceHash);
-        var directionY = animator.GetBool(DirectionYHash);
-        var wanted = animator.GetFloat(BalanceHash);
+        if (!ReferenceEquals(animator, slotsOf) || animator.ParameterCount != slotsMade)
+        {
+            FindSlots(animator);
+        }
+        var finger = animator.ValueAt(fingerSlot) != 0f;
+        var dancing = animator.ValueAt(danceSlot) != 0f;
+        var directionY = animator.ValueAt(directionYSlot) != 0f;
+        var wanted = animator.ValueAt(balanceSlot);
         wanted = float.IsFinite(wanted) ? Math.Clamp(wanted, -1f, 1f) : 0f;
         var byParameters = dancing ? Dancing : finger ? Tucked : Upright;
 
@@ -127,7 +143,7 @@ public sealed class FigurePose : IPoseDriver
             weights[Upright] = total = 1f;
         }
 
-        if (!MayShow(animator))
+        if (!MayShow(animator, ref view))
         {
             return;
         }
@@ -168,11 +184,21 @@ public sealed class FigurePose : IPoseDriver
         return Mathx.SmoothDamp(current, target, ref velocity, smoothTime, dt);
     }
 
+    private void FindSlots(Animator animator)
+    {
+        slotsOf = animator;
+        slotsMade = animator.ParameterCount;
+        fingerSlot = animator.SlotOf(IsFingerDownHash);
+        danceSlot = animator.SlotOf(DanceHash);
+        directionYSlot = animator.SlotOf(DirectionYHash);
+        balanceSlot = animator.SlotOf(BalanceHash);
+    }
+
     // A figure out of the main camera's view is not posed. Its weights, clocks, balance and knee bend run on all
     // the same, and a pose is made from them alone, so a figure coming into view shows just the pose it would
     // have had. The camera has been placed for the frame before the figures are posed; the ball is wide enough
     // for a figure with its arms up and some camera motion besides.
-    private static bool MayShow(Animator animator)
+    private static bool MayShow(Animator animator, ref FigurePoseView view)
     {
         var camera = M_Camera.I?.MainCamera;
         if (camera is null || !camera.IsAlive() || !camera.SceneObject.ActiveInHierarchy)
@@ -183,7 +209,7 @@ public sealed class FigurePose : IPoseDriver
         var s = t.LossyScale;
         var size = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         var p = t.Position;
-        return !float.IsFinite(size + p.X + p.Y + p.Z) || camera.MayShow(p, (FigureReach * size) + ViewMargin);
+        return !float.IsFinite(size + p.X + p.Y + p.Z) || view.MayShow(camera, p, (FigureReach * size) + ViewMargin);
     }
 
     // The weight each pose is heading for, from the layer's state (and the one it fades into) or, where the state
@@ -228,6 +254,12 @@ public sealed class FigurePose : IPoseDriver
                 : fading && i == nextPose ? animator.NextStateTime()
                 : 0f;
         }
+    }
+
+    [InlineArray(PoseCount)]
+    private struct PerPose
+    {
+        private float first;
     }
 
     private static int PoseOf(string? state) => state switch

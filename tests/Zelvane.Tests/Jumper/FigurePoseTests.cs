@@ -342,6 +342,43 @@ public sealed class FigurePoseTests
         Assert.Equal(seenParts["Hips"].LocalPosition, hiddenParts["Hips"].LocalPosition);
     }
 
+    // widen: what the camera beside the figure changes to take it in (field of view, or aspect)
+    [Theory]
+    [InlineData("field of view")]
+    [InlineData("aspect")]
+    public void FigureOutOfView_ShowsThePoseItWouldHave_WhenTheViewWidens(string widen)
+    {
+        var (seen, seenAnimator, _, seenParts) = Build();
+        using var ownedSeen = seen;
+        Watch(seen, seenAnimator.Transform.Position, away: false);
+        var (hidden, hiddenAnimator, _, hiddenParts) = Build();
+        using var ownedHidden = hidden;
+        // Looking the same way from 12 units to the side: the figure is well past the edge of a tall view.
+        var camera = Watch(hidden, hiddenAnimator.Transform.Position + new Vector3(12f, 0f, 0f), away: false);
+        var rest = Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation);
+        foreach (var a in new[] { seenAnimator, hiddenAnimator })
+        {
+            a.SetFloat("balance", -0.6f);
+        }
+        seen.Frames(50);
+        hidden.Frames(50);
+        Assert.Equal(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+
+        if (widen == "aspect")
+        {
+            camera.Aspect = 16f / 9f;
+        }
+        else
+        {
+            camera.FieldOfView = 120f;
+        }
+        seen.Frames(1);
+        hidden.Frames(1);
+
+        Assert.Equal(Array.ConvertAll(Limbs, n => seenParts[n].LocalRotation), Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+        Assert.NotEqual(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+    }
+
     [Fact]
     public void FigurePoseRig_TakesItQuietly_WithMissingLimbsOrBadNumbers()
     {
