@@ -52,50 +52,81 @@ internal sealed class FigurePoseRig
         + Count(upperLegL) + Count(upperLegR) + Count(lowerLegL) + Count(lowerLegR);
 
     /// <summary>Poses the limbs.</summary>
+    /// <remarks>
+    /// Every limb is checked first and then the ones that changed are turned: the checks each read a limb of their
+    /// own and wait on nothing else, so they go ahead together rather than one limb after another.
+    /// </remarks>
     public void Write(in FigurePoseFrame p)
     {
-        PoseBody(ref hips, p.HipsPitch, p.HipsLean, p.HipsTwist, new Vector3(0f, -p.HipsDrop, 0f));
+        var drop = new Vector3(0f, -p.HipsDrop, 0f);
         // Sagging shoulders take the head down and forward with them.
         var sag = new Vector3(0f, -p.ShoulderDrop, 0.5f * p.ShoulderDrop);
-        PoseBody(ref head, p.HeadPitch, p.HeadRoll, p.HeadTwist, sag);
-        PoseLimb(ref upperArmL, -1f, p.ArmRaiseL, p.ArmOutL, sag);
-        PoseLimb(ref upperArmR, 1f, p.ArmRaiseR, p.ArmOutR, sag);
-        PosePitch(ref lowerArmL, -p.ElbowL);
-        PosePitch(ref lowerArmR, -p.ElbowR);
-        PoseLimb(ref upperLegL, -1f, p.LegRaiseL, p.LegOutL, Vector3.Zero);
-        PoseLimb(ref upperLegR, 1f, p.LegRaiseR, p.LegOutR, Vector3.Zero);
-        PosePitch(ref lowerLegL, p.KneeL);
-        PosePitch(ref lowerLegR, p.KneeR);
-    }
+        var body = new Vector3(p.HipsPitch, p.HipsLean, p.HipsTwist);
+        var neck = new Vector3(p.HeadPitch, p.HeadRoll, p.HeadTwist);
+        var armL = new Vector3(-1f, p.ArmRaiseL, p.ArmOutL);
+        var armR = new Vector3(1f, p.ArmRaiseR, p.ArmOutR);
+        var elbowL = new Vector3(-p.ElbowL, 0f, 0f);
+        var elbowR = new Vector3(-p.ElbowR, 0f, 0f);
+        var legL = new Vector3(-1f, p.LegRaiseL, p.LegOutL);
+        var legR = new Vector3(1f, p.LegRaiseR, p.LegOutR);
+        var kneeL = new Vector3(p.KneeL, 0f, 0f);
+        var kneeR = new Vector3(p.KneeR, 0f, 0f);
 
-    // Each joint is turned only when its angles or offset differ from what it shows (an elbow or a knee often holds
-    // still while the rest of the body sways).
-    private static void PoseBody(ref Joint j, float pitch, float lean, float twist, Vector3 offset)
-    {
-        var angles = new Vector3(pitch, lean, twist);
-        if (!j.Shows(angles, offset))
+        var stale = Stale(hips, body, drop, 0) | Stale(head, neck, sag, 1)
+            | Stale(upperArmL, armL, sag, 2) | Stale(upperArmR, armR, sag, 3)
+            | Stale(lowerArmL, elbowL, Vector3.Zero, 4) | Stale(lowerArmR, elbowR, Vector3.Zero, 5)
+            | Stale(upperLegL, legL, Vector3.Zero, 6) | Stale(upperLegR, legR, Vector3.Zero, 7)
+            | Stale(lowerLegL, kneeL, Vector3.Zero, 8) | Stale(lowerLegR, kneeR, Vector3.Zero, 9);
+        if (stale == 0)
         {
-            j.Set(Body(pitch, lean, twist), offset, angles);
+            return;
+        }
+        if ((stale & (1 << 0)) != 0)
+        {
+            hips.Set(Body(body.X, body.Y, body.Z), drop, body);
+        }
+        if ((stale & (1 << 1)) != 0)
+        {
+            head.Set(Body(neck.X, neck.Y, neck.Z), sag, neck);
+        }
+        if ((stale & (1 << 2)) != 0)
+        {
+            upperArmL.Set(Limb(armL.X, armL.Y, armL.Z), sag, armL);
+        }
+        if ((stale & (1 << 3)) != 0)
+        {
+            upperArmR.Set(Limb(armR.X, armR.Y, armR.Z), sag, armR);
+        }
+        if ((stale & (1 << 4)) != 0)
+        {
+            lowerArmL.Set(Pitch(elbowL.X), Vector3.Zero, elbowL);
+        }
+        if ((stale & (1 << 5)) != 0)
+        {
+            lowerArmR.Set(Pitch(elbowR.X), Vector3.Zero, elbowR);
+        }
+        if ((stale & (1 << 6)) != 0)
+        {
+            upperLegL.Set(Limb(legL.X, legL.Y, legL.Z), Vector3.Zero, legL);
+        }
+        if ((stale & (1 << 7)) != 0)
+        {
+            upperLegR.Set(Limb(legR.X, legR.Y, legR.Z), Vector3.Zero, legR);
+        }
+        if ((stale & (1 << 8)) != 0)
+        {
+            lowerLegL.Set(Pitch(kneeL.X), Vector3.Zero, kneeL);
+        }
+        if ((stale & (1 << 9)) != 0)
+        {
+            lowerLegR.Set(Pitch(kneeR.X), Vector3.Zero, kneeR);
         }
     }
 
-    private static void PoseLimb(ref Joint j, float side, float raise, float outward, Vector3 offset)
-    {
-        var angles = new Vector3(side, raise, outward);
-        if (!j.Shows(angles, offset))
-        {
-            j.Set(Limb(side, raise, outward), offset, angles);
-        }
-    }
-
-    private static void PosePitch(ref Joint j, float degrees)
-    {
-        var angles = new Vector3(degrees, 0f, 0f);
-        if (!j.Shows(angles, Vector3.Zero))
-        {
-            j.Set(Pitch(degrees), Vector3.Zero, angles);
-        }
-    }
+    // A joint's bit when its angles or offset differ from what it shows (an elbow or a knee often holds still while
+    // the rest of the body sways), or something else has moved it since.
+    private static int Stale(in Joint j, Vector3 angles, Vector3 offset, int bit) =>
+        j.Transform is null || j.Shows(angles, offset) ? 0 : 1 << bit;
 
     // The figure faces +z with y up: a forward pitch turns about +x, a lean toward +x turns about -z.
     private static Quaternion Body(float pitch, float lean, float twist) =>

@@ -342,6 +342,28 @@ public sealed class FigurePoseTests
         Assert.Equal(seenParts["Hips"].LocalPosition, hiddenParts["Hips"].LocalPosition);
     }
 
+    // limb: the part something else turns and shifts while the figure holds its tuck
+    [Theory]
+    [InlineData("Hips")]
+    [InlineData("LeftLowerLeg")]
+    [InlineData("RightUpperArm")]
+    public void HeldPose_IsPutBackOnALimb_ThatSomethingElseMoved(string limb)
+    {
+        animator.SetBool("isFingerDown", true);
+        h.Frames(120);
+        var held = Rotations();
+        var heldHips = parts["Hips"].LocalPosition;
+
+        var t = parts[limb];
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f) * t.LocalRotation;
+        t.LocalPosition += new Vector3(0.2f, 0f, 0f);
+        h.Frames(1);
+
+        Assert.Equal(held, Rotations());
+        Assert.Equal(heldHips, parts["Hips"].LocalPosition);
+        Assert.True(At("LeftLowerLeg").Y > At("Hips").Y, "the figure no longer holds its tuck");
+    }
+
     // widen: what the camera beside the figure changes to take it in (field of view, or aspect)
     [Theory]
     [InlineData("field of view")]
