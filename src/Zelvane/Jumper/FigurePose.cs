@@ -40,6 +40,10 @@ public sealed class FigurePose : IPoseDriver
     // How long the knees keep giving after a push-off before they straighten, seconds.
     private const float DipHold = 0.09f;
 
+    // How fast the knee bend and the balance follow what they are given (smoothing times, seconds).
+    private const float DipTime = 0.06f;
+    private const float BalanceTime = 0.2f;
+
     private static readonly int DirectionYHash = Animator.StringToHash("directionY");
     private static readonly int IsFingerDownHash = Animator.StringToHash("isFingerDown");
     private static readonly int BalanceHash = Animator.StringToHash("balance");
@@ -72,6 +76,12 @@ public sealed class FigurePose : IPoseDriver
     private int balanceSlot = -1;
 
     private FigurePoseView view;
+
+    // The frame length the smoothing decays were worked out for, and the decays.
+    private float decayStep = float.NaN;
+    private float dipDecay;
+    private float balanceDecay;
+    private float blendDecay;
 
     /// <summary>A driver that poses the object its animator sits on (its limbs are found on the first frame).</summary>
     public FigurePose()
@@ -129,13 +139,20 @@ public sealed class FigurePose : IPoseDriver
         }
         lastDirectionY = directionY;
         dipTimer -= dt;
-        dip = Settle(dip, dipTimer > 0f ? 1f : 0f, ref dipVelocity, 0.06f, dt);
-        balance = Settle(balance, wanted, ref balanceVelocity, 0.2f, dt);
+        if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(decayStep) && dt > 0f)
+        {
+            decayStep = dt;
+            dipDecay = Mathx.SmoothDampDecay(DipTime, dt);
+            balanceDecay = Mathx.SmoothDampDecay(BalanceTime, dt);
+            blendDecay = Mathx.SmoothDampDecay(BlendTime, dt);
+        }
+        dip = Settle(dip, dipTimer > 0f ? 1f : 0f, ref dipVelocity, 2f / DipTime, dipDecay, dt);
+        balance = Settle(balance, wanted, ref balanceVelocity, 2f / BalanceTime, balanceDecay, dt);
 
         var total = 0f;
         for (var i = 0; i < PoseCount; i++)
         {
-            weights[i] = Math.Clamp(Settle(weights[i], targets[i], ref velocities[i], BlendTime, dt), 0f, 1f);
+            weights[i] = Math.Clamp(Settle(weights[i], targets[i], ref velocities[i], 2f / BlendTime, blendDecay, dt), 0f, 1f);
             total += weights[i];
         }
         if (!(total > 1e-4f))
@@ -173,15 +190,20 @@ public sealed class FigurePose : IPoseDriver
     }
 
     // A smooth-damp step, with the step of a value already at rest on its target (most of a figure's pose weights,
-    // most of the time) written out: it stays there with no speed, just as the full step would leave it.
-    private static float Settle(float current, float target, ref float velocity, float smoothTime, float dt)
+    // most of the time) written out: it stays there with no speed, just as the full step would leave it. The step's
+    // decay is the frame's, worked out once for each smoothing time; an empty frame leaves the value as it is.
+    private static float Settle(float current, float target, ref float velocity, float omega, float decay, float dt)
     {
-        if (current == target && velocity == 0f && dt > 0f)
+        if (!(dt > 0f))
+        {
+            return current;
+        }
+        if (current == target && velocity == 0f)
         {
             velocity = 0f;
             return target;
         }
-        return Mathx.SmoothDamp(current, target, ref velocity, smoothTime, dt);
+        return Mathx.SmoothDampStep(current, target, ref velocity, omega, decay, dt);
     }
 
     private void FindSlots(Animator animator)
