@@ -342,6 +342,28 @@ public sealed class FigurePoseTests
         Assert.Equal(seenParts["Hips"].LocalPosition, hiddenParts["Hips"].LocalPosition);
     }
 
+    [Fact]
+    public void TuckPose_IsHeldWhileTheFingerStaysDown_AndGivesWayToStanding_WhenItLifts()
+    {
+        h.Frames(60);
+        var standing = Rotations();
+
+        animator.SetBool("isFingerDown", true);
+        h.Frames(EngineHarness.FramesFor(3f));
+        var held = Rotations();
+        h.Frames(EngineHarness.FramesFor(1f));
+        Assert.Equal(held, Rotations());
+        Assert.True(At("LeftLowerLeg").Y > At("Hips").Y, "the knees came down with the finger still down");
+
+        animator.SetBool("isFingerDown", false);
+        h.Frames(EngineHarness.FramesFor(1.5f));
+        var now = Rotations();
+        for (var i = 0; i < now.Length; i++)
+        {
+            Assert.True(AngleBetween(standing[i], now[i]) < 0.5f, $"{Limbs[i]} is {AngleBetween(standing[i], now[i])} degrees off standing");
+        }
+    }
+
     // limb: the part something else turns and shifts while the figure holds its tuck
     [Theory]
     [InlineData("Hips")]
