@@ -169,6 +169,12 @@ public sealed class FigurePose : IPoseDriver
         var pose = default(FigurePoseFrame);
         for (var i = 0; i < PoseCount; i++)
         {
+            // The total is above 1e-4, so a pose with next to no weight (most of them, most of the time) is left out
+            // without the division.
+            if (weights[i] <= 1e-30f)
+            {
+                continue;
+            }
             var w = weights[i] / total;
             if (w < 1e-4f)
             {
