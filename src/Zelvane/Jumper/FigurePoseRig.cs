@@ -110,7 +110,7 @@ internal sealed class FigurePoseRig
         for (var i = 0; i < JointCount; i++)
         {
             ref readonly var j = ref joints[i];
-            if (j.Transform is not null && !j.Transform.SceneObject.IsDestroyed && !j.Shows(angles[i], offsets[i]))
+            if (j.Owner is not null && !j.Owner.IsDestroyed && !j.Shows(angles[i], offsets[i]))
             {
                 stale |= 1 << i;
             }
@@ -226,6 +226,9 @@ internal sealed class FigurePoseRig
     private struct Joint
     {
         public readonly Transform? Transform;
+
+        // The limb's object, held here so that its check need not go through the transform first.
+        public readonly SceneObject? Owner;
         public readonly Vector3 RestPosition;
         public readonly Quaternion RestRotation;
         public readonly bool TurnedAtRest;
@@ -238,6 +241,7 @@ internal sealed class FigurePoseRig
         public Joint(Transform? t)
         {
             Transform = t;
+            Owner = t?.SceneObject;
             RestPosition = t?.LocalPosition ?? Vector3.Zero;
             RestRotation = t?.LocalRotation ?? Quaternion.Identity;
             TurnedAtRest = !RestRotation.IsIdentity;
