@@ -236,8 +236,30 @@ public sealed class FigurePose : IPoseDriver
         var t = animator.Transform;
         var s = t.LossyScale;
         var size = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var radius = (FigureReach * size) + ViewMargin;
+        // Mostly the answer is plain from the place of the object the figure hangs from (the jumper, the spectator),
+        // which is at hand, while the figure's own place would need that object's whole matrix.
+        var parent = t.Parent;
+        if (parent is not null && float.IsFinite(size)
+            && view.Settles(camera, parent.Position, Reach(t), radius, out var shows))
+        {
+            return shows;
+        }
         var p = t.Position;
-        return !float.IsFinite(size + p.X + p.Y + p.Z) || view.MayShow(camera, p, (FigureReach * size) + ViewMargin);
+        return !float.IsFinite(size + p.X + p.Y + p.Z) || view.MayShow(camera, p, radius);
+    }
+
+    // How far a figure can be from the place of the object it hangs from: its offset, grown by the largest scale of
+    // each object above it.
+    private static float Reach(Transform t)
+    {
+        var reach = t.LocalPosition.Length();
+        for (var a = t.Parent; a is not null; a = a.Parent)
+        {
+            var s = a.LocalScale;
+            reach *= MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        }
+        return reach;
     }
 
     // The weight each pose is heading for, from the layer's state (and the one it fades into) or, where the state

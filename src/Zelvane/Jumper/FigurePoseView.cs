@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
+using Zelvane.Platform.Core;
 using Zelvane.Platform.Rendering;
 
 namespace Zelvane.Jumper;
@@ -16,6 +17,7 @@ internal struct FigurePoseView
     private Camera? camera;
     private Quaternion rotation;
     private Quaternion undo;
+    private Matrix4x4 undoMatrix;
     private float fieldOfView;
     private float aspect;
     private float tanX;
@@ -27,6 +29,51 @@ internal struct FigurePoseView
     public bool MayShow(Camera c, Vector3 center, float radius)
     {
         var t = c.Transform;
+        Refresh(c, t);
+        var v = Vector3.Transform(center - t.Position, undo);
+        if (v.Z < c.NearClip - radius || v.Z > c.FarClip + radius)
+        {
+            return false;
+        }
+        // Distances past the planes through the eye and the view's edges.
+        var beyondSide = (MathF.Abs(v.X) - (v.Z * tanX)) / sideFactor;
+        var beyondTop = (MathF.Abs(v.Y) - (v.Z * tanY)) / topFactor;
+        return !(beyondSide > radius) && !(beyondTop > radius);
+    }
+
+    /// <summary>
+    /// What <see cref="MayShow"/> would say of a ball of <paramref name="radius"/> whose centre lies within
+    /// <paramref name="reach"/> of <paramref name="near"/>, worked out from <paramref name="near"/> alone where that
+    /// settles it: false (and <paramref name="shows"/> unset) when the ball is too close to an edge of the view for that.
+    /// </summary>
+    /// <remarks>
+    /// Moving the centre by some distance moves its depth by as much and its distance past a side of the view by at
+    /// most 1.41 times as much; the slack takes that, and the rounding of this quicker sum (the camera's turn as a
+    /// matrix), with room to spare. Any number that is not finite leaves it unsettled.
+    /// </remarks>
+    public bool Settles(Camera c, Vector3 near, float reach, float radius, out bool shows)
+    {
+        shows = false;
+        var t = c.Transform;
+        Refresh(c, t);
+        var d = near - t.Position;
+        var v = Vector3.TransformNormal(d, undoMatrix);
+        var slack = (1.5f * reach) + 1e-3f + (1e-5f * (MathF.Abs(d.X) + MathF.Abs(d.Y) + MathF.Abs(d.Z)));
+        var front = v.Z - (c.NearClip - radius);
+        var back = c.FarClip + radius - v.Z;
+        var side = ((MathF.Abs(v.X) - (v.Z * tanX)) / sideFactor) - radius;
+        var top = ((MathF.Abs(v.Y) - (v.Z * tanY)) / topFactor) - radius;
+        if (!(MathF.Abs(front) > slack) || !(MathF.Abs(back) > slack) || !(MathF.Abs(side) > slack)
+            || !(MathF.Abs(top) > slack))
+        {
+            return false;
+        }
+        shows = front > 0f && back > 0f && side < 0f && top < 0f;
+        return true;
+    }
+
+    private void Refresh(Camera c, Transform t)
+    {
         var turn = t.Rotation;
         var fresh = !ReferenceEquals(c, camera);
         if (fresh || !Same(turn, rotation))
@@ -34,6 +81,7 @@ internal struct FigurePoseView
             camera = c;
             rotation = turn;
             undo = Quaternion.Conjugate(turn);
+            undoMatrix = Matrix4x4.CreateFromQuaternion(undo);
         }
         var fov = c.FieldOfView;
         var wide = c.Aspect;
@@ -47,15 +95,6 @@ internal struct FigurePoseView
             sideFactor = MathF.Sqrt(1f + (tanX * tanX));
             topFactor = MathF.Sqrt(1f + (tanY * tanY));
         }
-        var v = Vector3.Transform(center - t.Position, undo);
-        if (v.Z < c.NearClip - radius || v.Z > c.FarClip + radius)
-        {
-            return false;
-        }
-        // Distances past the planes through the eye and the view's edges.
-        var beyondSide = (MathF.Abs(v.X) - (v.Z * tanX)) / sideFactor;
-        var beyondTop = (MathF.Abs(v.Y) - (v.Z * tanY)) / topFactor;
-        return !(beyondSide > radius) && !(beyondTop > radius);
     }
 
     private static bool Same(Quaternion a, Quaternion b) =>
