@@ -80,6 +80,16 @@ public sealed class Animator : Behaviour
     /// <summary>A float parameter by its hash.</summary>
     public float GetFloat(int id) => slots.TryGetValue(id, out var slot) ? values[slot] : 0f;
 
+    /// <summary>
+    /// Where a parameter is kept, for reading it by <see cref="ValueAt"/> without a lookup each frame: -1 while there
+    /// is none of that hash. A parameter keeps its slot for the animator's life; new ones (see
+    /// <see cref="ParameterCount"/>) take new slots.
+    /// </summary>
+    public int SlotOf(int id) => slots.TryGetValue(id, out var slot) ? slot : -1;
+
+    /// <summary>The value in a parameter's slot (a bool as 1 or 0); 0 for a slot of -1.</summary>
+    public float ValueAt(int slot) => (uint)slot < (uint)parameterCount ? values[slot] : 0f;
+
     /// <summary>What kind of parameter a name was made as, or <see cref="AnimatorParameterType.None"/>.</summary>
     public AnimatorParameterType GetParameterType(string name) =>
         slots.TryGetValue(StringToHash(name), out var slot) ? types[slot] : AnimatorParameterType.None;

@@ -242,9 +242,15 @@ public sealed class Transform
     /// Sets local position and rotation together, as writing <see cref="LocalRotation"/> and then
     /// <see cref="LocalPosition"/> would, but with the world values below forgotten once.
     /// </summary>
-    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation) =>
+        SetLocalPositionAndUnitRotation(position, Quaternion.Normalize(rotation));
+
+    /// <summary>
+    /// <see cref="SetLocalPositionAndRotation"/> for a rotation the caller has already put through
+    /// <see cref="Quaternion.Normalize"/> (so that many can be normalised together), kept as it is given.
+    /// </summary>
+    public void SetLocalPositionAndUnitRotation(Vector3 position, Quaternion q)
     {
-        var q = Quaternion.Normalize(rotation);
         var turned = q != localRotation;
         var moved = position != localPosition;
         if (!turned && !moved)

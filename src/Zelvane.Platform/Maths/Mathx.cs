@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Zelvane.Platform.Maths;
 
@@ -37,9 +38,29 @@ public static class Mathx
         {
             return current;
         }
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        return SmoothDampStep(current, target, ref velocity, 2f / smoothTime, SmoothDampDecay(smoothTime, deltaTime), deltaTime);
+    }
+
+    /// <summary>
+    /// The factor by which one <see cref="SmoothDamp(float, float, ref float, float, float)"/> step of this smoothing
+    /// time and frame length (both above 0) decays: the same for every value smoothed alike in a frame, so a caller with
+    /// many such values can work it out once and step each with <see cref="SmoothDampStep"/>.
+    /// </summary>
+    public static float SmoothDampDecay(float smoothTime, float deltaTime)
+    {
+        var x = (2f / smoothTime) * deltaTime;
+        return 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+    }
+
+    /// <summary>
+    /// One <see cref="SmoothDamp(float, float, ref float, float, float)"/> step with a smoothing time and frame length
+    /// above 0, given <paramref name="omega"/> (2 over the smoothing time) and <paramref name="decay"/>
+    /// (<see cref="SmoothDampDecay"/>): the same result, bit for bit.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float SmoothDampStep(float current, float target, ref float velocity, float omega, float decay, float deltaTime)
+    {
+        var exp = decay;
         var change = current - target;
         var temp = (velocity + (omega * change)) * deltaTime;
         velocity = (velocity - (omega * temp)) * exp;

@@ -16,6 +16,12 @@ public sealed partial class PhysicsWorld
     private int carriersReparents = -1;
     private bool carriersStale = true;
 
+    // The colliders that took part when the bodies and shapes were last brought in line, in the colliders' order.
+    private readonly List<Collider> partaking = new();
+
+    // Some body's shapes changed since its mass was last worked out.
+    private bool massesDirty;
+
     // A force or a move queued on some rigidbody since the last step; a kinematic body moved by the last step.
     private bool movesQueued = true;
     private bool restoring;
@@ -85,6 +91,7 @@ public sealed partial class PhysicsWorld
         }
         dirty = false;
         carriersStale = true;
+        MarkRayShapesStale();
         for (var i = 0; i < rigidbodies.Count; i++)
         {
             var rb = rigidbodies[i];
@@ -124,6 +131,18 @@ public sealed partial class PhysicsWorld
             }
         }
         colliders.RemoveAll(static c => c.IsDestroyed);
+        // Only a collider that takes part can have moved in a way the sync must follow: one switched on, woken or
+        // destroyed marks the world dirty, and this list is made again.
+        partaking.Clear();
+        // Room for all of them, made while the level is built: the ragdolls' parts join later, at a death.
+        partaking.EnsureCapacity(colliders.Count);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].TakesPart)
+            {
+                partaking.Add(colliders[i]);
+            }
+        }
         for (var i = 0; i < springs.Count; i++)
         {
             springs[i].Refresh(world);
@@ -213,11 +232,18 @@ public sealed partial class PhysicsWorld
         Resolve();
         for (var i = 0; i < bodies.Count; i++)
         {
-            SyncBody(bodies[i], stepping);
+            var pb = bodies[i];
+            var was = pb.SyncedVersion;
+            SyncBody(pb, stepping);
+            if (pb.Owner is null && pb.SyncedVersion != was)
+            {
+                // A script moved a lone collider's static body: its bounds for the ray casts are taken again.
+                MarkRayShapesStale();
+            }
         }
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < partaking.Count; i++)
         {
-            SyncCollider(colliders[i]);
+            SyncCollider(partaking[i]);
         }
         for (var i = 0; i < springs.Count; i++)
         {
@@ -286,18 +312,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var t = pb.Transform;
-            Vector3 p = b.Position;
-            Quaternion q = b.Orientation;
-            if (t.Parent is null)
-            {
-                t.LocalPosition = p;
-                t.LocalRotation = q;
-            }
-            else
-            {
-                t.Position = p;
-                t.Rotation = q;
-            }
+            pb.WritePose(b.Position, b.Orientation);
             // What the body wrote is where it is: nothing to push back next step. Only what lies under a written
             // transform has moved; a body with no other physics below it has only its own colliders there.
             if (rb.CarriesOthers)
@@ -456,6 +471,7 @@ public sealed partial class PhysicsWorld
         NotePlaced(c, pb);
         pb.Colliders.Add(c);
         pb.MassDirty = true;
+        massesDirty = true;
     }
 
     private void DetachShape(Collider c)
@@ -470,6 +486,7 @@ public sealed partial class PhysicsWorld
             }
             pb.Colliders.Remove(c);
             pb.MassDirty = true;
+            massesDirty = true;
             if (shape.RigidBody is null)
             {
                 ReleaseShape(c, shape);
@@ -507,9 +524,11 @@ public sealed partial class PhysicsWorld
             c.AppliedTranslation = translation;
             c.AppliedRotation = rotation;
             pb.MassDirty = true;
+            massesDirty = true;
             var b = pb.Body;
             if (b.MotionType == MotionType.Static)
             {
+                MarkRayShapesStale();
                 // Placing a static body again refreshes its shapes in the broad phase, which does not track it
                 // otherwise, and wakes whatever rests on it.
                 b.Position = b.Position;
@@ -550,6 +569,11 @@ public sealed partial class PhysicsWorld
 
     private void UpdateMasses()
     {
+        if (!massesDirty)
+        {
+            return;
+        }
+        massesDirty = false;
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Zelvane.Platform.Core;
 
@@ -12,6 +13,13 @@ public sealed partial class PhysicsWorld
 {
     // Shapes whose bounds a ray meets, noted before the nearest of them are tested; more go straight to their test.
     private const int NearestFirst = 16;
+
+    // The shapes a cast may meet, in the order of the colliders: each with its bounds kept where its body is a lone
+    // collider's static one (placed by the level and moved only by a script, which marks the list stale), read from
+    // the shape where the body moves.
+    private RayShape[] rayShapes = [];
+    private int rayShapeCount;
+    private bool rayShapesStale = true;
 
     // The nearest solid shape along the ray closer than maxDistance, leaving out those at or under passThrough.
     // For the few dozen shapes of a level a pass over their bounds costs less than the tree's walk. The shapes whose
@@ -28,11 +36,34 @@ public sealed partial class PhysicsWorld
         Span<float> enters = stackalloc float[NearestFirst];
         Span<int> found = stackalloc int[NearestFirst];
         var count = 0;
-        for (var i = 0; i < colliders.Count; i++)
+        if (rayShapesStale)
         {
-            var c = colliders[i];
-            if (c.Shape is not { } shape || c.IsTrigger
-                || !shape.WorldBoundingBox.RayIntersect(o, d, out var enter) || enter > lambda || !c.TakesPart
+            GatherRayShapes();
+        }
+        // A ray straight down (a shadow's) meets a box when it starts above its bottom within its width and depth,
+        // and enters it at its top: the general test's outcome, to the bit, with a few comparisons.
+        var down = d.X == 0f && d.Z == 0f && d.Y == -1f;
+        var shapes = rayShapes.AsSpan(0, rayShapeCount);
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            ref var entry = ref shapes[i];
+            var shape = entry.Shape;
+            float enter;
+            if (down)
+            {
+                var box = entry.Moving ? shape.WorldBoundingBox : entry.Box;
+                if (!(box.Min.X <= o.X && o.X <= box.Max.X && box.Min.Z <= o.Z && o.Z <= box.Max.Z && o.Y - box.Min.Y >= 0f))
+                {
+                    continue;
+                }
+                enter = MathF.Max(0f, o.Y - box.Max.Y);
+            }
+            else if (!(entry.Moving ? shape.WorldBoundingBox : entry.Box).RayIntersect(o, d, out enter))
+            {
+                continue;
+            }
+            var c = entry.Collider;
+            if (enter > lambda || c.Shape != shape || c.IsTrigger || !c.TakesPart
                 || (passThrough is not null && c.Transform.IsChildOf(passThrough)))
             {
                 continue;
@@ -61,12 +92,36 @@ public sealed partial class PhysicsWorld
             {
                 break;
             }
-            TryShape(colliders[found[at]].Shape!, o, d, ref nearest, ref normal, ref lambda);
+            TryShape(shapes[found[at]].Shape, o, d, ref nearest, ref normal, ref lambda);
             count--;
             enters[at] = enters[count];
             found[at] = found[count];
         }
         return nearest is not null;
+    }
+
+    // The still shapes' bounds are taken again after the bodies or shapes changed or a script placed a still body.
+    private void MarkRayShapesStale() => rayShapesStale = true;
+
+    private void GatherRayShapes()
+    {
+        rayShapesStale = false;
+        if (rayShapes.Length < colliders.Count)
+        {
+            rayShapes = new RayShape[colliders.Count + 16];
+        }
+        var n = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Shape is not { } shape || c.Body is not { } pb)
+            {
+                continue;
+            }
+            var moving = pb.Owner is not null || pb.Body.MotionType != MotionType.Static;
+            rayShapes[n++] = new RayShape(c, shape, moving, moving ? default : shape.WorldBoundingBox);
+        }
+        rayShapeCount = n;
     }
 
     private static void TryShape(ColliderShape shape, in JVector origin, in JVector direction, ref IDynamicTreeProxy? nearest, ref JVector normal, ref float lambda)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zelvane.Platform.Animation;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
@@ -39,15 +40,20 @@ public sealed class FigurePose : IPoseDriver
     // How long the knees keep giving after a push-off before they straighten, seconds.
     private const float DipHold = 0.09f;
 
+    // How fast the knee bend and the balance follow what they are given (smoothing times, seconds).
+    private const float DipTime = 0.06f;
+    private const float BalanceTime = 0.2f;
+
     private static readonly int DirectionYHash = Animator.StringToHash("directionY");
     private static readonly int IsFingerDownHash = Animator.StringToHash("isFingerDown");
     private static readonly int BalanceHash = Animator.StringToHash("balance");
     private static readonly int DanceHash = Animator.StringToHash("dance");
 
-    private readonly float[] weights = new float[PoseCount];
-    private readonly float[] velocities = new float[PoseCount];
-    private readonly float[] targets = new float[PoseCount];
-    private readonly float[] clocks = new float[PoseCount];
+    // Per pose, kept in the driver itself.
+    private PerPose weights;
+    private PerPose velocities;
+    private PerPose targets;
+    private PerPose clocks;
     private FigurePoseRig? rig;
     private bool started;
     private float balance;
@@ -60,6 +66,22 @@ public sealed class FigurePose : IPoseDriver
     private int statePose = -1;
     private string? nextName;
     private int nextPose = -1;
+
+    // Where the animator keeps the four parameters read every frame, looked up again only once it has made new ones.
+    private Animator? slotsOf;
+    private int slotsMade = -1;
+    private int fingerSlot = -1;
+    private int danceSlot = -1;
+    private int directionYSlot = -1;
+    private int balanceSlot = -1;
+
+    private FigurePoseView view;
+
+    // The frame length the smoothing decays were worked out for, and the decays.
+    private float decayStep = float.NaN;
+    private float dipDecay;
+    private float balanceDecay;
+    private float blendDecay;
 
     /// <summary>A driver that poses the object its animator sits on (its limbs are found on the first frame).</summary>
     public FigurePose()
@@ -82,10 +104,14 @@ public sealed class FigurePose : IPoseDriver
         rig ??= new FigurePoseRig(animator.Transform);
         var dt = deltaTime > 0f ? MathF.Min(deltaTime, MaxStep) : 0f;
 
-        var finger = animator.GetBool(IsFingerDownHash);
-        var dancing = animator.GetBool(DanceHash);
-        var directionY = animator.GetBool(DirectionYHash);
-        var wanted = animator.GetFloat(BalanceHash);
+        if (!ReferenceEquals(animator, slotsOf) || animator.ParameterCount != slotsMade)
+        {
+            FindSlots(animator);
+        }
+        var finger = animator.ValueAt(fingerSlot) != 0f;
+        var dancing = animator.ValueAt(danceSlot) != 0f;
+        var directionY = animator.ValueAt(directionYSlot) != 0f;
+        var wanted = animator.ValueAt(balanceSlot);
         wanted = float.IsFinite(wanted) ? Math.Clamp(wanted, -1f, 1f) : 0f;
         var byParameters = dancing ? Dancing : finger ? Tucked : Upright;
 
@@ -113,13 +139,20 @@ public sealed class FigurePose : IPoseDriver
         }
         lastDirectionY = directionY;
         dipTimer -= dt;
-        dip = Settle(dip, dipTimer > 0f ? 1f : 0f, ref dipVelocity, 0.06f, dt);
-        balance = Settle(balance, wanted, ref balanceVelocity, 0.2f, dt);
+        if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(decayStep) && dt > 0f)
+        {
+            decayStep = dt;
+            dipDecay = Mathx.SmoothDampDecay(DipTime, dt);
+            balanceDecay = Mathx.SmoothDampDecay(BalanceTime, dt);
+            blendDecay = Mathx.SmoothDampDecay(BlendTime, dt);
+        }
+        dip = Settle(dip, dipTimer > 0f ? 1f : 0f, ref dipVelocity, 2f / DipTime, dipDecay, dt);
+        balance = Settle(balance, wanted, ref balanceVelocity, 2f / BalanceTime, balanceDecay, dt);
 
         var total = 0f;
         for (var i = 0; i < PoseCount; i++)
         {
-            weights[i] = Math.Clamp(Settle(weights[i], targets[i], ref velocities[i], BlendTime, dt), 0f, 1f);
+            weights[i] = Math.Clamp(Settle(weights[i], targets[i], ref velocities[i], 2f / BlendTime, blendDecay, dt), 0f, 1f);
             total += weights[i];
         }
         if (!(total > 1e-4f))
@@ -127,7 +160,7 @@ public sealed class FigurePose : IPoseDriver
             weights[Upright] = total = 1f;
         }
 
-        if (!MayShow(animator))
+        if (!MayShow(animator, ref view))
         {
             return;
         }
@@ -136,6 +169,12 @@ public sealed class FigurePose : IPoseDriver
         var pose = default(FigurePoseFrame);
         for (var i = 0; i < PoseCount; i++)
         {
+            // The total is above 1e-4, so a pose with next to no weight (most of them, most of the time) is left out
+            // without the division.
+            if (weights[i] <= 1e-30f)
+            {
+                continue;
+            }
             var w = weights[i] / total;
             if (w < 1e-4f)
             {
@@ -157,22 +196,37 @@ public sealed class FigurePose : IPoseDriver
     }
 
     // A smooth-damp step, with the step of a value already at rest on its target (most of a figure's pose weights,
-    // most of the time) written out: it stays there with no speed, just as the full step would leave it.
-    private static float Settle(float current, float target, ref float velocity, float smoothTime, float dt)
+    // most of the time) written out: it stays there with no speed, just as the full step would leave it. The step's
+    // decay is the frame's, worked out once for each smoothing time; an empty frame leaves the value as it is.
+    private static float Settle(float current, float target, ref float velocity, float omega, float decay, float dt)
     {
-        if (current == target && velocity == 0f && dt > 0f)
+        if (!(dt > 0f))
+        {
+            return current;
+        }
+        if (current == target && velocity == 0f)
         {
             velocity = 0f;
             return target;
         }
-        return Mathx.SmoothDamp(current, target, ref velocity, smoothTime, dt);
+        return Mathx.SmoothDampStep(current, target, ref velocity, omega, decay, dt);
+    }
+
+    private void FindSlots(Animator animator)
+    {
+        slotsOf = animator;
+        slotsMade = animator.ParameterCount;
+        fingerSlot = animator.SlotOf(IsFingerDownHash);
+        danceSlot = animator.SlotOf(DanceHash);
+        directionYSlot = animator.SlotOf(DirectionYHash);
+        balanceSlot = animator.SlotOf(BalanceHash);
     }
 
     // A figure out of the main camera's view is not posed. Its weights, clocks, balance and knee bend run on all
     // the same, and a pose is made from them alone, so a figure coming into view shows just the pose it would
     // have had. The camera has been placed for the frame before the figures are posed; the ball is wide enough
     // for a figure with its arms up and some camera motion besides.
-    private static bool MayShow(Animator animator)
+    private static bool MayShow(Animator animator, ref FigurePoseView view)
     {
         var camera = M_Camera.I?.MainCamera;
         if (camera is null || !camera.IsAlive() || !camera.SceneObject.ActiveInHierarchy)
@@ -182,8 +236,30 @@ public sealed class FigurePose : IPoseDriver
         var t = animator.Transform;
         var s = t.LossyScale;
         var size = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var radius = (FigureReach * size) + ViewMargin;
+        // Mostly the answer is plain from the place of the object the figure hangs from (the jumper, the spectator),
+        // which is at hand, while the figure's own place would need that object's whole matrix.
+        var parent = t.Parent;
+        if (parent is not null && float.IsFinite(size)
+            && view.Settles(camera, parent.Position, Reach(t), radius, out var shows))
+        {
+            return shows;
+        }
         var p = t.Position;
-        return !float.IsFinite(size + p.X + p.Y + p.Z) || camera.MayShow(p, (FigureReach * size) + ViewMargin);
+        return !float.IsFinite(size + p.X + p.Y + p.Z) || view.MayShow(camera, p, radius);
+    }
+
+    // How far a figure can be from the place of the object it hangs from: its offset, grown by the largest scale of
+    // each object above it.
+    private static float Reach(Transform t)
+    {
+        var reach = t.LocalPosition.Length();
+        for (var a = t.Parent; a is not null; a = a.Parent)
+        {
+            var s = a.LocalScale;
+            reach *= MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        }
+        return reach;
     }
 
     // The weight each pose is heading for, from the layer's state (and the one it fades into) or, where the state
@@ -228,6 +304,12 @@ public sealed class FigurePose : IPoseDriver
                 : fading && i == nextPose ? animator.NextStateTime()
                 : 0f;
         }
+    }
+
+    [InlineArray(PoseCount)]
+    private struct PerPose
+    {
+        private float first;
     }
 
     private static int PoseOf(string? state) => state switch

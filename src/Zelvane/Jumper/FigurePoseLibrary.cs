@@ -81,14 +81,15 @@ internal static class FigurePoseLibrary
         var liftL = s > 0f ? s * s : 0f;
         var liftR = s < 0f ? s * s : 0f;
         var both = 1f - (s * s);
+        var wave = MathF.Sin((2f * beat) + 0.5f);
         var p = new FigurePoseFrame
         {
             HipsLean = 9f * s,
             HipsTwist = 10f * s,
             HeadRoll = -6f * s,
             HeadPitch = -6f + (4f * MathF.Sin(2f * beat)),
-            ArmOutL = 148f + (14f * MathF.Sin((2f * beat) + 0.5f)),
-            ArmOutR = 148f - (14f * MathF.Sin((2f * beat) + 0.5f)),
+            ArmOutL = 148f + (14f * wave),
+            ArmOutR = 148f - (14f * wave),
             ArmRaiseL = 12f,
             ArmRaiseR = 12f,
             ElbowL = 18f + (12f * liftR),
@@ -141,7 +142,8 @@ internal static class FigurePoseLibrary
     /// <summary>A spectator balancing on its left leg: the right foot lifted behind, arms out, the body wobbling.</summary>
     public static FigurePoseFrame OneLegBalance(float time, float leg)
     {
-        var wobble = (9f * MathF.Sin(Tau * 0.55f * time)) + (4f * MathF.Sin((Tau * 1.3f * time) + 1f));
+        var slow = MathF.Sin(Tau * 0.55f * time);
+        var wobble = (9f * slow) + (4f * MathF.Sin((Tau * 1.3f * time) + 1f));
         var lean = -7f + wobble;
         var flutter = 9f * MathF.Sin((Tau * 2.1f * time) + 0.4f);
         var p = new FigurePoseFrame
@@ -159,7 +161,7 @@ internal static class FigurePoseLibrary
             LegOutL = 0f,
             LegRaiseL = 4f,
             KneeL = 6f,
-            LegOutR = 24f + (5f * MathF.Sin(Tau * 0.55f * time)),
+            LegOutR = 24f + (5f * slow),
             LegRaiseR = 18f,
             KneeR = 78f,
         };
@@ -176,15 +178,16 @@ internal static class FigurePoseLibrary
     public static FigurePoseFrame PointDance(float time, float leg)
     {
         var beat = Tau * time / 1.1f;
+        var sway = MathF.Sin(beat);
         var bounce = 0.5f - (0.5f * MathF.Cos(2f * beat));
-        var right = 0.5f + (0.5f * MathF.Sin(beat));
+        var right = 0.5f + (0.5f * sway);
         var left = 1f - right;
         var p = new FigurePoseFrame
         {
-            HipsTwist = 18f * MathF.Sin(beat),
+            HipsTwist = 18f * sway,
             HipsPitch = 4f * bounce,
             HeadPitch = 8f * MathF.Sin(2f * beat),
-            HeadTwist = 12f * MathF.Sin(beat),
+            HeadTwist = 12f * sway,
             ArmOutL = Lerp(30f, 140f, left),
             ArmOutR = Lerp(30f, 140f, right),
             ArmRaiseL = Lerp(40f, 18f, left),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zelvane.Platform.Core;
 
 namespace Zelvane.Jumper;
@@ -15,30 +16,42 @@ internal sealed class FigurePoseRig
     // Thigh length of the standard figure, used when a figure has no lower leg to measure.
     private const float DefaultLegSegment = 0.44f;
 
-    private Joint hips;
-    private Joint head;
-    private Joint upperArmL;
-    private Joint upperArmR;
-    private Joint lowerArmL;
-    private Joint lowerArmR;
-    private Joint upperLegL;
-    private Joint upperLegR;
-    private Joint lowerLegL;
-    private Joint lowerLegR;
+    // The limbs, in this order; the first two turn like a body (pitch, lean, twist), the upper limbs like a hanging
+    // limb (swung forward, then lifted out to its side), the elbows and knees only bend.
+    private const int Hips = 0;
+    private const int Head = 1;
+    private const int UpperArmL = 2;
+    private const int UpperArmR = 3;
+    private const int LowerArmL = 4;
+    private const int LowerArmR = 5;
+    private const int UpperLegL = 6;
+    private const int UpperLegR = 7;
+    private const int LowerLegL = 8;
+    private const int LowerLegR = 9;
+    private const int JointCount = 10;
+
+    private Joints joints;
+
+    // This frame's angles and offset of each limb, before they are checked and written.
+    private Wanted angles;
+    private Wanted offsets;
+
+    // The turns of the limbs being written.
+    private Turns turns;
 
     public FigurePoseRig(Transform? figure)
     {
-        hips = new Joint(Find(figure, "Hips"));
-        head = new Joint(Find(figure, "Head"));
-        upperArmL = new Joint(Find(figure, "LeftUpperArm"));
-        upperArmR = new Joint(Find(figure, "RightUpperArm"));
-        lowerArmL = new Joint(Find(figure, "LeftLowerArm"));
-        lowerArmR = new Joint(Find(figure, "RightLowerArm"));
-        upperLegL = new Joint(Find(figure, "LeftUpperLeg"));
-        upperLegR = new Joint(Find(figure, "RightUpperLeg"));
-        lowerLegL = new Joint(Find(figure, "LeftLowerLeg"));
-        lowerLegR = new Joint(Find(figure, "RightLowerLeg"));
-        var shin = lowerLegL.Transform is not null ? lowerLegL : lowerLegR;
+        joints[Hips] = new Joint(Find(figure, "Hips"));
+        joints[Head] = new Joint(Find(figure, "Head"));
+        joints[UpperArmL] = new Joint(Find(figure, "LeftUpperArm"));
+        joints[UpperArmR] = new Joint(Find(figure, "RightUpperArm"));
+        joints[LowerArmL] = new Joint(Find(figure, "LeftLowerArm"));
+        joints[LowerArmR] = new Joint(Find(figure, "RightLowerArm"));
+        joints[UpperLegL] = new Joint(Find(figure, "LeftUpperLeg"));
+        joints[UpperLegR] = new Joint(Find(figure, "RightUpperLeg"));
+        joints[LowerLegL] = new Joint(Find(figure, "LeftLowerLeg"));
+        joints[LowerLegR] = new Joint(Find(figure, "RightLowerLeg"));
+        var shin = joints[LowerLegL].Transform is not null ? joints[LowerLegL] : joints[LowerLegR];
         var measured = shin.Transform is null ? 0f : shin.RestPosition.Length();
         LegSegment = measured > 0.01f ? measured : DefaultLegSegment;
     }
@@ -47,53 +60,99 @@ internal sealed class FigurePoseRig
     public float LegSegment { get; }
 
     /// <summary>The number of limbs found.</summary>
-    public int LimbCount =>
-        Count(hips) + Count(head) + Count(upperArmL) + Count(upperArmR) + Count(lowerArmL) + Count(lowerArmR)
-        + Count(upperLegL) + Count(upperLegR) + Count(lowerLegL) + Count(lowerLegR);
+    public int LimbCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < JointCount; i++)
+            {
+                n += joints[i].Transform is null ? 0 : 1;
+            }
+            return n;
+        }
+    }
 
     /// <summary>Poses the limbs.</summary>
+    /// <remarks>
+    /// Every limb is checked first and then the ones that changed are turned: the checks each read a limb of their
+    /// own and wait on nothing else, so they go ahead together rather than one limb after another. One loop serves
+    /// every limb, which keeps the code small.
+    /// </remarks>
     public void Write(in FigurePoseFrame p)
     {
-        PoseBody(ref hips, p.HipsPitch, p.HipsLean, p.HipsTwist, new Vector3(0f, -p.HipsDrop, 0f));
         // Sagging shoulders take the head down and forward with them.
         var sag = new Vector3(0f, -p.ShoulderDrop, 0.5f * p.ShoulderDrop);
-        PoseBody(ref head, p.HeadPitch, p.HeadRoll, p.HeadTwist, sag);
-        PoseLimb(ref upperArmL, -1f, p.ArmRaiseL, p.ArmOutL, sag);
-        PoseLimb(ref upperArmR, 1f, p.ArmRaiseR, p.ArmOutR, sag);
-        PosePitch(ref lowerArmL, -p.ElbowL);
-        PosePitch(ref lowerArmR, -p.ElbowR);
-        PoseLimb(ref upperLegL, -1f, p.LegRaiseL, p.LegOutL, Vector3.Zero);
-        PoseLimb(ref upperLegR, 1f, p.LegRaiseR, p.LegOutR, Vector3.Zero);
-        PosePitch(ref lowerLegL, p.KneeL);
-        PosePitch(ref lowerLegR, p.KneeR);
-    }
+        angles[Hips] = new Vector3(p.HipsPitch, p.HipsLean, p.HipsTwist);
+        offsets[Hips] = new Vector3(0f, -p.HipsDrop, 0f);
+        angles[Head] = new Vector3(p.HeadPitch, p.HeadRoll, p.HeadTwist);
+        offsets[Head] = sag;
+        angles[UpperArmL] = new Vector3(-1f, p.ArmRaiseL, p.ArmOutL);
+        offsets[UpperArmL] = sag;
+        angles[UpperArmR] = new Vector3(1f, p.ArmRaiseR, p.ArmOutR);
+        offsets[UpperArmR] = sag;
+        angles[LowerArmL] = new Vector3(-p.ElbowL, 0f, 0f);
+        offsets[LowerArmL] = Vector3.Zero;
+        angles[LowerArmR] = new Vector3(-p.ElbowR, 0f, 0f);
+        offsets[LowerArmR] = Vector3.Zero;
+        angles[UpperLegL] = new Vector3(-1f, p.LegRaiseL, p.LegOutL);
+        offsets[UpperLegL] = Vector3.Zero;
+        angles[UpperLegR] = new Vector3(1f, p.LegRaiseR, p.LegOutR);
+        offsets[UpperLegR] = Vector3.Zero;
+        angles[LowerLegL] = new Vector3(p.KneeL, 0f, 0f);
+        offsets[LowerLegL] = Vector3.Zero;
+        angles[LowerLegR] = new Vector3(p.KneeR, 0f, 0f);
+        offsets[LowerLegR] = Vector3.Zero;
 
-    // Each joint is turned only when its angles or offset differ from what it shows (an elbow or a knee often holds
-    // still while the rest of the body sways).
-    private static void PoseBody(ref Joint j, float pitch, float lean, float twist, Vector3 offset)
-    {
-        var angles = new Vector3(pitch, lean, twist);
-        if (!j.Shows(angles, offset))
+        // A limb is stale when its angles or offset differ from what it shows (an elbow or a knee often holds still
+        // while the rest of the body sways), or something else has moved it since.
+        var stale = 0;
+        for (var i = 0; i < JointCount; i++)
         {
-            j.Set(Body(pitch, lean, twist), offset, angles);
+            ref readonly var j = ref joints[i];
+            if (j.Owner is not null && !j.Owner.IsDestroyed && !j.Shows(angles[i], offsets[i]))
+            {
+                stale |= 1 << i;
+            }
         }
-    }
-
-    private static void PoseLimb(ref Joint j, float side, float raise, float outward, Vector3 offset)
-    {
-        var angles = new Vector3(side, raise, outward);
-        if (!j.Shows(angles, offset))
+        if (stale == 0)
         {
-            j.Set(Limb(side, raise, outward), offset, angles);
+            return;
         }
-    }
-
-    private static void PosePitch(ref Joint j, float degrees)
-    {
-        var angles = new Vector3(degrees, 0f, 0f);
-        if (!j.Shows(angles, Vector3.Zero))
+        // The turns first, then all their normalising together (each waits on a square root and a division, and
+        // they do not wait on each other), then the writes.
+        for (var i = 0; i < JointCount; i++)
         {
-            j.Set(Pitch(degrees), Vector3.Zero, angles);
+            if ((stale & (1 << i)) == 0)
+            {
+                continue;
+            }
+            var a = angles[i];
+            var rotation = i <= Head ? Body(a.X, a.Y, a.Z)
+                : i is UpperArmL or UpperArmR or UpperLegL or UpperLegR ? Limb(a.X, a.Y, a.Z)
+                : Pitch(a.X);
+            ref readonly var j = ref joints[i];
+            var q = j.TurnedAtRest ? j.RestRotation * rotation : rotation;
+            var offset = offsets[i];
+            // A pose built from numbers that are not finite is not written: the limb keeps its last pose.
+            if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W)
+                || !float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(offset.Z))
+            {
+                stale &= ~(1 << i);
+                continue;
+            }
+            turns[i] = q;
+        }
+        for (var i = 0; i < JointCount; i++)
+        {
+            turns[i] = Quaternion.Normalize(turns[i]);
+        }
+        for (var i = 0; stale != 0; i++, stale >>= 1)
+        {
+            if ((stale & 1) != 0)
+            {
+                joints[i].Set(turns[i], offsets[i], angles[i]);
+            }
         }
     }
 
@@ -122,8 +181,6 @@ internal sealed class FigurePoseRig
     // One turn after another; a product with no turn at all is the other turn as it stands.
     private static Quaternion Then(Quaternion a, Quaternion b) => b.IsIdentity ? a : a.IsIdentity ? b : a * b;
 
-    private static int Count(Joint j) => j.Transform is null ? 0 : 1;
-
     // Depth first under the figure; the figure's own name does not count.
     private static Transform? Find(Transform? root, string name)
     {
@@ -147,10 +204,31 @@ internal sealed class FigurePoseRig
         return null;
     }
 
+    [InlineArray(JointCount)]
+    private struct Joints
+    {
+        private Joint first;
+    }
+
+    [InlineArray(JointCount)]
+    private struct Wanted
+    {
+        private Vector3 first;
+    }
+
+    [InlineArray(JointCount)]
+    private struct Turns
+    {
+        private Quaternion first;
+    }
+
     // A struct kept in the rig's own fields, so a figure's rig is one object.
     private struct Joint
     {
         public readonly Transform? Transform;
+
+        // The limb's object, held here so that its check need not go through the transform first.
+        public readonly SceneObject? Owner;
         public readonly Vector3 RestPosition;
         public readonly Quaternion RestRotation;
         public readonly bool TurnedAtRest;
@@ -163,6 +241,7 @@ internal sealed class FigurePoseRig
         public Joint(Transform? t)
         {
             Transform = t;
+            Owner = t?.SceneObject;
             RestPosition = t?.LocalPosition ?? Vector3.Zero;
             RestRotation = t?.LocalRotation ?? Quaternion.Identity;
             TurnedAtRest = !RestRotation.IsIdentity;
@@ -176,20 +255,10 @@ internal sealed class FigurePoseRig
             Transform is not null && angles == shownAngles && offset == shownOffset
             && Transform.Version == shownVersion;
 
-        public void Set(Quaternion rotation, Vector3 offset, Vector3 angles)
+        // Writes a normalised turn and an offset from the rest place, found finite (and the limb there) by the caller.
+        public void Set(Quaternion unit, Vector3 offset, Vector3 angles)
         {
-            if (Transform is null || Transform.SceneObject.IsDestroyed)
-            {
-                return;
-            }
-            var q = TurnedAtRest ? RestRotation * rotation : rotation;
-            // A pose built from numbers that are not finite is not written: the limb keeps its last pose.
-            if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W)
-                || !float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(offset.Z))
-            {
-                return;
-            }
-            Transform.SetLocalPositionAndRotation(RestPosition + offset, q);
+            Transform!.SetLocalPositionAndUnitRotation(RestPosition + offset, unit);
             shownAngles = angles;
             shownOffset = offset;
             shownVersion = Transform.Version;

@@ -30,6 +30,12 @@ public sealed class JumperShadows : Behaviour
 
     private readonly List<MeshRenderer> shadows = new();
 
+    // This object's placement turned around, kept while it stays where it was: the shadows are placed in the world
+    // every frame, under a parent that seldom moves.
+    private int invertedVersion = -1;
+    private bool invertible;
+    private Matrix4x4 fromWorld;
+
     protected override void Awake()
     {
         for (var i = 0; i < Transform.ChildCount; i++)
@@ -53,7 +59,7 @@ public sealed class JumperShadows : Behaviour
         }
     }
 
-    private static void Place(MeshRenderer shadow, Player? jumper, PhysicsWorld? world)
+    private void Place(MeshRenderer shadow, Player? jumper, PhysicsWorld? world)
     {
         if (world is null || !jumper.IsAlive() || jumper.IsDead || !jumper.SceneObject.ActiveInHierarchy)
         {
@@ -70,10 +76,28 @@ public sealed class JumperShadows : Behaviour
         var k = 1f - MathF.Min(1f, height / FadeHeight);
         var width = FullWidth * (0.45f + (0.55f * k));
         var t = shadow.Transform;
-        t.Position = ground + new Vector3(0f, Lift, 0f);
+        PlaceAt(t, ground + new Vector3(0f, Lift, 0f));
         t.LocalScale = new Vector3(width, 0.01f, width);
         shadow.GetSharedMaterial(0)!.Color = Color.Black.WithAlpha(FullAlpha * (0.35f + (0.65f * k)));
         shadow.Enabled = true;
+    }
+
+    // As writing the shadow's world position would, to the bit, with this object's inverse worked out once while it
+    // stays put.
+    private void PlaceAt(Transform t, Vector3 position)
+    {
+        if (t.Parent != Transform)
+        {
+            t.Position = position;
+            return;
+        }
+        var v = Transform.WorldVersion;
+        if (v != invertedVersion)
+        {
+            invertedVersion = v;
+            invertible = Matrix4x4.Invert(Transform.LocalToWorld, out fromWorld);
+        }
+        t.LocalPosition = invertible ? Vector3.Transform(position, fromWorld) : position;
     }
 
     // The first surface under the feet that is not the jumper itself (the ray passes through the jumper's own

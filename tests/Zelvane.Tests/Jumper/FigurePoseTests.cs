@@ -343,6 +343,87 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
+    public void TuckPose_IsHeldWhileTheFingerStaysDown_AndGivesWayToStanding_WhenItLifts()
+    {
+        h.Frames(60);
+        var standing = Rotations();
+
+        animator.SetBool("isFingerDown", true);
+        h.Frames(EngineHarness.FramesFor(3f));
+        var held = Rotations();
+        h.Frames(EngineHarness.FramesFor(1f));
+        Assert.Equal(held, Rotations());
+        Assert.True(At("LeftLowerLeg").Y > At("Hips").Y, "the knees came down with the finger still down");
+
+        animator.SetBool("isFingerDown", false);
+        h.Frames(EngineHarness.FramesFor(1.5f));
+        var now = Rotations();
+        for (var i = 0; i < now.Length; i++)
+        {
+            Assert.True(AngleBetween(standing[i], now[i]) < 0.5f, $"{Limbs[i]} is {AngleBetween(standing[i], now[i])} degrees off standing");
+        }
+    }
+
+    // limb: the part something else turns and shifts while the figure holds its tuck
+    [Theory]
+    [InlineData("Hips")]
+    [InlineData("LeftLowerLeg")]
+    [InlineData("RightUpperArm")]
+    public void HeldPose_IsPutBackOnALimb_ThatSomethingElseMoved(string limb)
+    {
+        animator.SetBool("isFingerDown", true);
+        h.Frames(120);
+        var held = Rotations();
+        var heldHips = parts["Hips"].LocalPosition;
+
+        var t = parts[limb];
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f) * t.LocalRotation;
+        t.LocalPosition += new Vector3(0.2f, 0f, 0f);
+        h.Frames(1);
+
+        Assert.Equal(held, Rotations());
+        Assert.Equal(heldHips, parts["Hips"].LocalPosition);
+        Assert.True(At("LeftLowerLeg").Y > At("Hips").Y, "the figure no longer holds its tuck");
+    }
+
+    // widen: what the camera beside the figure changes to take it in (field of view, or aspect)
+    [Theory]
+    [InlineData("field of view")]
+    [InlineData("aspect")]
+    public void FigureOutOfView_ShowsThePoseItWouldHave_WhenTheViewWidens(string widen)
+    {
+        var (seen, seenAnimator, _, seenParts) = Build();
+        using var ownedSeen = seen;
+        Watch(seen, seenAnimator.Transform.Position, away: false);
+        var (hidden, hiddenAnimator, _, hiddenParts) = Build();
+        using var ownedHidden = hidden;
+        // Looking the same way from 12 units to the side: the figure is well past the edge of a tall view.
+        var camera = Watch(hidden, hiddenAnimator.Transform.Position + new Vector3(12f, 0f, 0f), away: false);
+        var rest = Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation);
+        foreach (var a in new[] { seenAnimator, hiddenAnimator })
+        {
+            a.SetFloat("balance", -0.6f);
+        }
+        seen.Frames(50);
+        hidden.Frames(50);
+        Assert.Equal(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+
+        if (widen == "aspect")
+        {
+            camera.Aspect = 16f / 9f;
+        }
+        else
+        {
+            camera.FieldOfView = 120f;
+        }
+        seen.Frames(1);
+        hidden.Frames(1);
+
+        Assert.Equal(Array.ConvertAll(Limbs, n => seenParts[n].LocalRotation), Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+        Assert.NotEqual(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+    }
+
+    [Fact]
     public void FigurePoseRig_TakesItQuietly_WithMissingLimbsOrBadNumbers()
     {
         // A figure with hips and legs only.

@@ -195,4 +195,99 @@ public sealed class RayCastTests
         Assert.Equal(0f, ground.Point.Y, 4);
         Assert.False(s.World.RayCastAsStepped(feet, -Vector3.UnitY, 1.4f, jumper.Transform, out _));
     }
+
+    public enum StillChange
+    {
+        Moved,
+        Resized,
+        ParentMoved,
+        SwitchedOnThenResized,
+    }
+
+    // a still box (no rigidbody) under a shadow's ray, changed by a script after the casts have seen it: moved aside,
+    // grown sideways, carried aside by its parent, or switched off at the start, on later and then grown
+    [Theory]
+    [InlineData(StillChange.Moved)]
+    [InlineData(StillChange.Resized)]
+    [InlineData(StillChange.ParentMoved)]
+    [InlineData(StillChange.SwitchedOnThenResized)]
+    public void RayDown_MeetsAStillCollider_WhereAScriptLeftIt(StillChange change)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var holder = s.Scene.CreateObject("Holder");
+        var box = s.Box("Box", new Vector3(0f, 1f, 0f), Vector3.One);
+        box.Transform.SetParent(holder.Transform);
+        var collider = box.GetComponent<BoxCollider>()!;
+        collider.Enabled = change != StillChange.SwitchedOnThenResized;
+        s.Run(2);
+        var here = new Vector3(0f, 5f, 0f);
+        var there = new Vector3(3f, 5f, 0f);
+        Assert.Equal(collider.Enabled ? "Box" : "Ground", Down(s, here));
+        Assert.Equal("Ground", Down(s, there));
+
+        switch (change)
+        {
+            case StillChange.Moved:
+                box.Transform.Position = new Vector3(3f, 1f, 0f);
+                break;
+            case StillChange.Resized:
+                collider.Size = new Vector3(7f, 1f, 1f);
+                break;
+            case StillChange.ParentMoved:
+                holder.Transform.Position = new Vector3(3f, 0f, 0f);
+                break;
+            default:
+                collider.Enabled = true;
+                s.Run(1);
+                Assert.Equal("Box", Down(s, here));
+                collider.Size = new Vector3(7f, 1f, 1f);
+                break;
+        }
+        s.Run(1);
+
+        Assert.Equal(change is StillChange.Resized or StillChange.SwitchedOnThenResized ? "Box" : "Ground", Down(s, here));
+        Assert.Equal("Box", Down(s, there));
+        // What the engine collides with, found through its own tree, is where the cast for drawing found it.
+        Assert.True(s.World.RayCast(there, -Vector3.UnitY, 60f, out var synced));
+        Assert.Equal(1.5f, synced.Point.Y, 4);
+        // A ball dropped there lands on the box, not on the ground.
+        var ball = s.Ball(new Vector3(3f, 4f, 0f));
+        s.Run(240);
+        Assert.Equal(2f, ball.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void RayDown_MeetsTheNearestOfMovingAndStillThings_EveryFrame()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        s.Box("Step", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f));
+        // A ball gliding across over the step, under a shadow's ray.
+        var ball = s.Ball(new Vector3(-3f, 2.5f, 0f), name: "Glider");
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(3f, 0f, 0f);
+        var from = new Vector3(0f, 9f, 0f);
+        var (overBall, overStep) = (0, 0);
+        for (var f = 0; f < 240; f++)
+        {
+            s.Run(1);
+            var x = MathF.Abs(ball.Transform.Position.X);
+            if (MathF.Abs(x - 0.5f) < 0.05f)
+            {
+                continue;
+            }
+            Assert.True(s.World.RayCastAsStepped(from, -Vector3.UnitY, 60f, out var hit));
+            var expected = x < 0.5f ? ("Glider", 2.5f + MathF.Sqrt(0.25f - (x * x))) : ("Step", 1f);
+            Assert.Equal(expected.Item1, hit.SceneObject.Name);
+            Assert.Equal(expected.Item2, hit.Point.Y, 0.002f);
+            overBall += x < 0.5f ? 1 : 0;
+            overStep += x < 0.5f ? 0 : 1;
+        }
+        Assert.True(overBall > 10 && overStep > 100, $"{overBall} frames over the ball, {overStep} over the step");
+    }
+
+    private static string Down(PhysicsScene s, Vector3 from) =>
+        s.World.RayCastAsStepped(from, -Vector3.UnitY, 60f, out var hit) ? hit.SceneObject.Name : "nothing";
 }
