@@ -25,12 +25,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Frames between sweeps of meshes that are no longer drawn.</summary>
     public const int SweepInterval = 300;
 
-    /// <summary>Curved meshes up to this on-screen radius, pixels, are lit per corner.</summary>
-    public const float VertexLitPixels = 40f;
-
-    /// <summary>Things up to this share of the fog's depth across are fogged per corner.</summary>
-    public const float FogEvenShare = 0.05f;
-
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly Raylib_cs.Color NoCameraColor = new(24, 26, 32, 255);
 
@@ -189,7 +183,8 @@ public sealed class SceneRenderer : IDisposable
         sight = ViewVolume.Of(position, forward, t.Up, t.Right, view.FovY, camera.Aspect, near, far, height);
 
         var settings = scene.RenderSettings;
-        fogRange = new Vector2(settings.FogStart, settings.FogEnd);
+        // Distance fog reads the camera's depth: only a camera with its depth texture on fades the far scene.
+        fogRange = camera.DepthTexture ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
         var sun = settings.SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
 
@@ -214,8 +209,7 @@ public sealed class SceneRenderer : IDisposable
             RaylibColors.ToVector3(fogBottom),
             RaylibColors.ToVector3(fogTop),
             height,
-            // Distance fog reads the camera's depth: only a camera with its depth texture on fades the far scene.
-            camera.DepthTexture ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
+            fogRange);
         // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
         Rlgl.DisableColorBlend();
         // Closed opaque meshes skip their back faces: they are always hidden behind the front ones, and under a
@@ -328,7 +322,7 @@ public sealed class SceneRenderer : IDisposable
             MeshCache.MakeCurrent(mesh, gpu);
         }
         ref var item = ref Next(color.A < 1f);
-        item.PixelLit = NeedsPixelLight(gpu, radius, depth);
+        item.Shading = ShadingChoice.For(gpu.FlatFaces, unlit, sight.PixelRadius(radius, depth - radius), depth, radius, fogRange.X, fogRange.Y);
         item.Mesh = gpu;
         item.Color = color;
         item.Emission = material?.Emission ?? GameColor.Black;
@@ -343,17 +337,6 @@ public sealed class SceneRenderer : IDisposable
     {
         var across = detail.Axes * scale;
         return detail.Radius * MathF.Max(across.X, MathF.Max(across.Y, across.Z));
-    }
-
-    // Lighting per corner looks the same as per pixel on flat faces, and on curved ones small on screen; fog per
-    // corner looks the same on things small beside the fog's depth. Everything else is lit per pixel.
-    private bool NeedsPixelLight(GpuMesh gpu, float radius, float depth)
-    {
-        if (fogRange.Y > fogRange.X && fogRange.X > 0f && depth + radius > fogRange.X && radius > (fogRange.Y - fogRange.X) * FogEvenShare)
-        {
-            return true;
-        }
-        return !gpu.FlatFaces && sight.PixelRadius(radius, depth - radius) > VertexLitPixels;
     }
 
     private ref DrawItem Next(bool seeThroughPass)
@@ -375,7 +358,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawItem(in DrawItem item)
     {
-        var material = shader.SetSurface(item.Color, item.Emission, item.Unlit, item.PixelLit);
+        var material = shader.SetSurface(item.Color, item.Emission, item.Unlit, item.Shading);
         var parts = item.Mesh.Parts;
         for (var p = 0; p < parts.Length; p++)
         {
