@@ -37,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly HudParticleDrawer hudParticles;
     private readonly Text3DDrawer labels;
     private readonly SkyDrawer skyDrawer;
+    private readonly FrameFlusher flusher;
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] seeThrough = new DrawItem[16];
     private int opaqueCount;
@@ -59,6 +60,7 @@ public sealed class SceneRenderer : IDisposable
         hudParticles = new HudParticleDrawer(particles);
         labels = new Text3DDrawer(text);
         skyDrawer = new SkyDrawer();
+        flusher = new FrameFlusher(WindowOpener.Renderer is { } renderer && WindowOpener.IsSoftware(renderer));
         if (!shader.IsOwn)
         {
             log?.Problem("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
@@ -130,6 +132,8 @@ public sealed class SceneRenderer : IDisposable
             DrawWorld(scene, camera, horizon, top, skyLater, height);
             labels.Draw(scene, camera, width, height);
         }
+        // The world is drawn while the overlays are built.
+        flusher.Flush();
         canvases.Draw(scene, width, height);
         hudParticles.Draw(canvases.Drawn, width, height);
         scene.RunGui(gui);
@@ -233,7 +237,14 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
             DrawItem(in opaque[i]);
+            if (i == opaqueCount / 2)
+            {
+                // The nearer half is drawn while the farther one is sent.
+                flusher.Flush();
+            }
         }
+        // And the opaque world while the sky, the see-through things and the particles are.
+        flusher.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceBack);
         if (skyLater)
