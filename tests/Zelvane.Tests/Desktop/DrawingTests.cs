@@ -202,6 +202,20 @@ public sealed class DrawingTests
         }
     }
 
+    // Columns: font size (pixels), outline width, shadow drop, whether the one-pass lettering may draw it (else the
+    // layers do: a one-pass glyph reaching past its empty border would pick up its neighbours in the atlas).
+    [Theory]
+    [InlineData(90f, 4f, 6f, true)]
+    [InlineData(40f, 2f, 3f, true)]
+    [InlineData(11f, 1f, 1f, true)]
+    [InlineData(5f, 1f, 1f, false)]
+    [InlineData(40f, 9f, 0f, false)]
+    [InlineData(0f, 1f, 1f, false)]
+    public void TextRenderer_DrawsInOnePass_OnlyGlyphsThatMeetTheirOwnBorder(float pixels, float outline, float drop, bool onePass)
+    {
+        Assert.Equal(onePass, TextRenderer.ReachesOnlyItsOwnBorder(pixels / TextRenderer.AtlasPixels, outline, drop));
+    }
+
     [Fact]
     public void DrawItemOrder_SortsByDepth_AndKeepsTheSceneOrderForTies()
     {
