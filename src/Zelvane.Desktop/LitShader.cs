@@ -150,6 +150,9 @@ public sealed class LitShader : IDisposable
         """;
 
     private readonly Variant[] variants;
+    private Variant? surfaceOf;
+    private Matrix4x4 view;
+    private Matrix4x4 projection;
     private Vector3 sunColor;
     private Vector3 ambient;
     private bool disposed;
@@ -196,7 +199,37 @@ public sealed class LitShader : IDisposable
         var program = variants[(int)shading];
         var (shade, sun) = SurfaceTerms(RaylibColors.ToVector3(color), RaylibColors.ToVector3(emission), unlit, ambient, sunColor);
         program.SetSurface(color, new Vector4(shade, color.A), sun, IsOwn);
+        surfaceOf = program;
         return program.Material;
+    }
+
+    /// <summary>
+    /// Starts a run of <see cref="Draw"/> calls under the current camera. The meshes are drawn straight through the
+    /// programs: raylib's own mesh drawing switches the program off and the material's texture out after every mesh,
+    /// and a software renderer then sets up all its state afresh for the next one. End the run with
+    /// <see cref="EndMeshes"/> before anything else is drawn.
+    /// </summary>
+    public void BeginMeshes()
+    {
+        view = Rlgl.GetMatrixModelview();
+        projection = Rlgl.GetMatrixProjection();
+    }
+
+    /// <summary>Draws a mesh with the surface last set and raylib's model matrix.</summary>
+    public void Draw(Raylib_cs.Mesh mesh, Material material, Matrix4x4 model)
+    {
+        if (!IsOwn || surfaceOf is null || !surfaceOf.Draw(mesh, model, view, projection))
+        {
+            Raylib.DrawMesh(mesh, material, model);
+        }
+    }
+
+    /// <summary>Leaves no mesh or program of a run bound.</summary>
+    public void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        surfaceOf = null;
     }
 
     /// <summary>
@@ -311,6 +344,39 @@ public sealed class LitShader : IDisposable
             var shader = material.Shader;
             Raylib.SetShaderValue(shader, surfaceLoc, surface, ShaderUniformDataType.Vec4);
             Set(shader, sunTintLoc, sunTint);
+        }
+
+        // As raylib draws a mesh, without the texture binds and the program switched off after it. False when the
+        // mesh has no vertex array to draw from (raylib's own drawing handles that).
+        public unsafe bool Draw(Raylib_cs.Mesh mesh, Matrix4x4 model, Matrix4x4 view, Matrix4x4 projection)
+        {
+            if (!Rlgl.EnableVertexArray(mesh.VaoId))
+            {
+                return false;
+            }
+            var shader = material.Shader;
+            Rlgl.EnableShader(shader.Id);
+            var locs = shader.Locs;
+            var modelLoc = locs[(int)ShaderLocationIndex.MatrixModel];
+            if (modelLoc != -1)
+            {
+                Rlgl.SetUniformMatrix(modelLoc, model);
+            }
+            var normalLoc = locs[(int)ShaderLocationIndex.MatrixNormal];
+            if (normalLoc != -1)
+            {
+                Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+            }
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+            if (mesh.Indices is not null)
+            {
+                Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            }
+            else
+            {
+                Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            }
+            return true;
         }
 
         public void Dispose()

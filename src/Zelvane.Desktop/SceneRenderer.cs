@@ -221,6 +221,7 @@ public sealed class SceneRenderer : IDisposable
         // round, so the faces to skip are the ones that wind as front faces would.
         Rlgl.SetCullFace(CullFaceFront);
         var culling = false;
+        shader.BeginMeshes();
         for (var i = 0; i < opaqueCount; i++)
         {
             var closed = opaque[i].Mesh.Closed;
@@ -243,6 +244,7 @@ public sealed class SceneRenderer : IDisposable
                 flusher.Flush();
             }
         }
+        shader.EndMeshes();
         // And the opaque world while the sky, the see-through things and the particles are.
         flusher.Flush();
         Rlgl.DisableBackfaceCulling();
@@ -252,10 +254,12 @@ public sealed class SceneRenderer : IDisposable
             skyDrawer.Draw(RaylibColors.ToVector3(fogTop), RaylibColors.ToVector3(fogBottom), height);
         }
         Rlgl.EnableColorBlend();
+        shader.BeginMeshes();
         for (var i = 0; i < seeThroughCount; i++)
         {
             DrawItem(in seeThrough[i]);
         }
+        shader.EndMeshes();
         // Drop the references so unloaded meshes are not kept alive by a stale list.
         Array.Clear(opaque, 0, opaqueCount);
         Array.Clear(seeThrough, 0, seeThroughCount);
@@ -373,7 +377,7 @@ public sealed class SceneRenderer : IDisposable
         var parts = item.Mesh.Parts;
         for (var p = 0; p < parts.Length; p++)
         {
-            Raylib.DrawMesh(parts[p], material, item.Model);
+            shader.Draw(parts[p], material, item.Model);
         }
         DrawCalls += parts.Length;
         Triangles += item.Mesh.TriangleCount;
