@@ -21,8 +21,8 @@ internal struct DrawItem
     /// <summary>Drawn in its colour alone, without sunlight.</summary>
     public bool Unlit;
 
-    /// <summary>Lit and fogged per pixel rather than per corner.</summary>
-    public bool PixelLit;
+    /// <summary>What of its light and fog is worked out per pixel rather than per corner.</summary>
+    public Shading Shading;
 
     /// <summary>raylib's model matrix (mirrored, column-vector).</summary>
     public Matrix4x4 Model;

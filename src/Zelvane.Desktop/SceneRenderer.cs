@@ -25,12 +25,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Frames between sweeps of meshes that are no longer drawn.</summary>
     public const int SweepInterval = 300;
 
-    /// <summary>Curved meshes up to this on-screen radius, pixels, are lit per corner.</summary>
-    public const float VertexLitPixels = 40f;
-
-    /// <summary>Things up to this share of the fog's depth across are fogged per corner.</summary>
-    public const float FogEvenShare = 0.05f;
-
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly Raylib_cs.Color NoCameraColor = new(24, 26, 32, 255);
 
@@ -43,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly HudParticleDrawer hudParticles;
     private readonly Text3DDrawer labels;
     private readonly SkyDrawer skyDrawer;
+    private readonly FrameFlusher flusher;
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] seeThrough = new DrawItem[16];
     private int opaqueCount;
@@ -65,6 +60,7 @@ public sealed class SceneRenderer : IDisposable
         hudParticles = new HudParticleDrawer(particles);
         labels = new Text3DDrawer(text);
         skyDrawer = new SkyDrawer();
+        flusher = new FrameFlusher(WindowOpener.Renderer is { } renderer && WindowOpener.IsSoftware(renderer));
         if (!shader.IsOwn)
         {
             log?.Problem("the lighting shader could not be built (OpenGL 3.3 is needed); the world is drawn in flat colours.");
@@ -136,6 +132,8 @@ public sealed class SceneRenderer : IDisposable
             DrawWorld(scene, camera, horizon, top, skyLater, height);
             labels.Draw(scene, camera, width, height);
         }
+        // The world is drawn while the overlays are built.
+        flusher.Flush();
         canvases.Draw(scene, width, height);
         hudParticles.Draw(canvases.Drawn, width, height);
         scene.RunGui(gui);
@@ -189,7 +187,8 @@ public sealed class SceneRenderer : IDisposable
         sight = ViewVolume.Of(position, forward, t.Up, t.Right, view.FovY, camera.Aspect, near, far, height);
 
         var settings = scene.RenderSettings;
-        fogRange = new Vector2(settings.FogStart, settings.FogEnd);
+        // Distance fog reads the camera's depth: only a camera with its depth texture on fades the far scene.
+        fogRange = camera.DepthTexture ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
         var sun = settings.SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
 
@@ -214,8 +213,7 @@ public sealed class SceneRenderer : IDisposable
             RaylibColors.ToVector3(fogBottom),
             RaylibColors.ToVector3(fogTop),
             height,
-            // Distance fog reads the camera's depth: only a camera with its depth texture on fades the far scene.
-            camera.DepthTexture ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
+            fogRange);
         // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
         Rlgl.DisableColorBlend();
         // Closed opaque meshes skip their back faces: they are always hidden behind the front ones, and under a
@@ -223,6 +221,7 @@ public sealed class SceneRenderer : IDisposable
         // round, so the faces to skip are the ones that wind as front faces would.
         Rlgl.SetCullFace(CullFaceFront);
         var culling = false;
+        shader.BeginMeshes();
         for (var i = 0; i < opaqueCount; i++)
         {
             var closed = opaque[i].Mesh.Closed;
@@ -239,7 +238,15 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
             DrawItem(in opaque[i]);
+            if (i == opaqueCount / 2)
+            {
+                // The nearer half is drawn while the farther one is sent.
+                flusher.Flush();
+            }
         }
+        shader.EndMeshes();
+        // And the opaque world while the sky, the see-through things and the particles are.
+        flusher.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceBack);
         if (skyLater)
@@ -247,10 +254,12 @@ public sealed class SceneRenderer : IDisposable
             skyDrawer.Draw(RaylibColors.ToVector3(fogTop), RaylibColors.ToVector3(fogBottom), height);
         }
         Rlgl.EnableColorBlend();
+        shader.BeginMeshes();
         for (var i = 0; i < seeThroughCount; i++)
         {
             DrawItem(in seeThrough[i]);
         }
+        shader.EndMeshes();
         // Drop the references so unloaded meshes are not kept alive by a stale list.
         Array.Clear(opaque, 0, opaqueCount);
         Array.Clear(seeThrough, 0, seeThroughCount);
@@ -328,7 +337,7 @@ public sealed class SceneRenderer : IDisposable
             MeshCache.MakeCurrent(mesh, gpu);
         }
         ref var item = ref Next(color.A < 1f);
-        item.PixelLit = NeedsPixelLight(gpu, radius, depth);
+        item.Shading = ShadingChoice.For(gpu.FlatFaces, unlit, sight.PixelRadius(radius, depth - radius), depth, radius, fogRange.X, fogRange.Y);
         item.Mesh = gpu;
         item.Color = color;
         item.Emission = material?.Emission ?? GameColor.Black;
@@ -343,17 +352,6 @@ public sealed class SceneRenderer : IDisposable
     {
         var across = detail.Axes * scale;
         return detail.Radius * MathF.Max(across.X, MathF.Max(across.Y, across.Z));
-    }
-
-    // Lighting per corner looks the same as per pixel on flat faces, and on curved ones small on screen; fog per
-    // corner looks the same on things small beside the fog's depth. Everything else is lit per pixel.
-    private bool NeedsPixelLight(GpuMesh gpu, float radius, float depth)
-    {
-        if (fogRange.Y > fogRange.X && fogRange.X > 0f && depth + radius > fogRange.X && radius > (fogRange.Y - fogRange.X) * FogEvenShare)
-        {
-            return true;
-        }
-        return !gpu.FlatFaces && sight.PixelRadius(radius, depth - radius) > VertexLitPixels;
     }
 
     private ref DrawItem Next(bool seeThroughPass)
@@ -375,11 +373,11 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawItem(in DrawItem item)
     {
-        var material = shader.SetSurface(item.Color, item.Emission, item.Unlit, item.PixelLit);
+        var material = shader.SetSurface(item.Color, item.Emission, item.Unlit, item.Shading);
         var parts = item.Mesh.Parts;
         for (var p = 0; p < parts.Length; p++)
         {
-            Raylib.DrawMesh(parts[p], material, item.Model);
+            shader.Draw(parts[p], material, item.Model);
         }
         DrawCalls += parts.Length;
         Triangles += item.Mesh.TriangleCount;

@@ -19,10 +19,58 @@ public sealed unsafe class TextRenderer : IDisposable
     /// <summary>Lines are this many font sizes apart.</summary>
     public const float LineHeight = 1.2f;
 
+    /// <summary>
+    /// Empty atlas texels around each glyph. A glyph's quad takes in <see cref="GlyphPadding"/> of them, as raylib's
+    /// own fonts do; an outlined or shadowed glyph's quad reaches further, by its outline and drop, and must still
+    /// meet only its own glyph's empty border.
+    /// </summary>
+    public const int AtlasPadding = 20;
+
+    /// <summary>The texels around each glyph that its quad takes in.</summary>
+    public const int GlyphPadding = 4;
+
+    // Lettering with an outline and a shadow in one pass: each pixel reads the glyph under it, under the shadow's
+    // drop and under the eight outline offsets, and blends them as the layers drawn one over another would (the
+    // shadow, then the eight outline copies, then the letters), handing the result on premultiplied.
+    private const string OutlinedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 outlineStep;
+        uniform vec2 shadowStep;
+        uniform vec4 outlineColor;
+        uniform vec4 shadowColor;
+        out vec4 finalColor;
+        float ink(vec2 offset)
+        {
+            return texture(texture0, fragTexCoord - offset).a;
+        }
+        void main()
+        {
+            float letters = ink(vec2(0.0)) * fragColor.a;
+            float shadow = ink(shadowStep) * shadowColor.a;
+            float o = outlineColor.a;
+            float clear = (1.0 - ink(vec2(-outlineStep.x, -outlineStep.y)) * o) * (1.0 - ink(vec2(0.0, -outlineStep.y)) * o)
+                * (1.0 - ink(vec2(outlineStep.x, -outlineStep.y)) * o) * (1.0 - ink(vec2(-outlineStep.x, 0.0)) * o)
+                * (1.0 - ink(vec2(outlineStep.x, 0.0)) * o) * (1.0 - ink(vec2(-outlineStep.x, outlineStep.y)) * o)
+                * (1.0 - ink(vec2(0.0, outlineStep.y)) * o) * (1.0 - ink(outlineStep) * o);
+            vec3 under = (shadowColor.rgb * shadow * clear) + (outlineColor.rgb * (1.0 - clear));
+            finalColor = vec4((under * (1.0 - letters)) + (fragColor.rgb * letters), 1.0 - ((1.0 - shadow) * clear * (1.0 - letters)));
+        }
+        """;
+
     private readonly Font regular;
     private readonly Font bold;
     private readonly bool ownRegular;
     private readonly bool ownBold;
+    private readonly int[] regularIndex;
+    private readonly int[] boldIndex;
+    private readonly Shader outlined;
+    private readonly int outlineStepLoc;
+    private readonly int shadowStepLoc;
+    private readonly int outlineColorLoc;
+    private readonly int shadowColorLoc;
     private byte[] utf8 = new byte[512];
     private bool disposed;
 
@@ -35,7 +83,19 @@ public sealed unsafe class TextRenderer : IDisposable
         {
             bold = regular;
         }
+        regularIndex = GlyphIndex(regular);
+        boldIndex = ownBold ? GlyphIndex(bold) : regularIndex;
+        // The vertex stage is raylib's own (null).
+        outlined = Raylib.LoadShaderFromMemory(null, OutlinedFragment);
+        OutlinesInOnePass = ownRegular && outlined.Id != 0 && outlined.Id != Rlgl.GetShaderIdDefault();
+        outlineStepLoc = Raylib.GetShaderLocation(outlined, "outlineStep");
+        shadowStepLoc = Raylib.GetShaderLocation(outlined, "shadowStep");
+        outlineColorLoc = Raylib.GetShaderLocation(outlined, "outlineColor");
+        shadowColorLoc = Raylib.GetShaderLocation(outlined, "shadowColor");
     }
+
+    /// <summary>True when outlined and shadowed lettering is drawn in one pass (otherwise as layers).</summary>
+    public bool OutlinesInOnePass { get; }
 
     /// <summary>True when a TrueType font was found (otherwise raylib's small built-in font is used).</summary>
     public bool HasTrueType => ownRegular;
@@ -97,6 +157,11 @@ public sealed unsafe class TextRenderer : IDisposable
                     _ => x,
                 };
                 var at = new Vector2(MathF.Round(left), MathF.Round(top + (line * lineStep)));
+                if ((outline || shadow) && trueType && OutlinesInOnePass
+                    && DrawInOnePass(span, heavy, at, pixels, color, outline ? outlineWidth : 0f, outlineColor, shadow ? MathF.Max(1f, MathF.Round(pixels / 14f)) : 0f, shadowColor))
+                {
+                    continue;
+                }
                 if (shadow)
                 {
                     var drop = MathF.Max(1f, MathF.Round(pixels / 14f));
@@ -127,6 +192,10 @@ public sealed unsafe class TextRenderer : IDisposable
             return;
         }
         disposed = true;
+        if (outlined.Id != 0 && outlined.Id != Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(outlined);
+        }
         if (ownBold)
         {
             Raylib.UnloadFont(bold);
@@ -157,9 +226,13 @@ public sealed unsafe class TextRenderer : IDisposable
         {
             return Raylib.GetFontDefault();
         }
-        var font = Raylib.LoadFontEx(path, AtlasPixels, codepoints, codepoints.Length);
+        var font = LoadPadded(path, codepoints);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
+            if (font.GlyphCount > 0)
+            {
+                Raylib.UnloadFont(font);
+            }
             return Raylib.GetFontDefault();
         }
         Raylib.GenTextureMipmaps(ref font.Texture);
@@ -167,6 +240,162 @@ public sealed unsafe class TextRenderer : IDisposable
         own = true;
         return font;
     }
+
+    // As raylib's own loading, but with a wider empty border around each glyph in the atlas.
+    private static Font LoadPadded(string path, int[] codepoints)
+    {
+        var size = 0;
+        var data = Raylib.LoadFileData(path, ref size);
+        if (data is null || size <= 0)
+        {
+            return default;
+        }
+        try
+        {
+            fixed (int* wanted = codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(data, size, AtlasPixels, wanted, codepoints.Length, FontType.Default);
+                if (glyphs is null)
+                {
+                    return default;
+                }
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasPixels, AtlasPadding, 0);
+                var texture = Raylib.LoadTextureFromImage(atlas);
+                Raylib.UnloadImage(atlas);
+                return new Font
+                {
+                    BaseSize = AtlasPixels,
+                    GlyphCount = codepoints.Length,
+                    GlyphPadding = GlyphPadding,
+                    Texture = texture,
+                    Recs = recs,
+                    Glyphs = glyphs,
+                };
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFileData(data);
+        }
+    }
+
+    // Each codepoint's glyph, as raylib finds it (its first glyph of that value, else '?', else the first).
+    private static int[] GlyphIndex(Font font)
+    {
+        var last = 0;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            last = Math.Max(last, font.Glyphs[i].Value);
+        }
+        var fallback = 0;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Value == '?')
+            {
+                fallback = i;
+            }
+        }
+        var index = new int[Math.Max(0, last) + 1];
+        Array.Fill(index, -1);
+        for (var i = font.GlyphCount - 1; i >= 0; i--)
+        {
+            if (font.Glyphs[i].Value >= 0)
+            {
+                index[font.Glyphs[i].Value] = i;
+            }
+        }
+        for (var i = 0; i < index.Length; i++)
+        {
+            if (index[i] < 0)
+            {
+                index[i] = fallback;
+            }
+        }
+        return index;
+    }
+
+    // One outlined or shadowed line in one pass; false (nothing drawn) when its outline or drop reaches past the
+    // glyphs' empty border, for the layers to draw instead.
+    private bool DrawInOnePass(ReadOnlySpan<char> line, bool heavy, Vector2 at, float pixels, RlColor color, float outlineWidth, RlColor outlineColor, float drop, RlColor shadowColor)
+    {
+        var font = heavy && ownBold ? bold : regular;
+        var index = heavy && ownBold ? boldIndex : regularIndex;
+        var scale = pixels / font.BaseSize;
+        // The shadow lies right and down of the letters by (0.6, 1) drops; the outline all round by its width.
+        var shadowX = drop * 0.6f;
+        var reachLeft = outlineWidth;
+        var reachUp = outlineWidth;
+        var reachRight = MathF.Max(outlineWidth, shadowX);
+        var reachDown = MathF.Max(outlineWidth, drop);
+        if (!ReachesOnlyItsOwnBorder(scale, outlineWidth, drop))
+        {
+            return false;
+        }
+        var texW = (float)font.Texture.Width;
+        var texH = (float)font.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(outlined, outlineStepLoc, new Vector2(outlineWidth / scale / texW, outlineWidth / scale / texH), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(outlined, shadowStepLoc, new Vector2(shadowX / scale / texW, drop / scale / texH), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(outlined, outlineColorLoc, outlineWidth > 0f ? Unit(outlineColor) : Vector4.Zero, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(outlined, shadowColorLoc, drop > 0f ? Unit(shadowColor) : Vector4.Zero, ShaderUniformDataType.Vec4);
+        Raylib.BeginShaderMode(outlined);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(font.Texture.Id);
+        var x = 0f;
+        for (var i = 0; i < line.Length; i++)
+        {
+            int codepoint = line[i];
+            if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
+            {
+                codepoint = char.ConvertToUtf32(line[i], line[i + 1]);
+                i++;
+            }
+            var g = codepoint >= 0 && codepoint < index.Length ? index[codepoint] : index.Length > '?' ? index['?'] : 0;
+            var glyph = font.Glyphs[g];
+            var rec = font.Recs[g];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                // The glyph's quad as raylib places it, grown by the outline and the drop.
+                var pad = font.GlyphPadding;
+                var left = at.X + x + (glyph.OffsetX * scale) - (pad * scale) - reachLeft;
+                var top = at.Y + (glyph.OffsetY * scale) - (pad * scale) - reachUp;
+                var right = at.X + x + (glyph.OffsetX * scale) - (pad * scale) + ((rec.Width + (2f * pad)) * scale) + reachRight;
+                var bottom = at.Y + (glyph.OffsetY * scale) - (pad * scale) + ((rec.Height + (2f * pad)) * scale) + reachDown;
+                var u0 = (rec.X - pad - (reachLeft / scale)) / texW;
+                var v0 = (rec.Y - pad - (reachUp / scale)) / texH;
+                var u1 = (rec.X + rec.Width + pad + (reachRight / scale)) / texW;
+                var v1 = (rec.Y + rec.Height + pad + (reachDown / scale)) / texH;
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Rlgl.Normal3f(0f, 0f, 1f);
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(left, top);
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(left, bottom);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(right, bottom);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(right, top);
+                Rlgl.End();
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale;
+        }
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
+        return true;
+    }
+
+    /// <summary>
+    /// True when a glyph drawn <paramref name="scale"/> times its atlas size, grown by an outline
+    /// <paramref name="outlineWidth"/> and a shadow's drop <paramref name="drop"/> (pixels), still reads only its own
+    /// glyph's empty border in the atlas (a texel to spare for the blending between texels).
+    /// </summary>
+    public static bool ReachesOnlyItsOwnBorder(float scale, float outlineWidth, float drop) =>
+        scale > 0f && MathF.Max(outlineWidth, drop) / scale <= AtlasPadding - GlyphPadding - 1;
+
+    private static Vector4 Unit(RlColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     // Printable ASCII, Latin-1, and the punctuation and symbols a game's labels reach for.
     private static int[] Codepoints()

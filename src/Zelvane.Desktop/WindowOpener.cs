@@ -59,28 +59,31 @@ public static class WindowOpener
         return false;
     }
 
-    // glGetString from the system's OpenGL library, which the window's context is current in.
-    private static unsafe string? ReadRenderer()
+    /// <summary>A function of the system's OpenGL library (the window's context is current in it), or 0.</summary>
+    public static nint GlExport(string name)
     {
         string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in libraries)
+        foreach (var library in libraries)
         {
-            if (!NativeLibrary.TryLoad(name, out var library))
+            if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var export))
             {
-                continue;
-            }
-            if (NativeLibrary.TryGetExport(library, "glGetString", out var export))
-            {
-                var getString = (delegate* unmanaged<int, byte*>)export;
-                var text = getString(GlRenderer);
-                if (text is not null)
-                {
-                    return Marshal.PtrToStringUTF8((nint)text);
-                }
+                return export;
             }
         }
-        return null;
+        return 0;
+    }
+
+    private static unsafe string? ReadRenderer()
+    {
+        var export = GlExport("glGetString");
+        if (export == 0)
+        {
+            return null;
+        }
+        var getString = (delegate* unmanaged<int, byte*>)export;
+        var text = getString(GlRenderer);
+        return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 }

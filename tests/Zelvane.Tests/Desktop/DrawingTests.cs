@@ -145,6 +145,77 @@ public sealed class DrawingTests
         Assert.Equal(closed, MeshCache.IsClosed(mesh));
     }
 
+    // Columns: flat faces, unlit, pixels across (radius), depth of the centre, radius, fog start, fog end, the shading.
+    // The fog runs from 40 to 100 in most rows, so a thing of radius over 3 reaching past 40 is fogged per pixel.
+    [Theory]
+    [InlineData(true, false, 900f, 60f, 3000f, 40f, 100f, Shading.PixelFog)]            // the ground: flat, deep in the fog
+    [InlineData(false, false, 150f, 35f, 5.8f, 40f, 100f, Shading.PixelLightAndFog)]    // a near trampoline reaching into the fog
+    [InlineData(false, false, 150f, 20f, 5.8f, 40f, 100f, Shading.PixelLight)]          // the same, wholly nearer than the fog
+    [InlineData(false, false, 150f, 35f, 5.8f, 0f, 0f, Shading.PixelLight)]             // the same with no fog
+    [InlineData(false, false, 150f, 35f, 5.8f, 100f, 40f, Shading.PixelLight)]          // a fog that ends before it starts is none
+    [InlineData(false, false, 30f, 60f, 5.8f, 40f, 100f, Shading.PixelFog)]             // curved but small on screen, in the fog
+    [InlineData(false, false, 30f, 60f, 2f, 40f, 100f, Shading.Corners)]                // small on screen and beside the fog's depth
+    [InlineData(false, true, 150f, 20f, 5.8f, 40f, 100f, Shading.Corners)]              // unlit: only its colour, nearer than the fog
+    [InlineData(false, true, 150f, 60f, 5.8f, 40f, 100f, Shading.PixelFog)]             // unlit in the fog
+    [InlineData(true, false, 900f, 20f, 2f, 40f, 100f, Shading.Corners)]                // a large near box lights evenly
+    public void ShadingChoice_WorksPerPixel_OnlyWhatWouldShowPerCorner(bool flat, bool unlit, float pixels, float depth, float radius, float fogStart, float fogEnd, Shading expected)
+    {
+        Assert.Equal(expected, ShadingChoice.For(flat, unlit, pixels, depth, radius, fogStart, fogEnd));
+    }
+
+    [Fact]
+    public void LitShader_SurfaceTerms_GiveTheLitColourInSunAndShade_AndAnUnlitOneItsOwn()
+    {
+        var color = new Vector3(0.8f, 0.5f, 0.2f);
+        var emission = new Vector3(0.1f, 0f, 0f);
+        var ambient = new Vector3(0.3f, 0.3f, 0.4f);
+        var sun = new Vector3(0.9f, 0.9f, 0.8f);
+
+        var (shade, full) = LitShader.SurfaceTerms(color, emission, false, ambient, sun);
+        // In full sun (Lambert 1): colour x (ambient + sun) + emission; in shade: colour x ambient + emission.
+        AssertClose((color * (ambient + sun)) + emission, shade + full);
+        AssertClose((color * ambient) + emission, shade);
+
+        var (unlitShade, unlitSun) = LitShader.SurfaceTerms(color, emission, true, ambient, sun);
+        Assert.Equal(color, unlitShade);
+        Assert.Equal(Vector3.Zero, unlitSun);
+    }
+
+    // Columns: fog start, end, a distance, the fog's share there (-1: no fog at all, the line is zero).
+    [Theory]
+    [InlineData(40f, 100f, 40f, 0f)]
+    [InlineData(40f, 100f, 70f, 0.5f)]
+    [InlineData(40f, 100f, 100f, 1f)]
+    [InlineData(0f, 100f, 70f, -1f)]
+    [InlineData(100f, 40f, 70f, -1f)]
+    public void LitShader_FogLine_RisesFromStartToEnd(float start, float end, float distance, float share)
+    {
+        var line = LitShader.FogLine(new Vector2(start, end));
+
+        if (share < 0f)
+        {
+            Assert.Equal(Vector2.Zero, line);
+        }
+        else
+        {
+            Assert.Equal(share, (distance * line.X) + line.Y, 4);
+        }
+    }
+
+    // Columns: font size (pixels), outline width, shadow drop, whether the one-pass lettering may draw it (else the
+    // layers do: a one-pass glyph reaching past its empty border would pick up its neighbours in the atlas).
+    [Theory]
+    [InlineData(90f, 4f, 6f, true)]
+    [InlineData(40f, 2f, 3f, true)]
+    [InlineData(11f, 1f, 1f, true)]
+    [InlineData(5f, 1f, 1f, false)]
+    [InlineData(40f, 9f, 0f, false)]
+    [InlineData(0f, 1f, 1f, false)]
+    public void TextRenderer_DrawsInOnePass_OnlyGlyphsThatMeetTheirOwnBorder(float pixels, float outline, float drop, bool onePass)
+    {
+        Assert.Equal(onePass, TextRenderer.ReachesOnlyItsOwnBorder(pixels / TextRenderer.AtlasPixels, outline, drop));
+    }
+
     [Fact]
     public void DrawItemOrder_SortsByDepth_AndKeepsTheSceneOrderForTies()
     {
@@ -155,6 +226,11 @@ public sealed class DrawingTests
 
         Array.Sort(items, DrawItemOrder.BackToFront);
         Assert.Equal([0, 2, 3, 1], items.Select(i => i.Order));
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"{expected} against {actual}");
     }
 
     private static DrawItem Item(float depth, int order) => new() { Depth = depth, Order = order };
