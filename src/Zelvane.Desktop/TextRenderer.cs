@@ -116,6 +116,8 @@ public sealed unsafe class TextRenderer : IDisposable
         var trueType = heavy ? ownBold || ownRegular : ownRegular;
         // raylib's own font is a small bitmap face that wants a little room between letters.
         var spacing = trueType ? 0f : pixels / 10f;
+        // A shadow lies this far down of the letters (and 0.6 of it to the right).
+        var drop = MathF.Max(1f, MathF.Round(pixels / 14f));
         var lines = 1;
         foreach (var c in text)
         {
@@ -158,13 +160,12 @@ public sealed unsafe class TextRenderer : IDisposable
                 };
                 var at = new Vector2(MathF.Round(left), MathF.Round(top + (line * lineStep)));
                 if ((outline || shadow) && trueType && OutlinesInOnePass
-                    && DrawInOnePass(span, heavy, at, pixels, color, outline ? outlineWidth : 0f, outlineColor, shadow ? MathF.Max(1f, MathF.Round(pixels / 14f)) : 0f, shadowColor))
+                    && DrawInOnePass(span, heavy, at, pixels, color, outline ? outlineWidth : 0f, outlineColor, shadow ? drop : 0f, shadowColor))
                 {
                     continue;
                 }
                 if (shadow)
                 {
-                    var drop = MathF.Max(1f, MathF.Round(pixels / 14f));
                     Raylib.DrawTextEx(font, s, at + new Vector2(drop * 0.6f, drop), pixels, spacing, shadowColor);
                 }
                 if (outline)

@@ -13,13 +13,8 @@ internal sealed class PhysicsBody
 {
     private readonly PhysicsWorld world;
 
-    // The parent's placement turned around, kept while the parent stays where it was: a body written back every step
-    // under a parent that does not move inverts the parent's matrix once, not every step.
-    private Transform? inverted;
-    private int invertedVersion;
-    private bool invertible;
-    private Matrix4x4 fromWorld;
-    private Quaternion fromWorldRotation;
+    // A body written back every step under a parent that does not move inverts the parent's matrix once.
+    private ParentInverse parentInverse;
 
     public PhysicsBody(PhysicsWorld world, RigidBody body)
     {
@@ -69,26 +64,8 @@ internal sealed class PhysicsBody
     /// Places the transform at a world position and rotation, as writing its <see cref="Core.Transform.Position"/>
     /// and then its <see cref="Core.Transform.Rotation"/> would, to the bit.
     /// </summary>
-    public void WritePose(Vector3 position, Quaternion rotation)
-    {
-        var t = Transform;
-        if (t.Parent is not { } parent)
-        {
-            t.LocalPosition = position;
-            t.LocalRotation = rotation;
-            return;
-        }
-        var v = parent.WorldVersion;
-        if (parent != inverted || v != invertedVersion)
-        {
-            inverted = parent;
-            invertedVersion = v;
-            invertible = Matrix4x4.Invert(parent.LocalToWorld, out fromWorld);
-            fromWorldRotation = Quaternion.Inverse(parent.Rotation);
-        }
-        t.LocalPosition = invertible ? Vector3.Transform(position, fromWorld) : position;
-        t.LocalRotation = fromWorldRotation * rotation;
-    }
+    public void WritePose(Vector3 position, Quaternion rotation) =>
+        parentInverse.SetPositionAndRotation(Transform, position, rotation);
 
     /// <summary>Lets go of the component the body stood for.</summary>
     public void Release()
@@ -97,7 +74,7 @@ internal sealed class PhysicsBody
         Lone = null;
         Transform = null!;
         MassDirty = false;
-        inverted = null;
+        parentInverse.Forget();
     }
 
     private void OnBeginCollide(Arbiter arbiter)

@@ -30,11 +30,8 @@ public sealed class JumperShadows : Behaviour
 
     private readonly List<MeshRenderer> shadows = new();
 
-    // This object's placement turned around, kept while it stays where it was: the shadows are placed in the world
-    // every frame, under a parent that seldom moves.
-    private int invertedVersion = -1;
-    private bool invertible;
-    private Matrix4x4 fromWorld;
+    // The shadows are placed in the world every frame, under this object, which seldom moves.
+    private ParentInverse parentInverse;
 
     protected override void Awake()
     {
@@ -76,28 +73,10 @@ public sealed class JumperShadows : Behaviour
         var k = 1f - MathF.Min(1f, height / FadeHeight);
         var width = FullWidth * (0.45f + (0.55f * k));
         var t = shadow.Transform;
-        PlaceAt(t, ground + new Vector3(0f, Lift, 0f));
+        parentInverse.SetPosition(t, ground + new Vector3(0f, Lift, 0f));
         t.LocalScale = new Vector3(width, 0.01f, width);
         shadow.GetSharedMaterial(0)!.Color = Color.Black.WithAlpha(FullAlpha * (0.35f + (0.65f * k)));
         shadow.Enabled = true;
-    }
-
-    // As writing the shadow's world position would, to the bit, with this object's inverse worked out once while it
-    // stays put.
-    private void PlaceAt(Transform t, Vector3 position)
-    {
-        if (t.Parent != Transform)
-        {
-            t.Position = position;
-            return;
-        }
-        var v = Transform.WorldVersion;
-        if (v != invertedVersion)
-        {
-            invertedVersion = v;
-            invertible = Matrix4x4.Invert(Transform.LocalToWorld, out fromWorld);
-        }
-        t.LocalPosition = invertible ? Vector3.Transform(position, fromWorld) : position;
     }
 
     // The first surface under the feet that is not the jumper itself (the ray passes through the jumper's own

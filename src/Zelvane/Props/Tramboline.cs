@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Zelvane.Game;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Particles;
@@ -60,11 +59,8 @@ public sealed class Tramboline : Behaviour
     private int restVersion;
     private Vector3 restBegin;
 
-    // The parent's matrix the bob was last placed under, and its inverse.
-    private bool parentKnown;
-    private bool parentInvertible;
-    private Matrix4x4 parentMatrix;
-    private Matrix4x4 parentInverse;
+    // The bob is placed in the world under a parent that stands still.
+    private ParentInverse parentInverse;
 
     /// <summary>The canvas weight (0 to 100) for a surface height, as drawn in plain and in rope levels.</summary>
     public static float CanvasWeight(float surfaceHeight, bool rope)
@@ -154,7 +150,7 @@ public sealed class Tramboline : Behaviour
             shownRope = rope;
             shownCanvas = canvas;
             canvas.SetBlendShapeWeight(0, CanvasWeight(h, rope));
-            PlaceAt(bob);
+            parentInverse.SetPosition(own, bob);
         }
         restKnown = true;
         restSpring = spring;
@@ -166,24 +162,4 @@ public sealed class Tramboline : Behaviour
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    // Sets the world position as Transform.Position does, keeping the inverse of the parent's matrix while that
-    // matrix stays the same to the bit (a trampoline bobs under a parent that stands still).
-    private void PlaceAt(Vector3 world)
-    {
-        var parent = Transform.Parent;
-        if (parent is null)
-        {
-            Transform.Position = world;
-            return;
-        }
-        var m = parent.LocalToWorld;
-        if (!parentKnown || !MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in m)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in parentMatrix))))
-        {
-            parentMatrix = m;
-            parentInvertible = Matrix4x4.Invert(m, out parentInverse);
-            parentKnown = true;
-        }
-        Transform.LocalPosition = parentInvertible ? Vector3.Transform(world, parentInverse) : world;
-    }
 }
