@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Zelvane.Platform.Core;
 
 namespace Zelvane.Platform.Rendering;
@@ -7,6 +8,19 @@ namespace Zelvane.Platform.Rendering;
 public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
+
+    // The view test's terms (see RefreshView).
+    private bool viewKnown;
+    private Quaternion viewRotation;
+    private Quaternion undo;
+    private Matrix4x4 undoMatrix;
+    private bool lensKnown;
+    private float lensFieldOfView;
+    private float lensAspect;
+    private float tanX;
+    private float tanY;
+    private float sideFactor;
+    private float topFactor;
 
     /// <summary>Vertical field of view, degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -49,17 +63,76 @@ public sealed class Camera : Component
     public bool MayShow(Vector3 center, float radius)
     {
         var t = Transform;
-        var v = Vector3.Transform(center - t.Position, Quaternion.Conjugate(t.Rotation));
+        RefreshView(t);
+        var v = Vector3.Transform(center - t.Position, undo);
         if (v.Z < NearClip - radius || v.Z > FarClip + radius)
         {
             return false;
         }
-        var tanY = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
-        var tanX = tanY * Aspect;
         // Distances past the planes through the eye and the view's edges.
-        var beyondSide = (MathF.Abs(v.X) - (v.Z * tanX)) / MathF.Sqrt(1f + (tanX * tanX));
-        var beyondTop = (MathF.Abs(v.Y) - (v.Z * tanY)) / MathF.Sqrt(1f + (tanY * tanY));
+        var beyondSide = (MathF.Abs(v.X) - (v.Z * tanX)) / sideFactor;
+        var beyondTop = (MathF.Abs(v.Y) - (v.Z * tanY)) / topFactor;
         return !(beyondSide > radius) && !(beyondTop > radius);
+    }
+
+    /// <summary>
+    /// What <see cref="MayShow"/> would say of a ball of <paramref name="radius"/> whose centre lies within
+    /// <paramref name="reach"/> of <paramref name="near"/>, worked out from <paramref name="near"/> alone where that
+    /// settles it (a figure's limbs judged from the place of the object they hang from, which is at hand): false,
+    /// and <paramref name="shows"/> unset, when the ball is too close to an edge of the view for that.
+    /// </summary>
+    /// <remarks>
+    /// Moving the centre by some distance moves its depth by as much and its distance past a side of the view by at
+    /// most 1.41 times as much; the slack takes that, and the rounding of this quicker sum (the camera's turn as a
+    /// matrix), with room to spare. Any number that is not finite leaves it unsettled.
+    /// </remarks>
+    public bool SettlesNear(Vector3 near, float reach, float radius, out bool shows)
+    {
+        shows = false;
+        var t = Transform;
+        RefreshView(t);
+        var d = near - t.Position;
+        var v = Vector3.TransformNormal(d, undoMatrix);
+        var slack = (1.5f * reach) + 1e-3f + (1e-5f * (MathF.Abs(d.X) + MathF.Abs(d.Y) + MathF.Abs(d.Z)));
+        var front = v.Z - (NearClip - radius);
+        var back = FarClip + radius - v.Z;
+        var side = ((MathF.Abs(v.X) - (v.Z * tanX)) / sideFactor) - radius;
+        var top = ((MathF.Abs(v.Y) - (v.Z * tanY)) / topFactor) - radius;
+        if (!(MathF.Abs(front) > slack) || !(MathF.Abs(back) > slack) || !(MathF.Abs(side) > slack)
+            || !(MathF.Abs(top) > slack))
+        {
+            return false;
+        }
+        shows = front > 0f && back > 0f && side < 0f && top < 0f;
+        return true;
+    }
+
+    // The view test's terms that depend on the camera alone: the turn that undoes its rotation, and the slopes of
+    // the view's edges with the factors that turn a distance past an edge into a distance from its plane. Worked out
+    // again only when the camera turns or its lens changes (compared bit for bit), as the sums would give them.
+    private void RefreshView(Transform t)
+    {
+        var turn = t.Rotation;
+        if (!viewKnown || !Vector128.EqualsAll(turn.AsVector128().AsInt32(), viewRotation.AsVector128().AsInt32()))
+        {
+            viewKnown = true;
+            viewRotation = turn;
+            undo = Quaternion.Conjugate(turn);
+            undoMatrix = Matrix4x4.CreateFromQuaternion(undo);
+        }
+        var fov = FieldOfView;
+        var wide = Aspect;
+        if (!lensKnown || BitConverter.SingleToInt32Bits(fov) != BitConverter.SingleToInt32Bits(lensFieldOfView)
+            || BitConverter.SingleToInt32Bits(wide) != BitConverter.SingleToInt32Bits(lensAspect))
+        {
+            lensKnown = true;
+            lensFieldOfView = fov;
+            lensAspect = wide;
+            tanY = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+            tanX = tanY * wide;
+            sideFactor = MathF.Sqrt(1f + (tanX * tanX));
+            topFactor = MathF.Sqrt(1f + (tanY * tanY));
+        }
     }
 
     /// <summary>The line of sight through a screen position (pixels, origin top left) on a screen of the given size.</summary>

@@ -75,8 +75,6 @@ public sealed class FigurePose : IPoseDriver
     private int directionYSlot = -1;
     private int balanceSlot = -1;
 
-    private FigurePoseView view;
-
     // The frame length the smoothing decays were worked out for, and the decays.
     private float decayStep = float.NaN;
     private float dipDecay;
@@ -160,7 +158,7 @@ public sealed class FigurePose : IPoseDriver
             weights[Upright] = total = 1f;
         }
 
-        if (!MayShow(animator, ref view))
+        if (!MayShow(animator))
         {
             return;
         }
@@ -226,7 +224,7 @@ public sealed class FigurePose : IPoseDriver
     // the same, and a pose is made from them alone, so a figure coming into view shows just the pose it would
     // have had. The camera has been placed for the frame before the figures are posed; the ball is wide enough
     // for a figure with its arms up and some camera motion besides.
-    private static bool MayShow(Animator animator, ref FigurePoseView view)
+    private static bool MayShow(Animator animator)
     {
         var camera = M_Camera.I?.MainCamera;
         if (camera is null || !camera.IsAlive() || !camera.SceneObject.ActiveInHierarchy)
@@ -241,12 +239,12 @@ public sealed class FigurePose : IPoseDriver
         // which is at hand, while the figure's own place would need that object's whole matrix.
         var parent = t.Parent;
         if (parent is not null && float.IsFinite(size)
-            && view.Settles(camera, parent.Position, Reach(t), radius, out var shows))
+            && camera.SettlesNear(parent.Position, Reach(t), radius, out var shows))
         {
             return shows;
         }
         var p = t.Position;
-        return !float.IsFinite(size + p.X + p.Y + p.Z) || view.MayShow(camera, p, radius);
+        return !float.IsFinite(size + p.X + p.Y + p.Z) || camera.MayShow(p, radius);
     }
 
     // How far a figure can be from the place of the object it hangs from: its offset, grown by the largest scale of

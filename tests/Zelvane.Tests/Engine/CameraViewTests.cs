@@ -1,16 +1,14 @@
 using System.Numerics;
-using Zelvane.Jumper;
 using Zelvane.Platform.Rendering;
-using Zelvane.Tests.Engine;
 
-namespace Zelvane.Tests.Jumper;
+namespace Zelvane.Tests.Engine;
 
 /// <summary>
-/// The figures' view test against the camera's own: the quick answer from a point near the figure, where it gives
-/// one, is the camera's answer for the figure itself, right up to the edges of the view.
+/// The camera's view test from a point near a ball against its test of the ball itself: the quick answer, where it gives
+/// one, is the camera's answer for the ball itself, right up to the edges of the view.
 /// </summary>
 [Collection("scene")]
-public sealed class FigurePoseViewTests
+public sealed class CameraViewTests
 {
     // camera: a turned camera (yaw, pitch in degrees) with its field of view and aspect
     [Theory]
@@ -28,7 +26,6 @@ public sealed class FigurePoseViewTests
         camera.FieldOfView = fieldOfView;
         camera.Aspect = aspect;
         camera.FarClip = 60f;
-        var view = default(FigurePoseView);
         var random = new Random(5);
         var tanY = MathF.Tan(fieldOfView * MathF.PI / 360f);
         int quick = 0, shown = 0, hidden = 0;
@@ -45,8 +42,7 @@ public sealed class FigurePoseViewTests
             var reach = offset.Length() * 1.0001f;
 
             var exact = camera.MayShow(centre, radius);
-            Assert.Equal(exact, view.MayShow(camera, centre, radius));
-            if (view.Settles(camera, centre + offset, reach, radius, out var answer))
+            if (camera.SettlesNear(centre + offset, reach, radius, out var answer))
             {
                 Assert.True(exact == answer, $"point {local}, radius {radius}, off by {offset}: camera {exact}, quick {answer}");
                 quick++;
