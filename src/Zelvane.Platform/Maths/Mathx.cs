@@ -100,4 +100,17 @@ public static class Mathx
         }
         return output;
     }
+
+    /// <summary>
+    /// True when two numbers are the same to the bit: what decides whether a value worked out from them would come
+    /// out the same (a signed zero and a NaN's payload count; a NaN equals itself).
+    /// </summary>
+    public static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>Each part the same to the bit (see <see cref="SameBits(float, float)"/>).</summary>
+    public static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
+    /// <summary>Each part the same to the bit (see <see cref="SameBits(float, float)"/>).</summary>
+    public static bool SameBits(Quaternion a, Quaternion b) =>
+        SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
 }

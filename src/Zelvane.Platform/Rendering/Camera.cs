@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
 
 namespace Zelvane.Platform.Rendering;
 
@@ -113,7 +113,7 @@ public sealed class Camera : Component
     private void RefreshView(Transform t)
     {
         var turn = t.Rotation;
-        if (!viewKnown || !Vector128.EqualsAll(turn.AsVector128().AsInt32(), viewRotation.AsVector128().AsInt32()))
+        if (!viewKnown || !Mathx.SameBits(turn, viewRotation))
         {
             viewKnown = true;
             viewRotation = turn;
@@ -122,8 +122,7 @@ public sealed class Camera : Component
         }
         var fov = FieldOfView;
         var wide = Aspect;
-        if (!lensKnown || BitConverter.SingleToInt32Bits(fov) != BitConverter.SingleToInt32Bits(lensFieldOfView)
-            || BitConverter.SingleToInt32Bits(wide) != BitConverter.SingleToInt32Bits(lensAspect))
+        if (!lensKnown || !Mathx.SameBits(fov, lensFieldOfView) || !Mathx.SameBits(wide, lensAspect))
         {
             lensKnown = true;
             lensFieldOfView = fov;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
 
 namespace Zelvane.Platform.Rendering;
 
@@ -139,8 +140,9 @@ public sealed class TrailRenderer : Behaviour
         var from = eye is not null && !eye.SceneObject.IsDestroyed ? eye.Position : (Vector3?)null;
         var seen = from.HasValue && count > 1;
         var eyeAt = seen ? from!.Value : default;
-        if (built && builtFirst == first && builtCount == count && Same(builtHead, head) && builtSeen == seen
-            && (!seen || Same(builtEye, eyeAt)) && Same(builtStart, StartWidth) && Same(builtEnd, EndWidth))
+        // Equal to the bit: a signed zero counts as a change, as it would show in the vertices.
+        if (built && builtFirst == first && builtCount == count && Mathx.SameBits(builtHead, head) && builtSeen == seen
+            && (!seen || Mathx.SameBits(builtEye, eyeAt)) && Mathx.SameBits(builtStart, StartWidth) && Mathx.SameBits(builtEnd, EndWidth))
         {
             return;
         }
@@ -183,11 +185,6 @@ public sealed class TrailRenderer : Behaviour
         }
         ribbon.MarkVerticesChanged();
     }
-
-    // Equal to the bit: a signed zero counts as a change, as it would show in the vertices.
-    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
-    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
     private Vector3 Point(int k, Vector3 head) => k < count - 1 ? points[(first + k) % MaxPoints] : head;
 }

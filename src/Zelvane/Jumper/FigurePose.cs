@@ -137,7 +137,7 @@ public sealed class FigurePose : IPoseDriver
         }
         lastDirectionY = directionY;
         dipTimer -= dt;
-        if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(decayStep) && dt > 0f)
+        if (!Mathx.SameBits(dt, decayStep) && dt > 0f)
         {
             decayStep = dt;
             dipDecay = Mathx.SmoothDampDecay(DipTime, dt);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvane.Game;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
 using Zelvane.Platform.Particles;
 using Zelvane.Platform.Rendering;
 
@@ -137,7 +138,7 @@ public sealed class Tramboline : Behaviour
         // the same world version (which any write to it, to the trampoline or above changes), and the rest is the
         // same. The check below would find the same and leave everything as it is.
         if (restKnown && ReferenceEquals(spring, restSpring) && spring.WorldVersion == restVersion && ReferenceEquals(spring.Parent, own)
-            && rope == shownRope && ReferenceEquals(canvas, shownCanvas) && Same(BeginPosition, restBegin))
+            && rope == shownRope && ReferenceEquals(canvas, shownCanvas) && Mathx.SameBits(BeginPosition, restBegin))
         {
             return;
         }
@@ -157,9 +158,4 @@ public sealed class Tramboline : Behaviour
         restVersion = spring.WorldVersion;
         restBegin = BeginPosition;
     }
-
-    private static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }
