@@ -32,6 +32,7 @@ public sealed class Transform
     private Matrix4x4 localToWorld;
     private Vector3 lossyScale;
     private int worldVersion;
+    private ITransformWatcher? watcher;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -62,6 +63,33 @@ public sealed class Transform
                 t.cached |= VersionRead;
             }
             return worldVersion;
+        }
+    }
+
+    /// <summary>
+    /// Tells <paramref name="w"/>, once, at the next change that may move this transform in the world (a write to it
+    /// or to one above it, a new parent); then the watch is over. One watcher at a time: false, and nothing
+    /// changed, while another one watches.
+    /// </summary>
+    public bool Watch(ITransformWatcher w)
+    {
+        ArgumentNullException.ThrowIfNull(w);
+        if (watcher is not null && !ReferenceEquals(watcher, w))
+        {
+            return false;
+        }
+        watcher = w;
+        // Read, so that a change here or above reaches this transform.
+        _ = WorldVersion;
+        return true;
+    }
+
+    /// <summary>Ends a watch of <paramref name="w"/> without telling it.</summary>
+    public void Unwatch(ITransformWatcher w)
+    {
+        if (ReferenceEquals(watcher, w))
+        {
+            watcher = null;
         }
     }
 
@@ -447,6 +475,11 @@ public sealed class Transform
         }
         cached = 0;
         worldVersion++;
+        if (watcher is { } w)
+        {
+            watcher = null;
+            w.Moved(this);
+        }
         for (var i = 0; i < childCount; i++)
         {
             children[i].Invalidate();

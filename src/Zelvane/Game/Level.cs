@@ -17,7 +17,22 @@ public sealed class Level : Behaviour
     public bool IsCloseTrambolineAB;
     public bool IsCloseTrambolineSpheres;
     public bool IsCloseTrambolineCharacters;
-    public bool IsCloseTrambolineRope;
+    private bool ropes;
+
+    /// <summary>The trampolines wear rope nets, whose weights run the other way.</summary>
+    public bool IsCloseTrambolineRope
+    {
+        get => ropes;
+        set
+        {
+            if (ropes != value)
+            {
+                ropes = value;
+                // The resting trampolines look at their level's look again.
+                M_Level.I?.WakeResting();
+            }
+        }
+    }
     public bool IsGrowingTramboline;
     public bool IsOldCameraTrack = true;
     public int CameraFallowMode;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.UI;
+using Zelvane.Props;
 
 namespace Zelvane.Game;
 
@@ -27,12 +28,27 @@ public sealed class M_Level : Behaviour
     public List<Template> LevelLoopPrefabs = new();
 
     /// <summary>The record of the level in play; empty before the first level.</summary>
-    public Level? CurrentLevel;
+    public Level? CurrentLevel
+    {
+        get => currentLevel;
+        set
+        {
+            if (!ReferenceEquals(currentLevel, value))
+            {
+                currentLevel = value;
+                WakeResting();
+            }
+        }
+    }
 
     /// <summary>Each shows the level number to the player.</summary>
     public List<TextLabel> LevelInfoText = new();
 
     private readonly List<string> templatesPlayed = new();
+    private Level? currentLevel;
+
+    // The trampolines resting out of the frame's updates, which read the level in play's look when they wake.
+    private Tramboline? resting;
 
     public static M_Level? I => Registry.Find(ref II);
 
@@ -125,6 +141,47 @@ public sealed class M_Level : Behaviour
             Destroy(player.SceneObject);
         }
     }
+
+    /// <summary>A trampoline goes to rest; it is woken when the level in play or its look changes.</summary>
+    internal void AddResting(Tramboline t)
+    {
+        t.RestPrev = null;
+        t.RestNext = resting;
+        if (resting is not null)
+        {
+            resting.RestPrev = t;
+        }
+        resting = t;
+    }
+
+    internal void RemoveResting(Tramboline t)
+    {
+        if (t.RestPrev is { } prev)
+        {
+            prev.RestNext = t.RestNext;
+        }
+        else if (ReferenceEquals(resting, t))
+        {
+            resting = t.RestNext;
+        }
+        if (t.RestNext is { } next)
+        {
+            next.RestPrev = t.RestPrev;
+        }
+        t.RestNext = null;
+        t.RestPrev = null;
+    }
+
+    /// <summary>Every resting trampoline looks at the level again in its next update.</summary>
+    internal void WakeResting()
+    {
+        while (resting is { } t)
+        {
+            t.Wake();
+        }
+    }
+
+    protected override void OnDisable() => WakeResting();
 
     protected override void Awake()
     {

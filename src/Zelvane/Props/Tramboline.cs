@@ -11,7 +11,7 @@ namespace Zelvane.Props;
 /// A trampoline of the row: the record jumpers read, the variant chosen by the level's switches when it is set
 /// up, and the spring animation each frame (the canvas sags and the trampoline bobs with its springing surface).
 /// </summary>
-public sealed class Tramboline : Behaviour
+public sealed class Tramboline : Behaviour, ITransformWatcher
 {
     /// <summary>How far the springing surface travels either side of its rest height.</summary>
     public const float SpringTravel = 1.286f;
@@ -20,7 +20,6 @@ public sealed class Tramboline : Behaviour
     public const string SpringColliderTag = "SpringCollider";
 
     public ParticleSystem? WaterSplashParticle;
-    public Vector3 BeginPosition;
     public TrambolineParts? CurrentTrambolineParts;
     public TrambolineSpheres? TrambolineSpheres;
     public SceneObject? TrambolineCharacters;
@@ -29,8 +28,6 @@ public sealed class Tramboline : Behaviour
     public TextLabel3D? TabelaText;
     public SceneObject? DanceCharacterCont;
     public bool IsLevelCompleteTramboline;
-    public Transform? SpringColliderTransform;
-    public SkinnedMeshRenderer? TrambolineSkinnedMeshRenderer;
     public Transform? SpringColliderTransformA;
     public SkinnedMeshRenderer? TrambolineSkinnedMeshRendererA;
     public Transform? SpringColliderTransformB;
@@ -62,6 +59,48 @@ public sealed class Tramboline : Behaviour
 
     // The bob is placed in the world under a parent that stands still.
     private ParentInverse parentInverse;
+
+    // At rest the trampoline leaves the frame's updates until its spring moves in the world (a bounce, a write to
+    // the trampoline or above it), its level's rope look may have changed, or one of the values below is set.
+    private Transform? springTransform;
+    private SkinnedMeshRenderer? canvasRenderer;
+    private Vector3 beginPosition;
+    private M_Level? restLevels;
+    internal Tramboline? RestNext;
+    internal Tramboline? RestPrev;
+
+    /// <summary>Where the trampoline stands with its surface at rest; it bobs about this place.</summary>
+    public Vector3 BeginPosition
+    {
+        get => beginPosition;
+        set
+        {
+            Wake();
+            beginPosition = value;
+        }
+    }
+
+    /// <summary>The springing surface, a child of the trampoline; its height drives the canvas and the bob.</summary>
+    public Transform? SpringColliderTransform
+    {
+        get => springTransform;
+        set
+        {
+            Wake();
+            springTransform = value;
+        }
+    }
+
+    /// <summary>The canvas that sags with the surface (the rope net's, in a rope level).</summary>
+    public SkinnedMeshRenderer? TrambolineSkinnedMeshRenderer
+    {
+        get => canvasRenderer;
+        set
+        {
+            Wake();
+            canvasRenderer = value;
+        }
+    }
 
     /// <summary>The canvas weight (0 to 100) for a surface height, as drawn in plain and in rope levels.</summary>
     public static float CanvasWeight(float surfaceHeight, bool rope)
@@ -140,6 +179,8 @@ public sealed class Tramboline : Behaviour
         if (restKnown && ReferenceEquals(spring, restSpring) && spring.WorldVersion == restVersion && ReferenceEquals(spring.Parent, own)
             && rope == shownRope && ReferenceEquals(canvas, shownCanvas) && Mathx.SameBits(BeginPosition, restBegin))
         {
+            // A second frame alike: rest until something here may change (a surface still ringing never gets here).
+            Rest(spring);
             return;
         }
         var h = Math.Clamp(spring.LocalPosition.Y, -SpringTravel, SpringTravel);
@@ -158,4 +199,32 @@ public sealed class Tramboline : Behaviour
         restVersion = spring.WorldVersion;
         restBegin = BeginPosition;
     }
+
+    protected override void OnDisable() => Wake();
+
+    /// <summary>Leaves the frame's updates until the spring moves or the level's look may have changed.</summary>
+    private void Rest(Transform spring)
+    {
+        if (M_Level.I is not { } levels || !spring.Watch(this))
+        {
+            return;
+        }
+        levels.AddResting(this);
+        restLevels = levels;
+        Idle = true;
+    }
+
+    /// <summary>Back in the frame's updates, in its old place, from this frame's on if that place is still ahead.</summary>
+    internal void Wake()
+    {
+        if (restLevels is { } levels)
+        {
+            restLevels = null;
+            levels.RemoveResting(this);
+        }
+        springTransform?.Unwatch(this);
+        Idle = false;
+    }
+
+    void ITransformWatcher.Moved(Transform transform) => Wake();
 }

@@ -56,6 +56,62 @@ public sealed class TrambolineTests
         }
     }
 
+    [Fact]
+    public void SpringAnimation_FollowsALanding_AfterALongRest()
+    {
+        using var g = TestLevels.Playing(TestLevels.Row(6));
+        g.Frames(2);
+        var p = M_Game.I!.CurrentPlayer!;
+        var t = p.trambolines[4];
+        var spring = t.SpringColliderTransform!;
+        g.Frames(360);
+
+        // Dropped onto it from above: every frame the canvas and the bob follow the surface as it gives way and rings.
+        p.Rigidbody!.Constraints = Zelvane.Jumper.Player.BouncingConstraints;
+        p.Transform.Position = t.Transform.Position + new Vector3(0f, 6f, 0f);
+        var lowest = 0f;
+        for (var i = 0; i < 240; i++)
+        {
+            g.Frames(1);
+            var h = spring.LocalPosition.Y;
+            lowest = MathF.Min(lowest, h);
+            Assert.Equal(Tramboline.CanvasWeight(h, rope: false), t.TrambolineSkinnedMeshRenderer!.GetBlendShapeWeight(0), 3);
+            Assert.True(Vector3.Distance(t.BeginPosition + new Vector3(0f, 0.5f * h, 0f), t.Transform.Position) < 1e-4f, $"frame {i}: {t.Transform.Position}");
+        }
+        Assert.True(lowest < -0.2f, $"the surface hardly moved under the landing: {lowest}");
+    }
+
+    // what changes after a still spell: the level's rope look, the level in play
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void SpringAnimation_ShowsTheLevelsLook_WhenItChangesAfterAStillSpell(bool flipRope, bool swapLevel)
+    {
+        using var g = TestLevels.Playing(TestLevels.Row(4));
+        g.Frames(3);
+        var t = M_Game.I!.CurrentPlayer!.trambolines[2];
+        t.SpringColliderTransform!.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        for (var i = 0; i < 40; i++)
+        {
+            g.Session.Loop.Step(0f);
+        }
+        Assert.Equal(Tramboline.CanvasWeight(0.8f, rope: false), t.TrambolineSkinnedMeshRenderer!.GetBlendShapeWeight(0), 3);
+
+        var levels = M_Level.I!;
+        if (flipRope)
+        {
+            levels.CurrentLevel!.IsCloseTrambolineRope = true;
+        }
+        if (swapLevel)
+        {
+            var other = levels.CurrentLevel!.SceneObject.Scene.CreateObject("OtherLevel").AddComponent<Level>();
+            other.IsCloseTrambolineRope = true;
+            levels.CurrentLevel = other;
+        }
+        g.Session.Loop.Step(0f);
+        Assert.Equal(Tramboline.CanvasWeight(0.8f, rope: true), t.TrambolineSkinnedMeshRenderer!.GetBlendShapeWeight(0), 3);
+    }
+
     // close the opponents, use the level's scale, expected scale
     [Theory]
     [InlineData(false, false, 1f)]
