@@ -65,6 +65,9 @@ public abstract class Behaviour : Component
 
     internal bool IsIdle => idle;
 
+    /// <summary>Rests or wakes the behaviour for a <see cref="WakeSignal"/>.</summary>
+    internal void SetIdle(bool value) => Idle = value;
+
     /// <summary>Its place in the order of the per-frame hooks: the scene's count of behaviours become live when it did.</summary>
     internal long HookOrder { get; set; }
 

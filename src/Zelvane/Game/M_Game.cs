@@ -28,8 +28,27 @@ public sealed class M_Game : Behaviour
     /// <summary>One is picked at random for each opponent.</summary>
     public List<Template> OpponentPrefabs = new();
 
+    private Player? currentPlayer;
+
     /// <summary>The player's jumper in play; empty before the first level.</summary>
-    public Player? CurrentPlayer;
+    public Player? CurrentPlayer
+    {
+        get => currentPlayer;
+        set
+        {
+            if (!ReferenceEquals(currentPlayer, value))
+            {
+                currentPlayer = value;
+                PlayerChanged.Raise();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Raised when the player's jumper in play may show differently: another jumper, a jumper's energy, a jumper
+    /// gone. What only shows the player's energy rests on it.
+    /// </summary>
+    public WakeSignal PlayerChanged { get; } = new();
 
     /// <summary>The opponents in play: slot 0 jumps at x = 6, slot 1 at x = -6, both at z = 5.</summary>
     public Player?[] CurrentOpponents = new Player?[2];
@@ -254,6 +273,8 @@ public sealed class M_Game : Behaviour
     }
 
     protected override void Awake() => II = this;
+
+    protected override void OnDisable() => PlayerChanged.Raise();
 
     protected override void Start()
     {

@@ -54,15 +54,23 @@ public sealed class PowerCue : Behaviour
         Refresh();
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        // Shown already: rest until the player's jumper or its energy changes.
+        if (!Refresh() && M_Game.I is { } game)
+        {
+            game.PlayerChanged.Rest(this);
+        }
+    }
 
-    private void Refresh()
+    // Shows the power of the player's jumper; false when it was shown already.
+    private bool Refresh()
     {
         var player = M_Game.I?.CurrentPlayer;
         var energy = player is not null && player.IsAlive() ? Math.Max(1, player.Energy) : 1;
         if (energy == shownEnergy)
         {
-            return;
+            return false;
         }
         shownEnergy = energy;
         if (PowerLabel is not null)
@@ -80,5 +88,6 @@ public sealed class PowerCue : Behaviour
             var g = Glow[i];
             g.Color = color.WithAlpha(g.Color.A);
         }
+        return true;
     }
 }

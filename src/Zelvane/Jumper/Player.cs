@@ -32,7 +32,21 @@ public sealed partial class Player : Behaviour
     public SceneObject? CharacterRagDoll;
     public Rigidbody? Rigidbody;
     public Animator? CharacterAnimator;
-    public int Energy;
+    private int energy;
+
+    /// <summary>The jumper's power: the whole turns of the flip under way, which decide how far the next rebound launches.</summary>
+    public int Energy
+    {
+        get => energy;
+        set
+        {
+            if (energy != value)
+            {
+                energy = value;
+                M_Game.I?.PlayerChanged.Raise();
+            }
+        }
+    }
     public Transform[] CharacterTransforms = [];
     public Transform[] CharacterRagDollTransforms = [];
     public int Combo;
@@ -178,8 +192,11 @@ public sealed partial class Player : Behaviour
 
     protected override void OnEnable() => StartSequence(SubscribeIE());
 
+    protected override void OnDestroy() => M_Game.I?.PlayerChanged.Raise();
+
     protected override void OnDisable()
     {
+        M_Game.I?.PlayerChanged.Raise();
         if (subscribed)
         {
             Scene.Input.FingerDown -= downHandler!;

@@ -15,9 +15,42 @@ public sealed class TrambolineParts : Behaviour
     public const int FullEnergy = 36;
     public const float SwingSeconds = 0.25f;
 
-    public Color ColorA = Color.White;
-    public Color ColorB = Color.Black;
-    public Material? Material;
+    private Color colorA = Color.White;
+    private Color colorB = Color.Black;
+    private Material? material;
+
+    /// <summary>The ring's colour at full energy.</summary>
+    public Color ColorA
+    {
+        get => colorA;
+        set
+        {
+            colorA = value;
+            Wake();
+        }
+    }
+
+    /// <summary>The ring's colour with no energy.</summary>
+    public Color ColorB
+    {
+        get => colorB;
+        set
+        {
+            colorB = value;
+            Wake();
+        }
+    }
+
+    /// <summary>The ring's own material, coloured by the energy.</summary>
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            Wake();
+        }
+    }
 
     private int lastEnergy = -10;
 
@@ -44,6 +77,19 @@ public sealed class TrambolineParts : Behaviour
         }
     }
 
+    protected override void OnDisable() => Wake();
+
+    // Nothing to step and nothing new to show: the ring leaves the late updates until the jumper's energy changes.
+    private void Rest(M_Game? game)
+    {
+        if (!swinging && game is not null)
+        {
+            game.PlayerChanged.Rest(this);
+        }
+    }
+
+    private void Wake() => Idle = false;
+
     protected override void LateUpdate()
     {
         // The swings started last frame or earlier move on first, as tweens would have before the late updates.
@@ -60,17 +106,25 @@ public sealed class TrambolineParts : Behaviour
             swinging |= ringSwing.IsRunning;
         }
 
-        var player = M_Game.I?.CurrentPlayer;
+        var game = M_Game.I;
+        var player = game?.CurrentPlayer;
         if (!player.IsAlive() || Material is null)
         {
+            Rest(game);
             return;
         }
         var e = player.Energy;
         var c = Color.Lerp(ColorB, ColorA, e / (float)FullEnergy);
+        var shown = Material.Color == c && Material.Emission == c;
         Material.Color = c;
         Material.Emission = c;
         if (e == lastEnergy)
         {
+            if (shown)
+            {
+                // The same colour again: rest until the player's jumper or its energy changes.
+                Rest(game);
+            }
             return;
         }
         lastEnergy = e;
