@@ -7,14 +7,24 @@ namespace Zelvane.Hud;
 /// <summary>
 /// The leader marker of a leaderboard row. The board shows and hides it by scaling its object; the canvas lays out
 /// rectangles by their size alone, so after each frame's tweens the marker carries its scale into its rectangle's
-/// size, shrinking or growing about its pivot.
+/// size, shrinking or growing about its pivot. While its size is already what its scale asks, it leaves the late
+/// updates until its object (or one above it) is written again.
 /// </summary>
-public sealed class LeaderBoardMarker : Behaviour
+public sealed class LeaderBoardMarker : Behaviour, ITransformWatcher
 {
-    /// <summary>The marker's rectangle at scale 1, reference units.</summary>
-    public Vector2 FullSize = new(24f, 24f);
-
+    private Vector2 fullSize = new(24f, 24f);
     private RectTransform? rect;
+
+    /// <summary>The marker's rectangle at scale 1, reference units.</summary>
+    public Vector2 FullSize
+    {
+        get => fullSize;
+        set
+        {
+            fullSize = value;
+            Wake();
+        }
+    }
 
     protected override void Awake() => rect = GetComponent<RectTransform>();
 
@@ -25,10 +35,25 @@ public sealed class LeaderBoardMarker : Behaviour
             return;
         }
         var s = Transform.LocalScale;
-        var size = new Vector2(FullSize.X * s.X, FullSize.Y * s.Y);
+        var size = new Vector2(fullSize.X * s.X, fullSize.Y * s.Y);
         if (rect.SizeDelta != size)
         {
             rect.SizeDelta = size;
         }
+        else if (Transform.Watch(this))
+        {
+            // Sized as its scale asks: the next frames would find the same until the scale is written.
+            Idle = true;
+        }
     }
+
+    protected override void OnDisable() => Wake();
+
+    private void Wake()
+    {
+        SceneObject?.Transform.Unwatch(this);
+        Idle = false;
+    }
+
+    void ITransformWatcher.Moved(Transform transform) => Idle = false;
 }

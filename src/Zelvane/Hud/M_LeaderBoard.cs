@@ -3,6 +3,7 @@ using Zelvane.Game;
 using Zelvane.Jumper;
 using Zelvane.Platform;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
 using Zelvane.Platform.Tweening;
 using Zelvane.Platform.UI;
 
@@ -213,16 +214,35 @@ public sealed class M_LeaderBoard : Behaviour
             }
             return;
         }
-        row.TweenAnchoredPosition(new Vector2(RowX, -RowStep * rank), MoveTime, ref rowMoves[slot]);
+        // A move or a scale already over and standing at its end is not started again: from there to there it would
+        // only write the same value for its whole run.
+        var place = new Vector2(RowX, -RowStep * rank);
+        if (!StandsAt(rowMoves[slot], new Vector3(row.AnchoredPosition, 0f), new Vector3(place, 0f)))
+        {
+            row.TweenAnchoredPosition(place, MoveTime, ref rowMoves[slot]);
+        }
         if (t.ChildCount > 1)
         {
-            t.GetChild(1).TweenScale(leader ? Vector3.One : Vector3.Zero, MoveTime, ref rowMarkers[slot]).SetEase(Ease.OutExpo);
+            var marker = t.GetChild(1);
+            var scale = leader ? Vector3.One : Vector3.Zero;
+            if (!StandsAt(rowMarkers[slot], marker.LocalScale, scale))
+            {
+                marker.TweenScale(scale, MoveTime, ref rowMarkers[slot]).SetEase(Ease.OutExpo);
+            }
         }
         if (t.ChildCount > 0 && BGColors.Count > 1 && t.GetChild(0).SceneObject.GetComponent<Image>() is { } background)
         {
             background.TweenColor(BGColors[leader ? 0 : 1], MoveTime, ref rowColors[slot]).SetEase(Ease.OutExpo);
         }
     }
+
+    // True when a tween of a row's value is over and the value stands at the end asked for, bit for
+    // bit, in numbers that a tween from there to there would write back unchanged (a negative zero would come back
+    // positive).
+    private static bool StandsAt(Tween? tween, Vector3 value, Vector3 end) =>
+        tween is { IsDone: true } && Mathx.SameBits(value, end) && Unchanged(value.X) && Unchanged(value.Y) && Unchanged(value.Z);
+
+    private static bool Unchanged(float v) => float.IsFinite(v) && BitConverter.SingleToUInt32Bits(v) != 0x8000_0000u;
 
     // Writes a name drawn from the list into a row's label; false when the row or its label is missing.
     private bool SetName(int row, List<string> names)

@@ -114,6 +114,45 @@ public sealed class LeaderBoardTests
     }
 
     [Fact]
+    public void Refresh_MovesOnlyWhatChanged_AndTheMarkersKeepTheirScaleInTheirSize()
+    {
+        var (g, board, jumpers) = Race();
+        using var owned = g;
+        // the jumpers' x (player, first, second), then the frames the board is left alone; each refresh after a
+        // settled board, some changing the ranking and some not
+        foreach (var (playerX, firstX, secondX, frames) in new[]
+        {
+            (0f, 5f, 3f, Settle), (0f, 5f, 3f, Settle), (0f, 6f, 3f, 10), (9f, 5f, 3f, Settle), (9f, 5f, 3f, 5), (9f, 5f, 3f, Settle),
+            (1f, 2f, 3f, Settle),
+        })
+        {
+            Place(jumpers, playerX, firstX, secondX);
+            board.LeaderBoardRefresh();
+            for (var i = 0; i < frames; i++)
+            {
+                g.Frames(1);
+                for (var row = 0; row < 3; row++)
+                {
+                    var marker = board.PlayersRectTransforms[row].Transform.GetChild(1);
+                    var m = marker.SceneObject.GetComponent<LeaderBoardMarker>()!;
+                    var scale = marker.LocalScale;
+                    Assert.Equal(new Vector2(m.FullSize.X * scale.X, m.FullSize.Y * scale.Y), marker.SceneObject.GetComponent<RectTransform>()!.SizeDelta);
+                }
+            }
+            if (frames == Settle)
+            {
+                var ranks = new[] { playerX, firstX, secondX }
+                    .Select((x, i) => new[] { playerX, firstX, secondX }.Count(o => o > x) + new[] { playerX, firstX, secondX }.Take(i).Count(o => o == x))
+                    .ToArray();
+                for (var row = 0; row < 3; row++)
+                {
+                    AssertRank(board, row, ranks[row]);
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Refresh_WithAMissingOpponent_LeavesTheRowsWhereTheyAre()
     {
         var (g, board, jumpers) = Race();
