@@ -10,6 +10,13 @@ public sealed class SequenceRunner
     private readonly List<Sequence> endOfFrame = new();
     private bool dirty;
 
+    // What the listed sequences wait for, so that a frame in which none is due walks none of them: whether any may
+    // wait for the next frame or for the end of the frame, and no timed wait ends before nextDue. Raised by every
+    // start and resume; worked out afresh by each walk.
+    private bool framesDue;
+    private bool endsDue;
+    private double nextDue = double.PositiveInfinity;
+
     internal SequenceRunner(Scene scene) => this.scene = scene;
 
     /// <summary>Sequences currently waiting.</summary>
@@ -44,14 +51,48 @@ public sealed class SequenceRunner
         finally
         {
             dirty |= s.IsDone;
+            Note(s);
         }
         return s;
+    }
+
+    // Takes in how a listed sequence now waits.
+    private void Note(Sequence s)
+    {
+        if (s.IsDone)
+        {
+            return;
+        }
+        switch (s.State)
+        {
+            case SequenceState.NextFrame:
+                framesDue = true;
+                break;
+            case SequenceState.EndOfFrame:
+                endsDue = true;
+                break;
+            case SequenceState.Seconds:
+                // A wait of no number never ends, and holds no other back.
+                if (s.ResumeAt < nextDue)
+                {
+                    nextDue = s.ResumeAt;
+                }
+                break;
+        }
     }
 
     /// <summary>Resumes the sequences waiting for the next frame or for their time.</summary>
     internal void ResumeFrame()
     {
         var now = scene.Clock.Time;
+        if (!framesDue && !(now >= nextDue))
+        {
+            // None waits for the next frame and no timed wait is over: the walk would resume nothing.
+            Compact();
+            return;
+        }
+        framesDue = false;
+        nextDue = double.PositiveInfinity;
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -73,11 +114,19 @@ public sealed class SequenceRunner
                 {
                     s.Advance(now, scene.Probe);
                 }
+                catch
+                {
+                    // The rest were not looked at: all of them may be due.
+                    framesDue = true;
+                    nextDue = double.NegativeInfinity;
+                    throw;
+                }
                 finally
                 {
                     dirty |= s.IsDone;
                 }
             }
+            Note(s);
         }
         Compact();
     }
@@ -87,6 +136,12 @@ public sealed class SequenceRunner
     {
         // Sequences that wait for the end of the frame again resume at the end of the next one.
         endOfFrame.Clear();
+        if (!endsDue)
+        {
+            Compact();
+            return;
+        }
+        endsDue = false;
         foreach (var s in running)
         {
             if (!s.IsDone && s.State == SequenceState.EndOfFrame)
@@ -94,8 +149,9 @@ public sealed class SequenceRunner
                 endOfFrame.Add(s);
             }
         }
-        foreach (var s in endOfFrame)
+        for (var i = 0; i < endOfFrame.Count; i++)
         {
+            var s = endOfFrame[i];
             if (!s.IsDone)
             {
                 s.StartedFrame = scene.Clock.FrameCount;
@@ -103,9 +159,15 @@ public sealed class SequenceRunner
                 {
                     s.Advance(scene.Clock.Time, scene.Probe);
                 }
+                catch
+                {
+                    endsDue = true;
+                    throw;
+                }
                 finally
                 {
                     dirty |= s.IsDone;
+                    Note(s);
                 }
             }
         }

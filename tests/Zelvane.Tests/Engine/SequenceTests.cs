@@ -67,6 +67,52 @@ public sealed class SequenceTests : IDisposable
         Assert.InRange(At("c2"), 1.1, 1.13);
     }
 
+    [Fact]
+    public void Waits_ResumeOnTime_AfterLongSpellsWithNothingDue()
+    {
+        // Long spells in which no sequence is due, broken by a timed wait that starts an end-of-frame one, which
+        // then waits a frame, and by a sequence started from outside that waits a frame.
+        var runner = h.Scene.CreateObject("runner").AddComponent<Runner>();
+        var clock = h.Scene.Clock;
+        var marks = new List<(string Name, long Frame, double At)>();
+        void Mark(string name) => marks.Add((name, clock.FrameCount, runner.Now));
+        IEnumerator Ends()
+        {
+            yield return Wait.EndOfFrame;
+            Mark("end");
+            yield return null;
+            Mark("next");
+        }
+        IEnumerator Timed()
+        {
+            yield return Wait.Seconds(1f);
+            Mark("timed");
+            runner.StartSequence(Ends());
+            yield return Wait.Seconds(0.5f);
+            Mark("timed2");
+        }
+        IEnumerator Outside()
+        {
+            yield return null;
+            Mark("outside");
+        }
+        var start = clock.Time;
+        runner.StartSequence(Timed());
+        h.Frames(30);
+        var outsideFrom = clock.FrameCount;
+        runner.StartSequence(Outside());
+        h.Frames(EngineHarness.FramesFor(2f));
+
+        (long Frame, double At) Of(string name) => marks.Find(m => m.Name == name) is var m ? (m.Frame, m.At - start) : default;
+        Assert.Equal(["outside", "timed", "end", "next", "timed2"], marks.Select(m => m.Name));
+        Assert.Equal(outsideFrom + 1, Of("outside").Frame);
+        Assert.InRange(Of("timed").At, 1.0, 1.0 + GameClock.DefaultFixedDeltaTime + 1e-6);
+        Assert.Equal(Of("timed").Frame, Of("end").Frame);
+        Assert.Equal(Of("timed").Frame + 1, Of("next").Frame);
+        Assert.InRange(Of("timed2").At - Of("timed").At, 0.5 - 1e-6, 0.5 + GameClock.DefaultFixedDeltaTime + 1e-6);
+        Assert.Equal(0, h.Scene.Sequences.Count);
+    }
+
     public static TheoryData<string> Endings() => new() { "destroy object", "destroy parent", "destroy behaviour", "deactivate", "deactivate parent" };
 
     [Theory]
