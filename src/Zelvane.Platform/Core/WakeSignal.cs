@@ -7,7 +7,8 @@ namespace Zelvane.Platform.Core;
 /// </summary>
 public sealed class WakeSignal
 {
-    private readonly List<Behaviour> resting = new(8);
+    // Room for a level's worth (a ring on every trampoline, the cues), so that resting allocates nothing in play.
+    private readonly List<Behaviour> resting = new(32);
 
     /// <summary>Behaviours resting on the signal.</summary>
     public int Count => resting.Count;
