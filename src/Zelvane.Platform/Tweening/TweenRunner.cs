@@ -50,6 +50,18 @@ public sealed class TweenRunner
     /// </summary>
     public static Tween Ready(Func<float> getter, Action<float> setter) => Tween.Ended(new FloatTween(getter, setter, 0f, 0f));
 
+    /// <summary>
+    /// Animates several numbers together, each through its getter and setter to its end (read from
+    /// <paramref name="ends"/> now), over one duration with one ease; it starts over the tween that
+    /// <paramref name="reuse"/> holds when that drives the same delegate arrays, as the single-number overload does.
+    /// It writes what that many number tweens started one after another would. Not speed-based.
+    /// </summary>
+    public Tween To(Func<float>[] getters, Action<float>[] setters, ReadOnlySpan<float> ends, float duration, ref Tween? reuse) =>
+        reuse = FloatsTween.Again(reuse, getters, setters, ends, duration, scene);
+
+    /// <summary>An ended tween on these delegate arrays, made now and started later by the overload above with nothing made then.</summary>
+    public static Tween Ready(Func<float>[] getters, Action<float>[] setters) => FloatsTween.Ready(getters, setters);
+
     /// <summary>Animates a vector through a setter, in this scene.</summary>
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         Tween.Launch(Vector3Tween.ForSetter(getter, setter, endValue, duration), scene);

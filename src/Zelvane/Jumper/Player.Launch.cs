@@ -18,7 +18,7 @@ public sealed partial class Player
 
     // Where a launch's flight takes the framing camera: left, right, top and bottom padding, pitch, move smoothing.
     private static readonly float[] FlightCameraEnds = [2f, 2f, 2f, 2f, 20f, 0f];
-    private readonly Tween?[] flightTweens = new Tween?[6];
+    private Tween? flightTween;
     private Platform.Rendering.FramingCamera? flightFraming;
     private Func<float>[] flightGetters = [];
     private Action<float>[] flightSetters = [];
@@ -552,7 +552,7 @@ public sealed partial class Player
     }
 
     // Over a launch's flight the framing camera closes in: tight margins, a low tilt, no smoothing of its move.
-    // The six tweens and their delegates are made once per framing camera and started over at every launch.
+    // The tween of the six and their delegates are made once per framing camera and started over at every launch.
     private void StartFlightCameraTweens(float seconds)
     {
         if (M_Camera.I?.FramingCamera is not { IsDestroyed: false } framing)
@@ -565,10 +565,7 @@ public sealed partial class Player
         }
         const Ease ease = Ease.InOutSine;
         var link = framing.SceneObject;
-        for (var i = 0; i < FlightCameraEnds.Length; i++)
-        {
-            Scene.Tweens.To(flightGetters[i], flightSetters[i], FlightCameraEnds[i], seconds, ref flightTweens[i]).SetEase(ease).SetLink(link);
-        }
+        Scene.Tweens.To(flightGetters, flightSetters, FlightCameraEnds, seconds, ref flightTween).SetEase(ease).SetLink(link);
     }
 
     // Apart from the tweens' start: the camera the delegates hold is captured only when they are made.
@@ -585,11 +582,8 @@ public sealed partial class Player
             v => framing.LeftPadding = v, v => framing.RightPadding = v, v => framing.TopPadding = v,
             v => framing.BottomPadding = v, v => framing.Pitch = v, v => framing.MoveSmoothingTime = v,
         ];
-        for (var i = 0; i < flightTweens.Length; i++)
-        {
-            // Tweens on the old camera's delegates run on; these are the new camera's.
-            flightTweens[i] = TweenRunner.Ready(flightGetters[i], flightSetters[i]);
-        }
+        // A tween on the old camera's delegates runs on; this is the new camera's.
+        flightTween = TweenRunner.Ready(flightGetters, flightSetters);
         if (isPlayer)
         {
             // The last jump turns the view square to the row and widens it.
