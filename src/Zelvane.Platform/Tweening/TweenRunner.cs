@@ -10,7 +10,8 @@ namespace Zelvane.Platform.Tweening;
 public sealed class TweenRunner
 {
     private readonly Scene scene;
-    private readonly List<Tween> tweens = new();
+    // Room from the start for the most tweens a level runs at once, so that play never grows the list.
+    private readonly List<Tween> tweens = new(64);
     private int running;
     private bool stepping;
     private bool dirty;
