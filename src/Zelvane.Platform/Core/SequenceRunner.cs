@@ -7,7 +7,11 @@ public sealed class SequenceRunner
 {
     private readonly Scene scene;
     private readonly List<Sequence> running = new();
-    private readonly List<Sequence> endOfFrame = new();
+
+    // How each listed sequence waits, at the same place as in `running`: a walk reads these side by side and looks at
+    // a sequence itself only when it is due (each one read is otherwise a cache miss, for nothing).
+    private readonly List<Waiting> waits = new();
+    private readonly List<int> endOfFrame = new();
     private bool dirty;
 
     // What the listed sequences wait for, so that a frame in which none is due walks none of them: whether any may
@@ -42,7 +46,9 @@ public sealed class SequenceRunner
             return s;
         }
         s.StartedFrame = scene.Clock.FrameCount;
+        var at = running.Count;
         running.Add(s);
+        waits.Add(default);
         s.Listed = true;
         try
         {
@@ -51,19 +57,25 @@ public sealed class SequenceRunner
         finally
         {
             dirty |= s.IsDone;
-            Note(s);
+            Note(at, s);
         }
         return s;
     }
 
-    // Takes in how a listed sequence now waits.
-    private void Note(Sequence s)
+    // Takes in how the listed sequence at a place now waits.
+    private void Note(int at, Sequence s)
     {
-        if (s.IsDone)
+        var w = new Waiting(s.State, s.ResumeAt);
+        waits[at] = w;
+        if (!s.IsDone)
         {
-            return;
+            Note(w);
         }
-        switch (s.State)
+    }
+
+    private void Note(Waiting w)
+    {
+        switch (w.State)
         {
             case SequenceState.NextFrame:
                 framesDue = true;
@@ -73,9 +85,9 @@ public sealed class SequenceRunner
                 break;
             case SequenceState.Seconds:
                 // A wait of no number never ends, and holds no other back.
-                if (s.ResumeAt < nextDue)
+                if (w.ResumeAt < nextDue)
                 {
-                    nextDue = s.ResumeAt;
+                    nextDue = w.ResumeAt;
                 }
                 break;
         }
@@ -96,19 +108,26 @@ public sealed class SequenceRunner
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
+            var w = waits[i];
+            var due = w.State switch
+            {
+                SequenceState.NextFrame => true,
+                SequenceState.Seconds => now >= w.ResumeAt,
+                _ => false,
+            };
+            if (!due)
+            {
+                // Still waiting (or ended since: then it holds back nothing but this walk's count).
+                Note(w);
+                continue;
+            }
             var s = running[i];
             if (s.IsDone)
             {
                 continue;
             }
-            var due = s.State switch
-            {
-                SequenceState.NextFrame => true,
-                SequenceState.Seconds => now >= s.ResumeAt,
-                _ => false,
-            };
             // A sequence started this frame waits for the next one.
-            if (due && s.StartedFrame != scene.Clock.FrameCount)
+            if (s.StartedFrame != scene.Clock.FrameCount)
             {
                 try
                 {
@@ -126,7 +145,7 @@ public sealed class SequenceRunner
                     dirty |= s.IsDone;
                 }
             }
-            Note(s);
+            Note(i, s);
         }
         Compact();
     }
@@ -142,16 +161,17 @@ public sealed class SequenceRunner
             return;
         }
         endsDue = false;
-        foreach (var s in running)
+        for (var i = 0; i < waits.Count; i++)
         {
-            if (!s.IsDone && s.State == SequenceState.EndOfFrame)
+            if (waits[i].State == SequenceState.EndOfFrame)
             {
-                endOfFrame.Add(s);
+                endOfFrame.Add(i);
             }
         }
-        for (var i = 0; i < endOfFrame.Count; i++)
+        for (var k = 0; k < endOfFrame.Count; k++)
         {
-            var s = endOfFrame[i];
+            var at = endOfFrame[k];
+            var s = running[at];
             if (!s.IsDone)
             {
                 s.StartedFrame = scene.Clock.FrameCount;
@@ -167,7 +187,7 @@ public sealed class SequenceRunner
                 finally
                 {
                     dirty |= s.IsDone;
-                    Note(s);
+                    Note(at, s);
                 }
             }
         }
@@ -207,22 +227,34 @@ public sealed class SequenceRunner
             s.Listed = false;
         }
         running.Clear();
+        waits.Clear();
     }
 
     private void Compact()
     {
-        if (dirty)
+        if (!dirty)
         {
-            running.RemoveAll(static s =>
-            {
-                if (!s.IsDone)
-                {
-                    return false;
-                }
-                s.Listed = false;
-                return true;
-            });
-            dirty = false;
+            return;
         }
+        // Drop the ended sequences in place, keeping the others and how they wait in order.
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var s = running[i];
+            if (s.IsDone)
+            {
+                s.Listed = false;
+                continue;
+            }
+            running[kept] = s;
+            waits[kept] = waits[i];
+            kept++;
+        }
+        running.RemoveRange(kept, running.Count - kept);
+        waits.RemoveRange(kept, waits.Count - kept);
+        dirty = false;
     }
+
+    // How a listed sequence waits, as of its last start or resume.
+    private readonly record struct Waiting(SequenceState State, double ResumeAt);
 }
