@@ -48,6 +48,12 @@ public sealed class Transform
     public int Version { get; private set; }
 
     /// <summary>
+    /// True once the object this transform places is destroyed, as <see cref="SceneObject.IsDestroyed"/>: kept here for
+    /// a script that holds many transforms and writes them each frame, so that it need not look at each object too.
+    /// </summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>
     /// A number that changes whenever this transform's world placement or scale may have changed since it was last
     /// read: a write to it or to any transform above it, or a new parent. The physics layer uses it to tell which
     /// bodies and shapes a script has moved, without walking up the parents.

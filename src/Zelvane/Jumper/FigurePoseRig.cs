@@ -105,12 +105,13 @@ internal sealed class FigurePoseRig
         offsets[LowerLegR] = Vector3.Zero;
 
         // A limb is stale when its angles or offset differ from what it shows (an elbow or a knee often holds still
-        // while the rest of the body sways), or something else has moved it since.
+        // while the rest of the body sways), or something else has moved it since. Its liveness is read from its
+        // transform, which a write reads anyway, rather than from its object.
         var stale = 0;
         for (var i = 0; i < JointCount; i++)
         {
             ref readonly var j = ref joints[i];
-            if (j.Owner is not null && !j.Owner.IsDestroyed && !j.Shows(angles[i], offsets[i]))
+            if (j.Transform is { IsDestroyed: false } && !j.Shows(angles[i], offsets[i]))
             {
                 stale |= 1 << i;
             }
@@ -145,7 +146,10 @@ internal sealed class FigurePoseRig
         }
         for (var i = 0; i < JointCount; i++)
         {
-            turns[i] = Quaternion.Normalize(turns[i]);
+            if ((stale & (1 << i)) != 0)
+            {
+                turns[i] = Quaternion.Normalize(turns[i]);
+            }
         }
         for (var i = 0; stale != 0; i++, stale >>= 1)
         {
@@ -226,9 +230,6 @@ internal sealed class FigurePoseRig
     private struct Joint
     {
         public readonly Transform? Transform;
-
-        // The limb's object, held here so that its check need not go through the transform first.
-        public readonly SceneObject? Owner;
         public readonly Vector3 RestPosition;
         public readonly Quaternion RestRotation;
         public readonly bool TurnedAtRest;
@@ -241,7 +242,6 @@ internal sealed class FigurePoseRig
         public Joint(Transform? t)
         {
             Transform = t;
-            Owner = t?.SceneObject;
             RestPosition = t?.LocalPosition ?? Vector3.Zero;
             RestRotation = t?.LocalRotation ?? Quaternion.Identity;
             TurnedAtRest = !RestRotation.IsIdentity;
@@ -250,10 +250,11 @@ internal sealed class FigurePoseRig
             shownVersion = 0;
         }
 
-        // True when the limb still shows the pose of these angles and offset (nothing else has moved it since).
+        // True when the limb, found there by the caller, still shows the pose of these angles and offset (nothing else
+        // has moved it since).
         public readonly bool Shows(Vector3 angles, Vector3 offset) =>
-            Transform is not null && angles == shownAngles && offset == shownOffset
-            && Transform.Version == shownVersion;
+            angles == shownAngles && offset == shownOffset
+            && Transform!.Version == shownVersion;
 
         // Writes a normalised turn and an offset from the rest place, found finite (and the limb there) by the caller.
         public void Set(Quaternion unit, Vector3 offset, Vector3 angles)

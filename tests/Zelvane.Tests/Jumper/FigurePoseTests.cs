@@ -386,6 +386,32 @@ public sealed class FigurePoseTests
         Assert.True(At("LeftLowerLeg").Y > At("Hips").Y, "the figure no longer holds its tuck");
     }
 
+    // destroyed: the part taken out of the scene mid-pose (with everything below it); still: a limb left posing
+    [Theory]
+    [InlineData("LeftLowerArm", "RightLowerArm")]
+    [InlineData("LeftUpperLeg", "RightLowerLeg")]
+    [InlineData("Hips", null)]
+    public void FigureLosingAPart_LeavesThePartAlone_AndPosesTheRest(string destroyed, string? still)
+    {
+        h.Frames(30);
+        var gone = new List<Transform>();
+        parts[destroyed].CollectHierarchy(gone);
+        h.Scene.Destroy(parts[destroyed].SceneObject);
+        h.Frames(1);
+        var left = gone.ConvertAll(t => (t.LocalRotation, t.LocalPosition));
+        var before = still is null ? default : parts[still].LocalRotation;
+
+        animator.SetBool("isFingerDown", true);
+        h.Frames(30);
+
+        Assert.All(gone, t => Assert.True(t.IsDestroyed && t.SceneObject.IsDestroyed));
+        Assert.Equal(left, gone.ConvertAll(t => (t.LocalRotation, t.LocalPosition)));
+        if (still is not null)
+        {
+            Assert.True(AngleBetween(before, parts[still].LocalRotation) > 20f, $"{still} did not tuck");
+        }
+    }
+
     // widen: what the camera beside the figure changes to take it in (field of view, or aspect)
     [Theory]
     [InlineData("field of view")]
