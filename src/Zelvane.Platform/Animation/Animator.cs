@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zelvane.Platform.Core;
 
 namespace Zelvane.Platform.Animation;
@@ -19,7 +20,10 @@ public sealed class Animator : Behaviour
 
     private readonly Dictionary<int, int> slots = new();
     private readonly Dictionary<int, float> lengths = new();
-    private readonly AnimatorLayer[] layers = new AnimatorLayer[LayerCount];
+    // The layers in the animator itself (it is read every frame), and how many from the first have ever had a state:
+    // the ones above have nothing to advance.
+    private Layers layers;
+    private int layersInUse;
     private string[] names = new string[8];
     private AnimatorParameterType[] types = new AnimatorParameterType[8];
     private float[] values = new float[8];
@@ -125,6 +129,7 @@ public sealed class Animator : Behaviour
         }
         var id = StringToHash(state);
         var offset = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
+        layersInUse = Math.Max(layersInUse, layer + 1);
         layers[layer] = new AnimatorLayer
         {
             State = state,
@@ -200,7 +205,7 @@ public sealed class Animator : Behaviour
     protected internal override void LateUpdate()
     {
         var dt = DeltaTime * speed;
-        for (var i = 0; i < LayerCount; i++)
+        for (var i = 0; i < layersInUse; i++)
         {
             Advance(ref layers[i], dt);
         }
@@ -224,6 +229,12 @@ public sealed class Animator : Behaviour
         {
             l = new AnimatorLayer { State = l.Next, StateHash = l.NextHash, Time = l.NextTime };
         }
+    }
+
+    [InlineArray(LayerCount)]
+    private struct Layers
+    {
+        private AnimatorLayer first;
     }
 
     private float LengthOf(int id) => lengths.TryGetValue(id, out var seconds) ? seconds : DefaultStateLength;
