@@ -54,6 +54,12 @@ public sealed class Transform
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>
+    /// Raised whenever this transform's own scale or its parent changes: a script that keeps something worked out from
+    /// <see cref="LossyScale"/> can tell it still holds by looking at this number on each transform up the chain.
+    /// </summary>
+    public int ScaleVersion { get; private set; }
+
+    /// <summary>
     /// A number that changes whenever this transform's world placement or scale may have changed since it was last
     /// read: a write to it or to any transform above it, or a new parent. The physics layer uses it to tell which
     /// bodies and shapes a script has moved, without walking up the parents.
@@ -128,6 +134,7 @@ public sealed class Transform
                 return;
             }
             localScale = value;
+            ScaleVersion++;
             Touch();
         }
     }
@@ -305,6 +312,7 @@ public sealed class Transform
         Parent?.RemoveChild(this);
         SceneObject.Scene.OnReparent(SceneObject, Parent, parent);
         Parent = parent;
+        ScaleVersion++;
         Invalidate();
         if (Physical)
         {
@@ -431,6 +439,7 @@ public sealed class Transform
     internal void ClearParentForDestroy()
     {
         Parent = null;
+        ScaleVersion++;
         Invalidate();
     }
 

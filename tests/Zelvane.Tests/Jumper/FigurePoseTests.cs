@@ -449,6 +449,52 @@ public sealed class FigurePoseTests
         Assert.NotEqual(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
     }
 
+    // grow: what makes the figure beside the view larger, so that its arms may reach into it
+    [Theory]
+    [InlineData("jumper")]
+    [InlineData("figure")]
+    [InlineData("new parent")]
+    public void FigureOutOfView_ShowsThePoseItWouldHave_WhenItGrows(string grow)
+    {
+        var (seen, seenAnimator, _, seenParts) = Build();
+        using var ownedSeen = seen;
+        Watch(seen, seenAnimator.Transform.Position, away: false);
+        var (hidden, hiddenAnimator, hiddenFigure, hiddenParts) = Build();
+        using var ownedHidden = hidden;
+        // Looking the same way from 9 units to the side: a figure of its own size is past the edge of the view.
+        Watch(hidden, hiddenAnimator.Transform.Position + new Vector3(9f, 0f, 0f), away: false);
+        var rest = Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation);
+        foreach (var a in new[] { seenAnimator, hiddenAnimator })
+        {
+            a.SetFloat("balance", 0.8f);
+        }
+        seen.Frames(50);
+        hidden.Frames(50);
+        Assert.Equal(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+
+        var jumper = hiddenFigure.Parent!;
+        switch (grow)
+        {
+            case "jumper":
+                jumper.LocalScale = new Vector3(3f);
+                break;
+            case "figure":
+                hiddenFigure.LocalScale = new Vector3(3f);
+                break;
+            default:
+                var stage = hidden.Scene.CreateObject("Stage").Transform;
+                stage.LocalPosition = jumper.Position;
+                stage.LocalScale = new Vector3(3f);
+                hiddenFigure.SetParent(stage, keepWorld: false);
+                break;
+        }
+        seen.Frames(1);
+        hidden.Frames(1);
+
+        Assert.Equal(Array.ConvertAll(Limbs, n => seenParts[n].LocalRotation), Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+        Assert.NotEqual(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+    }
+
     [Fact]
     public void FigurePoseRig_TakesItQuietly_WithMissingLimbsOrBadNumbers()
     {
