@@ -26,7 +26,11 @@ public sealed class Animator : Behaviour
     private int layersInUse;
     private string[] names = new string[8];
     private AnimatorParameterType[] types = new AnimatorParameterType[8];
-    private float[] values = new float[8];
+    // The first parameters' values in the animator itself (a figure reads four of them every frame), the rest in an
+    // array grown as they are made.
+    private const int KeptValues = 8;
+    private Values firstValues;
+    private float[] moreValues = [];
     private int parameterCount;
     private float speed = 1f;
 
@@ -70,7 +74,7 @@ public sealed class Animator : Behaviour
     public bool GetBool(string name) => GetBool(StringToHash(name));
 
     /// <summary>A bool parameter by its hash.</summary>
-    public bool GetBool(int id) => slots.TryGetValue(id, out var slot) && values[slot] != 0f;
+    public bool GetBool(int id) => slots.TryGetValue(id, out var slot) && Value(slot) != 0f;
 
     /// <summary>Sets a float parameter, making it on first use; a value that is not a number is taken as 0.</summary>
     public void SetFloat(string name, float value) => Set(name, StringToHash(name), AnimatorParameterType.Number, value);
@@ -82,7 +86,7 @@ public sealed class Animator : Behaviour
     public float GetFloat(string name) => GetFloat(StringToHash(name));
 
     /// <summary>A float parameter by its hash.</summary>
-    public float GetFloat(int id) => slots.TryGetValue(id, out var slot) ? values[slot] : 0f;
+    public float GetFloat(int id) => slots.TryGetValue(id, out var slot) ? Value(slot) : 0f;
 
     /// <summary>
     /// Where a parameter is kept, for reading it by <see cref="ValueAt"/> without a lookup each frame: -1 while there
@@ -92,7 +96,7 @@ public sealed class Animator : Behaviour
     public int SlotOf(int id) => slots.TryGetValue(id, out var slot) ? slot : -1;
 
     /// <summary>The value in a parameter's slot (a bool as 1 or 0); 0 for a slot of -1.</summary>
-    public float ValueAt(int slot) => (uint)slot < (uint)parameterCount ? values[slot] : 0f;
+    public float ValueAt(int slot) => (uint)slot < (uint)parameterCount ? Value(slot) : 0f;
 
     /// <summary>What kind of parameter a name was made as, or <see cref="AnimatorParameterType.None"/>.</summary>
     public AnimatorParameterType GetParameterType(string name) =>
@@ -231,6 +235,12 @@ public sealed class Animator : Behaviour
         }
     }
 
+    [InlineArray(KeptValues)]
+    private struct Values
+    {
+        private float first;
+    }
+
     [InlineArray(LayerCount)]
     private struct Layers
     {
@@ -257,16 +267,22 @@ public sealed class Animator : Behaviour
         {
             names[slot] = name;
         }
-        values[slot] = value;
+        Value(slot) = value;
     }
+
+    private ref float Value(int slot) =>
+        ref slot < KeptValues ? ref firstValues[slot] : ref moreValues[slot - KeptValues];
 
     private int Add(int id, AnimatorParameterType type)
     {
-        if (parameterCount == values.Length)
+        if (parameterCount == names.Length)
         {
             Array.Resize(ref names, parameterCount * 2);
             Array.Resize(ref types, parameterCount * 2);
-            Array.Resize(ref values, parameterCount * 2);
+        }
+        if (parameterCount - KeptValues >= moreValues.Length)
+        {
+            Array.Resize(ref moreValues, Math.Max(KeptValues, moreValues.Length * 2));
         }
         var slot = parameterCount++;
         types[slot] = type;
