@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zelvane.Platform.Core;
 
 namespace Zelvane.Platform.Animation;
@@ -19,10 +20,17 @@ public sealed class Animator : Behaviour
 
     private readonly Dictionary<int, int> slots = new();
     private readonly Dictionary<int, float> lengths = new();
-    private readonly AnimatorLayer[] layers = new AnimatorLayer[LayerCount];
+    // The layers in the animator itself (it is read every frame), and how many from the first have ever had a state:
+    // the ones above have nothing to advance.
+    private Layers layers;
+    private int layersInUse;
     private string[] names = new string[8];
     private AnimatorParameterType[] types = new AnimatorParameterType[8];
-    private float[] values = new float[8];
+    // The first parameters' values in the animator itself (a figure reads four of them every frame), the rest in an
+    // array grown as they are made.
+    private const int KeptValues = 8;
+    private Values firstValues;
+    private float[] moreValues = [];
     private int parameterCount;
     private float speed = 1f;
 
@@ -66,7 +74,7 @@ public sealed class Animator : Behaviour
     public bool GetBool(string name) => GetBool(StringToHash(name));
 
     /// <summary>A bool parameter by its hash.</summary>
-    public bool GetBool(int id) => slots.TryGetValue(id, out var slot) && values[slot] != 0f;
+    public bool GetBool(int id) => slots.TryGetValue(id, out var slot) && Value(slot) != 0f;
 
     /// <summary>Sets a float parameter, making it on first use; a value that is not a number is taken as 0.</summary>
     public void SetFloat(string name, float value) => Set(name, StringToHash(name), AnimatorParameterType.Number, value);
@@ -78,7 +86,7 @@ public sealed class Animator : Behaviour
     public float GetFloat(string name) => GetFloat(StringToHash(name));
 
     /// <summary>A float parameter by its hash.</summary>
-    public float GetFloat(int id) => slots.TryGetValue(id, out var slot) ? values[slot] : 0f;
+    public float GetFloat(int id) => slots.TryGetValue(id, out var slot) ? Value(slot) : 0f;
 
     /// <summary>
     /// Where a parameter is kept, for reading it by <see cref="ValueAt"/> without a lookup each frame: -1 while there
@@ -88,7 +96,7 @@ public sealed class Animator : Behaviour
     public int SlotOf(int id) => slots.TryGetValue(id, out var slot) ? slot : -1;
 
     /// <summary>The value in a parameter's slot (a bool as 1 or 0); 0 for a slot of -1.</summary>
-    public float ValueAt(int slot) => (uint)slot < (uint)parameterCount ? values[slot] : 0f;
+    public float ValueAt(int slot) => (uint)slot < (uint)parameterCount ? Value(slot) : 0f;
 
     /// <summary>What kind of parameter a name was made as, or <see cref="AnimatorParameterType.None"/>.</summary>
     public AnimatorParameterType GetParameterType(string name) =>
@@ -125,6 +133,7 @@ public sealed class Animator : Behaviour
         }
         var id = StringToHash(state);
         var offset = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
+        layersInUse = Math.Max(layersInUse, layer + 1);
         layers[layer] = new AnimatorLayer
         {
             State = state,
@@ -200,7 +209,7 @@ public sealed class Animator : Behaviour
     protected internal override void LateUpdate()
     {
         var dt = DeltaTime * speed;
-        for (var i = 0; i < LayerCount; i++)
+        for (var i = 0; i < layersInUse; i++)
         {
             Advance(ref layers[i], dt);
         }
@@ -226,6 +235,18 @@ public sealed class Animator : Behaviour
         }
     }
 
+    [InlineArray(KeptValues)]
+    private struct Values
+    {
+        private float first;
+    }
+
+    [InlineArray(LayerCount)]
+    private struct Layers
+    {
+        private AnimatorLayer first;
+    }
+
     private float LengthOf(int id) => lengths.TryGetValue(id, out var seconds) ? seconds : DefaultStateLength;
 
     private void Set(string? name, int id, AnimatorParameterType type, float value)
@@ -246,16 +267,22 @@ public sealed class Animator : Behaviour
         {
             names[slot] = name;
         }
-        values[slot] = value;
+        Value(slot) = value;
     }
+
+    private ref float Value(int slot) =>
+        ref slot < KeptValues ? ref firstValues[slot] : ref moreValues[slot - KeptValues];
 
     private int Add(int id, AnimatorParameterType type)
     {
-        if (parameterCount == values.Length)
+        if (parameterCount == names.Length)
         {
             Array.Resize(ref names, parameterCount * 2);
             Array.Resize(ref types, parameterCount * 2);
-            Array.Resize(ref values, parameterCount * 2);
+        }
+        if (parameterCount - KeptValues >= moreValues.Length)
+        {
+            Array.Resize(ref moreValues, Math.Max(KeptValues, moreValues.Length * 2));
         }
         var slot = parameterCount++;
         types[slot] = type;

@@ -36,7 +36,15 @@ public sealed class SceneObject
     public bool ActiveInHierarchy { get; private set; } = true;
 
     /// <summary>True once the object has been destroyed (after the end of the frame it was destroyed in).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get;
+        internal set
+        {
+            field = value;
+            Transform.IsDestroyed = value;
+        }
+    }
 
     /// <summary>True from the call to destroy until the end of the frame.</summary>
     public bool IsDestroyQueued { get; internal set; }

@@ -49,6 +49,18 @@ public sealed class Transform
     public int Version { get; private set; }
 
     /// <summary>
+    /// True once the object this transform places is destroyed, as <see cref="SceneObject.IsDestroyed"/>: kept here for
+    /// a script that holds many transforms and writes them each frame, so that it need not look at each object too.
+    /// </summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>
+    /// Raised whenever this transform's own scale or its parent changes: a script that keeps something worked out from
+    /// <see cref="LossyScale"/> can tell it still holds by looking at this number on each transform up the chain.
+    /// </summary>
+    public int ScaleVersion { get; private set; }
+
+    /// <summary>
     /// A number that changes whenever this transform's world placement or scale may have changed since it was last
     /// read: a write to it or to any transform above it, or a new parent. The physics layer uses it to tell which
     /// bodies and shapes a script has moved, without walking up the parents.
@@ -150,6 +162,7 @@ public sealed class Transform
                 return;
             }
             localScale = value;
+            ScaleVersion++;
             Touch();
         }
     }
@@ -327,6 +340,7 @@ public sealed class Transform
         Parent?.RemoveChild(this);
         SceneObject.Scene.OnReparent(SceneObject, Parent, parent);
         Parent = parent;
+        ScaleVersion++;
         Invalidate();
         if (Physical)
         {
@@ -453,6 +467,7 @@ public sealed class Transform
     internal void ClearParentForDestroy()
     {
         Parent = null;
+        ScaleVersion++;
         Invalidate();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Zelvane.Platform.Animation;
 using Zelvane.Platform.Core;
@@ -74,6 +75,18 @@ public sealed class FigurePose : IPoseDriver
     private int danceSlot = -1;
     private int directionYSlot = -1;
     private int balanceSlot = -1;
+
+    // The figure's size, the ball it is tested against and how far it can be from its parent, kept while the figure's
+    // place under its parent and the scale and parent of each transform up its chain (told by their ScaleVersion)
+    // stay as they were; a chain longer than this is worked out each frame.
+    private const int KeptChain = 6;
+    private Transform? sizeOf;
+    private Vector3 sizePlace;
+    private int chainLength;
+    private ChainVersions chainVersions;
+    private float size;
+    private float radius;
+    private float reach;
 
     // The frame length the smoothing decays were worked out for, and the decays.
     private float decayStep = float.NaN;
@@ -224,7 +237,7 @@ public sealed class FigurePose : IPoseDriver
     // the same, and a pose is made from them alone, so a figure coming into view shows just the pose it would
     // have had. The camera has been placed for the frame before the figures are posed; the ball is wide enough
     // for a figure with its arms up and some camera motion besides.
-    private static bool MayShow(Animator animator)
+    private bool MayShow(Animator animator)
     {
         var camera = M_Camera.I?.MainCamera;
         if (camera is null || !camera.IsAlive() || !camera.SceneObject.ActiveInHierarchy)
@@ -232,19 +245,62 @@ public sealed class FigurePose : IPoseDriver
             return true;
         }
         var t = animator.Transform;
-        var s = t.LossyScale;
-        var size = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        var radius = (FigureReach * size) + ViewMargin;
+        if (!SizeKnown(t))
+        {
+            KeepSize(t);
+        }
         // Mostly the answer is plain from the place of the object the figure hangs from (the jumper, the spectator),
         // which is at hand, while the figure's own place would need that object's whole matrix.
         var parent = t.Parent;
         if (parent is not null && float.IsFinite(size)
-            && camera.SettlesNear(parent.Position, Reach(t), radius, out var shows))
+            && camera.SettlesNear(parent.Position, reach, radius, out var shows))
         {
             return shows;
         }
         var p = t.Position;
         return !float.IsFinite(size + p.X + p.Y + p.Z) || camera.MayShow(p, radius);
+    }
+
+    // True when the kept size, ball and reach are the figure's still: the same figure at the same place under its
+    // parent, and no scale or parent changed on the way up. A transform's parent changes only with its ScaleVersion,
+    // so the chain is the same transforms as it was, still ending at a root.
+    private bool SizeKnown(Transform t)
+    {
+        if (!ReferenceEquals(t, sizeOf) || !Mathx.SameBits(t.LocalPosition, sizePlace))
+        {
+            return false;
+        }
+        Transform? n = t;
+        for (var i = 0; i < chainLength; i++)
+        {
+            if (n is null || n.ScaleVersion != chainVersions[i])
+            {
+                return false;
+            }
+            n = n.Parent;
+        }
+        return chainLength > 0 && n is null;
+    }
+
+    private void KeepSize(Transform t)
+    {
+        var s = t.LossyScale;
+        size = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        radius = (FigureReach * size) + ViewMargin;
+        reach = Reach(t);
+        sizeOf = t;
+        sizePlace = t.LocalPosition;
+        chainLength = 0;
+        for (var n = t; n is not null; n = n.Parent)
+        {
+            if (chainLength == KeptChain)
+            {
+                chainLength = 0;
+                return;
+            }
+            chainVersions[chainLength] = n.ScaleVersion;
+            chainLength++;
+        }
     }
 
     // How far a figure can be from the place of the object it hangs from: its offset, grown by the largest scale of
@@ -302,6 +358,12 @@ public sealed class FigurePose : IPoseDriver
                 : fading && i == nextPose ? animator.NextStateTime()
                 : 0f;
         }
+    }
+
+    [InlineArray(KeptChain)]
+    private struct ChainVersions
+    {
+        private int first;
     }
 
     [InlineArray(PoseCount)]

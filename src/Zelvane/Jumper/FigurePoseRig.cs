@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Zelvane.Platform.Core;
 
 namespace Zelvane.Jumper;
@@ -105,12 +107,13 @@ internal sealed class FigurePoseRig
         offsets[LowerLegR] = Vector3.Zero;
 
         // A limb is stale when its angles or offset differ from what it shows (an elbow or a knee often holds still
-        // while the rest of the body sways), or something else has moved it since.
+        // while the rest of the body sways), or something else has moved it since. Its liveness is read from its
+        // transform, which a write reads anyway, rather than from its object.
         var stale = 0;
         for (var i = 0; i < JointCount; i++)
         {
             ref readonly var j = ref joints[i];
-            if (j.Owner is not null && !j.Owner.IsDestroyed && !j.Shows(angles[i], offsets[i]))
+            if (j.Transform is { IsDestroyed: false } && !j.Shows(angles[i], offsets[i]))
             {
                 stale |= 1 << i;
             }
@@ -143,9 +146,25 @@ internal sealed class FigurePoseRig
             }
             turns[i] = q;
         }
-        for (var i = 0; i < JointCount; i++)
+        if (Sse.IsSupported)
         {
-            turns[i] = Quaternion.Normalize(turns[i]);
+            // Four at a time (the last two with two spares), with one square root for the four; a limb not being
+            // written has its old turn normalised again, which is left unused.
+            var spare = Quaternion.Identity;
+            var spare2 = Quaternion.Identity;
+            NormalizeFour(ref turns[0], ref turns[1], ref turns[2], ref turns[3]);
+            NormalizeFour(ref turns[4], ref turns[5], ref turns[6], ref turns[7]);
+            NormalizeFour(ref turns[8], ref turns[9], ref spare, ref spare2);
+        }
+        else
+        {
+            for (var i = 0; i < JointCount; i++)
+            {
+                if ((stale & (1 << i)) != 0)
+                {
+                    turns[i] = Quaternion.Normalize(turns[i]);
+                }
+            }
         }
         for (var i = 0; stale != 0; i++, stale >>= 1)
         {
@@ -176,6 +195,38 @@ internal sealed class FigurePoseRig
         }
         var (sin, cos) = MathF.SinCos(degrees * Deg * 0.5f);
         return new Quaternion(axis * sin, cos);
+    }
+
+    /// <summary>
+    /// <see cref="Quaternion.Normalize"/> of four turns, to the bit, where the processor has SSE: each turn divided by
+    /// the square root of its dot product with itself, the products summed as the processor's dot product sums them
+    /// (the first two, the last two, then the two sums), with the four dot products side by side under one square
+    /// root.
+    /// </summary>
+    internal static void NormalizeFour(ref Quaternion a, ref Quaternion b, ref Quaternion c, ref Quaternion d)
+    {
+        var qa = a.AsVector128();
+        var qb = b.AsVector128();
+        var qc = c.AsVector128();
+        var qd = d.AsVector128();
+        var pa = qa * qa;
+        var pb = qb * qb;
+        var pc = qc * qc;
+        var pd = qd * qd;
+        // The products turned on their side: all four x squares in one vector, the y squares in the next, and so on.
+        var low = Sse.UnpackLow(pa, pb);
+        var high = Sse.UnpackHigh(pa, pb);
+        var low2 = Sse.UnpackLow(pc, pd);
+        var high2 = Sse.UnpackHigh(pc, pd);
+        var x = Sse.MoveLowToHigh(low, low2);
+        var y = Sse.MoveHighToLow(low2, low);
+        var z = Sse.MoveLowToHigh(high, high2);
+        var w = Sse.MoveHighToLow(high2, high);
+        var length = Vector128.Sqrt((x + y) + (z + w));
+        a = (qa / Sse.Shuffle(length, length, 0x00)).AsQuaternion();
+        b = (qb / Sse.Shuffle(length, length, 0x55)).AsQuaternion();
+        c = (qc / Sse.Shuffle(length, length, 0xAA)).AsQuaternion();
+        d = (qd / Sse.Shuffle(length, length, 0xFF)).AsQuaternion();
     }
 
     // One turn after another; a product with no turn at all is the other turn as it stands.
@@ -226,9 +277,6 @@ internal sealed class FigurePoseRig
     private struct Joint
     {
         public readonly Transform? Transform;
-
-        // The limb's object, held here so that its check need not go through the transform first.
-        public readonly SceneObject? Owner;
         public readonly Vector3 RestPosition;
         public readonly Quaternion RestRotation;
         public readonly bool TurnedAtRest;
@@ -241,7 +289,6 @@ internal sealed class FigurePoseRig
         public Joint(Transform? t)
         {
             Transform = t;
-            Owner = t?.SceneObject;
             RestPosition = t?.LocalPosition ?? Vector3.Zero;
             RestRotation = t?.LocalRotation ?? Quaternion.Identity;
             TurnedAtRest = !RestRotation.IsIdentity;
@@ -250,10 +297,11 @@ internal sealed class FigurePoseRig
             shownVersion = 0;
         }
 
-        // True when the limb still shows the pose of these angles and offset (nothing else has moved it since).
+        // True when the limb, found there by the caller, still shows the pose of these angles and offset (nothing else
+        // has moved it since).
         public readonly bool Shows(Vector3 angles, Vector3 offset) =>
-            Transform is not null && angles == shownAngles && offset == shownOffset
-            && Transform.Version == shownVersion;
+            angles == shownAngles && offset == shownOffset
+            && Transform!.Version == shownVersion;
 
         // Writes a normalised turn and an offset from the rest place, found finite (and the limb there) by the caller.
         public void Set(Quaternion unit, Vector3 offset, Vector3 angles)

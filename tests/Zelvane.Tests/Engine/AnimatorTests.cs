@@ -126,6 +126,22 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Layers_RunTheirOwnTime_WhetherOrNotTheLayersBelowHaveAState()
+    {
+        var a = Make();
+        a.Play("Wave", 2);
+        h.Frames(EngineHarness.FramesFor(0.5f));
+        a.Play("Run");
+        a.CrossFade("Jump", 0.5f, 3);
+        h.Frames(EngineHarness.FramesFor(0.25f));
+
+        Assert.Equal(0.75f, a.StateTime(2), 3);
+        Assert.Equal(0.25f, a.StateTime(0), 3);
+        Assert.Equal(0.25f, a.StateTime(3), 3);
+        Assert.Equal(0f, a.StateTime(1));
+    }
+
+    [Fact]
     public void PoseDriver_RunsEachFrame_AfterTheScriptsSetTheParameters()
     {
         var a = Make();

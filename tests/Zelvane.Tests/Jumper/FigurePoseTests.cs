@@ -386,6 +386,32 @@ public sealed class FigurePoseTests
         Assert.True(At("LeftLowerLeg").Y > At("Hips").Y, "the figure no longer holds its tuck");
     }
 
+    // destroyed: the part taken out of the scene mid-pose (with everything below it); still: a limb left posing
+    [Theory]
+    [InlineData("LeftLowerArm", "RightLowerArm")]
+    [InlineData("LeftUpperLeg", "RightLowerLeg")]
+    [InlineData("Hips", null)]
+    public void FigureLosingAPart_LeavesThePartAlone_AndPosesTheRest(string destroyed, string? still)
+    {
+        h.Frames(30);
+        var gone = new List<Transform>();
+        parts[destroyed].CollectHierarchy(gone);
+        h.Scene.Destroy(parts[destroyed].SceneObject);
+        h.Frames(1);
+        var left = gone.ConvertAll(t => (t.LocalRotation, t.LocalPosition));
+        var before = still is null ? default : parts[still].LocalRotation;
+
+        animator.SetBool("isFingerDown", true);
+        h.Frames(30);
+
+        Assert.All(gone, t => Assert.True(t.IsDestroyed && t.SceneObject.IsDestroyed));
+        Assert.Equal(left, gone.ConvertAll(t => (t.LocalRotation, t.LocalPosition)));
+        if (still is not null)
+        {
+            Assert.True(AngleBetween(before, parts[still].LocalRotation) > 20f, $"{still} did not tuck");
+        }
+    }
+
     // widen: what the camera beside the figure changes to take it in (field of view, or aspect)
     [Theory]
     [InlineData("field of view")]
@@ -421,6 +447,89 @@ public sealed class FigurePoseTests
 
         Assert.Equal(Array.ConvertAll(Limbs, n => seenParts[n].LocalRotation), Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
         Assert.NotEqual(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+    }
+
+    // grow: what makes the figure beside the view larger, so that its arms may reach into it
+    [Theory]
+    [InlineData("jumper")]
+    [InlineData("figure")]
+    [InlineData("new parent")]
+    public void FigureOutOfView_ShowsThePoseItWouldHave_WhenItGrows(string grow)
+    {
+        var (seen, seenAnimator, _, seenParts) = Build();
+        using var ownedSeen = seen;
+        Watch(seen, seenAnimator.Transform.Position, away: false);
+        var (hidden, hiddenAnimator, hiddenFigure, hiddenParts) = Build();
+        using var ownedHidden = hidden;
+        // Looking the same way from 9 units to the side: a figure of its own size is past the edge of the view.
+        Watch(hidden, hiddenAnimator.Transform.Position + new Vector3(9f, 0f, 0f), away: false);
+        var rest = Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation);
+        foreach (var a in new[] { seenAnimator, hiddenAnimator })
+        {
+            a.SetFloat("balance", 0.8f);
+        }
+        seen.Frames(50);
+        hidden.Frames(50);
+        Assert.Equal(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+
+        var jumper = hiddenFigure.Parent!;
+        switch (grow)
+        {
+            case "jumper":
+                jumper.LocalScale = new Vector3(3f);
+                break;
+            case "figure":
+                hiddenFigure.LocalScale = new Vector3(3f);
+                break;
+            default:
+                var stage = hidden.Scene.CreateObject("Stage").Transform;
+                stage.LocalPosition = jumper.Position;
+                stage.LocalScale = new Vector3(3f);
+                hiddenFigure.SetParent(stage, keepWorld: false);
+                break;
+        }
+        seen.Frames(1);
+        hidden.Frames(1);
+
+        Assert.Equal(Array.ConvertAll(Limbs, n => seenParts[n].LocalRotation), Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+        Assert.NotEqual(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
+    }
+
+    [Fact]
+    public void FigurePoseRig_NormalisesFourTurnsAtOnce_ToTheBitOfOneByOne()
+    {
+        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported)
+        {
+            return;
+        }
+        var random = new Random(5);
+        float Part()
+        {
+            // Turns as the rig makes them (products of unit turns, a little off unit length), and some far off.
+            var v = (float)((random.NextDouble() * 2.0) - 1.0);
+            return random.Next(8) switch
+            {
+                0 => 0f,
+                1 => -0f,
+                2 => v * 1e-20f,
+                3 => v * 1e18f,
+                _ => v,
+            };
+        }
+        for (var n = 0; n < 20_000; n++)
+        {
+            var q = new Quaternion[4];
+            for (var i = 0; i < 4; i++)
+            {
+                q[i] = new Quaternion(Part(), Part(), Part(), Part());
+            }
+            var expected = Array.ConvertAll(q, Quaternion.Normalize);
+            FigurePoseRig.NormalizeFour(ref q[0], ref q[1], ref q[2], ref q[3]);
+            for (var i = 0; i < 4; i++)
+            {
+                Assert.True(Platform.Maths.Mathx.SameBits(expected[i], q[i]), $"{expected[i]} against {q[i]}");
+            }
+        }
     }
 
     [Fact]
