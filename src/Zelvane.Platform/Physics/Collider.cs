@@ -119,6 +119,7 @@ public abstract class Collider : Component
         if (World is { } world)
         {
             world.Scene.PhysicalChanges++;
+            world.NoteRevised();
         }
     }
 
