@@ -280,6 +280,7 @@ public sealed partial class PhysicsWorld
         {
             b.Orientation = q;
         }
+        pb.World.NoteBoundsMoved();
     }
 
     private void PushSprings(TimeStep step)
@@ -623,6 +624,7 @@ public sealed partial class PhysicsWorld
             c.AppliedRotation = rotation;
             pb.MassDirty = true;
             massesDirty = true;
+            NoteBoundsMoved();
             var b = pb.Body;
             if (b.MotionType == MotionType.Static)
             {

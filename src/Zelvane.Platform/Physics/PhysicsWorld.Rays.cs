@@ -14,12 +14,14 @@ public sealed partial class PhysicsWorld
     // Shapes whose bounds a ray meets, noted before the nearest of them are tested; more go straight to their test.
     private const int NearestFirst = 16;
 
-    // The shapes a cast may meet, in the order of the colliders: each with its bounds kept where its body is a lone
-    // collider's static one (placed by the level and moved only by a script, which marks the list stale), read from
-    // the shape where the body moves.
+    // The shapes a cast may meet, in the order of the colliders, each with its bounds: those of a lone collider's
+    // static body are taken when the list is made (placed by the level and moved only by a script, which marks the
+    // list stale), those of a moving body again at the first cast after anything moved bodies (a step, a body placed
+    // by a script, a shape fitted again). Between such moves the engine leaves every shape's bounds as they are.
     private RayShape[] rayShapes = [];
     private int rayShapeCount;
     private bool rayShapesStale = true;
+    private bool movingBoundsStale = true;
 
     // The nearest solid shape along the ray closer than maxDistance, leaving out those at or under passThrough.
     // For the few dozen shapes of a level a pass over their bounds costs less than the tree's walk. The shapes whose
@@ -40,6 +42,10 @@ public sealed partial class PhysicsWorld
         {
             GatherRayShapes();
         }
+        else if (movingBoundsStale)
+        {
+            TakeMovingBounds();
+        }
         // A ray straight down (a shadow's) meets a box when it starts above its bottom within its width and depth,
         // and enters it at its top: the general test's outcome, to the bit, with a few comparisons.
         var down = d.X == 0f && d.Z == 0f && d.Y == -1f;
@@ -51,14 +57,14 @@ public sealed partial class PhysicsWorld
             float enter;
             if (down)
             {
-                var box = entry.Moving ? shape.WorldBoundingBox : entry.Box;
+                ref var box = ref entry.Box;
                 if (!(box.Min.X <= o.X && o.X <= box.Max.X && box.Min.Z <= o.Z && o.Z <= box.Max.Z && o.Y - box.Min.Y >= 0f))
                 {
                     continue;
                 }
                 enter = MathF.Max(0f, o.Y - box.Max.Y);
             }
-            else if (!(entry.Moving ? shape.WorldBoundingBox : entry.Box).RayIntersect(o, d, out enter))
+            else if (!entry.Box.RayIntersect(o, d, out enter))
             {
                 continue;
             }
@@ -103,9 +109,27 @@ public sealed partial class PhysicsWorld
     // The still shapes' bounds are taken again after the bodies or shapes changed or a script placed a still body.
     private void MarkRayShapesStale() => rayShapesStale = true;
 
+    /// <summary>Some body or shape was placed anew in the engine: the moving shapes' bounds are taken again.</summary>
+    internal void NoteBoundsMoved() => movingBoundsStale = true;
+
+    private void TakeMovingBounds()
+    {
+        movingBoundsStale = false;
+        var shapes = rayShapes.AsSpan(0, rayShapeCount);
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            ref var entry = ref shapes[i];
+            if (entry.Moving)
+            {
+                entry.Box = entry.Shape.WorldBoundingBox;
+            }
+        }
+    }
+
     private void GatherRayShapes()
     {
         rayShapesStale = false;
+        movingBoundsStale = false;
         if (rayShapes.Length < colliders.Count)
         {
             rayShapes = new RayShape[colliders.Count + 16];
@@ -119,7 +143,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var moving = pb.Owner is not null || pb.Body.MotionType != MotionType.Static;
-            rayShapes[n++] = new RayShape(c, shape, moving, moving ? default : shape.WorldBoundingBox);
+            rayShapes[n++] = new RayShape(c, shape, moving, shape.WorldBoundingBox);
         }
         rayShapeCount = n;
     }

@@ -149,6 +149,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
             Probe?.BeforeEngineStep();
             world.Step(dt, false);
             Probe?.AfterEngineStep();
+            NoteBoundsMoved();
             FillImpulses(firstEvent);
             UpdateOverlaps();
         }
