@@ -15,6 +15,7 @@ public abstract class Collider : Component
     internal const float MinExtent = 0.001f;
 
     private bool enabled = true;
+    private bool isTrigger;
     private Vector3 center;
 
     private protected Collider()
@@ -37,7 +38,19 @@ public abstract class Collider : Component
     }
 
     /// <summary>A trigger reports overlaps (<see cref="Behaviour.OnTriggerEnter"/>) and never pushes anything; ray casts pass through it.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+            {
+                return;
+            }
+            isTrigger = value;
+            World?.MarkRayShapesStale();
+        }
+    }
 
     /// <summary>The shape's centre in the object's space.</summary>
     public Vector3 Center

@@ -18,10 +18,13 @@ public sealed partial class PhysicsWorld
     // static body are taken when the list is made (placed by the level and moved only by a script, which marks the
     // list stale), those of a moving body again at the first cast after anything moved bodies (a step, a body placed
     // by a script, a shape fitted again). Between such moves the engine leaves every shape's bounds as they are.
+    // Only solid colliders that take part are listed: one switched on or off, made a trigger or not, or moved in the
+    // hierarchy makes the list again.
     private RayShape[] rayShapes = [];
     private int rayShapeCount;
     private bool rayShapesStale = true;
     private bool movingBoundsStale = true;
+    private int rayShapesReparents = -1;
 
     // The nearest solid shape along the ray closer than maxDistance, leaving out those at or under passThrough.
     // For the few dozen shapes of a level a pass over their bounds costs less than the tree's walk. The shapes whose
@@ -38,7 +41,7 @@ public sealed partial class PhysicsWorld
         Span<float> enters = stackalloc float[NearestFirst];
         Span<int> found = stackalloc int[NearestFirst];
         var count = 0;
-        if (rayShapesStale)
+        if (rayShapesStale || rayShapesReparents != Scene.Reparents)
         {
             GatherRayShapes();
         }
@@ -68,9 +71,9 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            var c = entry.Collider;
-            if (enter > lambda || c.Shape != shape || c.IsTrigger || !c.TakesPart
-                || (passThrough is not null && c.Transform.IsChildOf(passThrough)))
+            // Passing through a whole hierarchy (a jumper stands at the top of its own) needs no walk up the parents.
+            if (enter > lambda || (passThrough is not null
+                && (passThrough.Parent is null ? entry.Root == passThrough : entry.Collider.Transform.IsChildOf(passThrough))))
             {
                 continue;
             }
@@ -106,8 +109,9 @@ public sealed partial class PhysicsWorld
         return nearest is not null;
     }
 
-    // The still shapes' bounds are taken again after the bodies or shapes changed or a script placed a still body.
-    private void MarkRayShapesStale() => rayShapesStale = true;
+    // The list is made again after the bodies or shapes changed, a script placed a still body, or a collider was
+    // made a trigger or a solid one.
+    internal void MarkRayShapesStale() => rayShapesStale = true;
 
     /// <summary>Some body or shape was placed anew in the engine: the moving shapes' bounds are taken again.</summary>
     internal void NoteBoundsMoved() => movingBoundsStale = true;
@@ -130,6 +134,7 @@ public sealed partial class PhysicsWorld
     {
         rayShapesStale = false;
         movingBoundsStale = false;
+        rayShapesReparents = Scene.Reparents;
         if (rayShapes.Length < colliders.Count)
         {
             rayShapes = new RayShape[colliders.Count + 16];
@@ -138,12 +143,17 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Shape is not { } shape || c.Body is not { } pb)
+            if (c.Shape is not { } shape || c.Body is not { } pb || c.IsTrigger || !c.TakesPart)
             {
                 continue;
             }
+            var root = c.Transform;
+            while (root.Parent is { } up)
+            {
+                root = up;
+            }
             var moving = pb.Owner is not null || pb.Body.MotionType != MotionType.Static;
-            rayShapes[n++] = new RayShape(c, shape, moving, shape.WorldBoundingBox);
+            rayShapes[n++] = new RayShape(c, shape, root, moving, shape.WorldBoundingBox);
         }
         rayShapeCount = n;
     }

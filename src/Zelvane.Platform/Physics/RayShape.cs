@@ -1,15 +1,18 @@
 using Jitter2.LinearMath;
+using Zelvane.Platform.Core;
 
 namespace Zelvane.Platform.Physics;
 
 /// <summary>
-/// A shape a ray cast may meet: its collider, and its bounds as the engine last placed them, kept here so that a
-/// cast reads one compact list. A moving body's bounds are taken again after each step and after a body is placed.
+/// A solid shape a ray cast may meet: its collider, the top of the collider's hierarchy (to pass through a jumper and
+/// its parts), and its bounds as the engine last placed them, kept here so that a cast reads one compact list. A
+/// moving body's bounds are taken again after each step and after a body is placed.
 /// </summary>
-internal struct RayShape(Collider collider, ColliderShape shape, bool moving, JBoundingBox box)
+internal struct RayShape(Collider collider, ColliderShape shape, Transform root, bool moving, JBoundingBox box)
 {
     public readonly Collider Collider = collider;
     public readonly ColliderShape Shape = shape;
+    public readonly Transform Root = root;
     public readonly bool Moving = moving;
     public JBoundingBox Box = box;
 }

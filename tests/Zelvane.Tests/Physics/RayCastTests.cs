@@ -288,6 +288,60 @@ public sealed class RayCastTests
         Assert.True(overBall > 10 && overStep > 100, $"{overBall} frames over the ball, {overStep} over the step");
     }
 
+    public enum Turn
+    {
+        MadeTrigger,
+        MadeSolid,
+        TakenIntoTheJumper,
+        LetGoByTheJumper,
+    }
+
+    // a box under a jumper's shadow ray, changed by a script after the casts have seen it: made a trigger, made
+    // solid again, taken under the jumper (then passed through with it), or let go by the jumper (then met)
+    [Theory]
+    [InlineData(Turn.MadeTrigger, "Box", "Ground")]
+    [InlineData(Turn.MadeSolid, "Ground", "Box")]
+    [InlineData(Turn.TakenIntoTheJumper, "Box", "Ground")]
+    [InlineData(Turn.LetGoByTheJumper, "Ground", "Box")]
+    public void RayDown_FollowsWhatTheRayMayMeet_WhenAScriptChangesIt(Turn turn, string before, string after)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var jumper = s.Ball(new Vector3(0f, 4f, 0f), name: "Jumper");
+        jumper.GetComponent<Rigidbody>()!.UseGravity = false;
+        var box = s.Box("Box", new Vector3(0f, 1f, 0f), Vector3.One);
+        var collider = box.GetComponent<BoxCollider>()!;
+        collider.IsTrigger = turn == Turn.MadeSolid;
+        if (turn == Turn.LetGoByTheJumper)
+        {
+            box.Transform.SetParent(jumper.Transform);
+        }
+        s.Run(2);
+        var feet = new Vector3(0f, 3.45f, 0f);
+        Assert.Equal(before, Under(s, feet, jumper));
+
+        switch (turn)
+        {
+            case Turn.MadeTrigger:
+            case Turn.MadeSolid:
+                collider.IsTrigger = !collider.IsTrigger;
+                break;
+            case Turn.TakenIntoTheJumper:
+                box.Transform.SetParent(jumper.Transform);
+                break;
+            default:
+                box.Transform.SetParent(null);
+                break;
+        }
+
+        Assert.Equal(after, Under(s, feet, jumper));
+        s.Run(1);
+        Assert.Equal(after, Under(s, feet, jumper));
+    }
+
+    private static string Under(PhysicsScene s, Vector3 feet, Platform.Core.SceneObject jumper) =>
+        s.World.RayCastAsStepped(feet, -Vector3.UnitY, 60f, jumper.Transform, out var hit) ? hit.SceneObject.Name : "nothing";
+
     public enum Placing
     {
         BodyPositionSet,
