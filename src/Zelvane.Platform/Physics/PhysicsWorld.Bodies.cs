@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
     // in their order, the colliders that take part in theirs, and the springs, each beside the transform whose world
     // version tells whether it can need anything (its own; a spring's parent, which carries its rest). Most of them
     // have not moved, and are passed over without a visit to the component or its object.
-    private SyncEntry<PhysicsBody>[] bodyEntries = [];
+    private BodyEntry[] bodyEntries = [];
     private SyncEntry<Collider>[] colliderEntries = [];
     private SyncEntry<VerticalSpring>[] springEntries = [];
     private int bodyEntryCount;
@@ -185,7 +185,7 @@ public sealed partial class PhysicsWorld
         var most = rigidbodies.Count + colliders.Count;
         if (bodyEntries.Length < most)
         {
-            bodyEntries = new SyncEntry<PhysicsBody>[most + 8];
+            bodyEntries = new BodyEntry[most + 8];
         }
         if (colliderEntries.Length < colliders.Count)
         {
@@ -193,7 +193,7 @@ public sealed partial class PhysicsWorld
         }
         for (var i = 0; i < bodies.Count; i++)
         {
-            bodyEntries[i] = new SyncEntry<PhysicsBody>(bodies[i], bodies[i].Transform);
+            bodyEntries[i] = new BodyEntry(bodies[i]);
         }
         Array.Clear(bodyEntries, bodies.Count, Math.Max(0, bodyEntryCount - bodies.Count));
         bodyEntryCount = bodies.Count;
@@ -308,7 +308,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             e.Saw(v);
-            var pb = e.Item;
+            var pb = e.Body;
             var was = pb.SyncedVersion;
             SyncBody(pb, stepping);
             if (pb.Owner is null && pb.SyncedVersion != was)
@@ -402,14 +402,23 @@ public sealed partial class PhysicsWorld
     {
         NoteCarriers();
         var carried = false;
-        for (var i = 0; i < bodies.Count; i++)
+        // The bodies in their order; one asleep is passed over on the engine's data alone.
+        var entries = bodyEntries.AsSpan(0, bodyEntryCount);
+        for (var i = 0; i < entries.Length; i++)
         {
-            var pb = bodies[i];
-            var b = pb.Body;
-            if (pb.Owner is not { } rb || !b.IsActive || b.MotionType == MotionType.Static)
+            ref var e = ref entries[i];
+            if (!e.Owned)
             {
                 continue;
             }
+            ref var data = ref e.Data.Data;
+            if (!data.IsActive || data.MotionType == MotionType.Static)
+            {
+                continue;
+            }
+            var pb = e.Body;
+            var b = pb.Body;
+            var rb = pb.Owner!;
             var t = pb.Transform;
             pb.WritePose(b.Position, b.Orientation);
             // What the body wrote is where it is: nothing to push back next step. Only what lies under a written
