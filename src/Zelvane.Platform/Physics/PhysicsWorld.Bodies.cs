@@ -346,7 +346,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             e.Saw(v);
-            e.Item.FollowParent();
+            e.Item.FollowParent(v);
         }
         Resolve();
         UpdateMasses();
