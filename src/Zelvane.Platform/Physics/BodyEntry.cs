@@ -6,8 +6,9 @@ namespace Zelvane.Platform.Physics;
 
 /// <summary>
 /// A body as the step's sync and write-back look at it: its transform and that transform's world version when the
-/// sync last saw it (see <see cref="SyncEntry{T}"/>), whether a rigidbody owns it, and the engine's data for it, so
-/// that a body asleep is passed over without a visit to its objects.
+/// sync last saw it (see <see cref="SyncEntry{T}"/>), whether a rigidbody owns it (and carries other physics), and the
+/// engine's data for it, so that a body asleep is passed over, and one awake written, without a visit to the engine's
+/// body object or the rigidbody.
 /// </summary>
 internal struct BodyEntry
 {
@@ -18,6 +19,9 @@ internal struct BodyEntry
     public bool Known;
     public bool Owned;
 
+    /// <summary>A copy of the rigidbody's <see cref="Rigidbody.CarriesOthers"/>, taken whenever that is worked out.</summary>
+    public bool Carries;
+
     public BodyEntry(PhysicsBody body)
     {
         Body = body;
@@ -26,6 +30,7 @@ internal struct BodyEntry
         Seen = 0;
         Known = false;
         Owned = body.Owner is not null;
+        Carries = false;
     }
 
     /// <summary>True when the transform has not moved since the sync last saw it.</summary>

@@ -417,13 +417,11 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var pb = e.Body;
-            var b = pb.Body;
-            var rb = pb.Owner!;
-            var t = pb.Transform;
-            pb.WritePose(b.Position, b.Orientation);
+            var t = e.Watched;
+            pb.WritePose(data.Position, data.Orientation);
             // What the body wrote is where it is: nothing to push back next step. Only what lies under a written
             // transform has moved; a body with no other physics below it has only its own colliders there.
-            if (rb.CarriesOthers)
+            if (e.Carries)
             {
                 carried = true;
             }
@@ -490,6 +488,12 @@ public sealed partial class PhysicsWorld
                 carries = springs[k].Transform.Parent is { } p && p.IsChildOf(a.Transform);
             }
             rb.CarriesOthers = carries;
+        }
+        // The write-back reads it beside the body's engine data.
+        var entries = bodyEntries.AsSpan(0, bodyEntryCount);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            entries[i].Carries = entries[i].Body.Owner is { CarriesOthers: true };
         }
     }
 
