@@ -56,7 +56,6 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < shapes.Length; i++)
         {
             ref var entry = ref shapes[i];
-            var shape = entry.Shape;
             float enter;
             if (down)
             {
@@ -84,7 +83,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                TryShape(shape, o, d, ref nearest, ref normal, ref lambda);
+                TryShape(entry, o, d, ref nearest, ref normal, ref lambda);
             }
         }
         while (count > 0)
@@ -101,7 +100,7 @@ public sealed partial class PhysicsWorld
             {
                 break;
             }
-            TryShape(shapes[found[at]].Shape, o, d, ref nearest, ref normal, ref lambda);
+            TryShape(shapes[found[at]], o, d, ref nearest, ref normal, ref lambda);
             count--;
             enters[at] = enters[count];
             found[at] = found[count];
@@ -153,14 +152,15 @@ public sealed partial class PhysicsWorld
                 root = up;
             }
             var moving = pb.Owner is not null || pb.Body.MotionType != MotionType.Static;
-            rayShapes[n++] = new RayShape(c, shape, root, moving, shape.WorldBoundingBox);
+            rayShapes[n++] = new RayShape(c, shape, pb.Body.Handle, root, moving, shape.WorldBoundingBox);
         }
         rayShapeCount = n;
     }
 
-    private static void TryShape(ColliderShape shape, in JVector origin, in JVector direction, ref IDynamicTreeProxy? nearest, ref JVector normal, ref float lambda)
+    private static void TryShape(in RayShape entry, in JVector origin, in JVector direction, ref IDynamicTreeProxy? nearest, ref JVector normal, ref float lambda)
     {
-        if (!(shape.Primitive is BoxShape or SphereShape ? PrimitiveRayCast(shape, origin, direction, out var n, out var l)
+        var shape = entry.Shape;
+        if (!(shape.Primitive is BoxShape or SphereShape ? PrimitiveRayCast(shape, ref entry.Body.Data, origin, direction, out var n, out var l)
             : shape.RayCast(origin, direction, out n, out l)) || !(l < lambda))
         {
             return;
@@ -173,9 +173,8 @@ public sealed partial class PhysicsWorld
     // A box's or a ball's own ray test, in the frame of the primitive (placed on its body, the body in the world):
     // exact where the engine's test of a placed shape searches its way to the surface. The ray's length is kept by
     // the turns, so lambda is the same along the world ray.
-    private static bool PrimitiveRayCast(ColliderShape shape, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    private static bool PrimitiveRayCast(ColliderShape shape, ref RigidBodyData body, in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        ref var body = ref shape.RigidBody.Data;
         var place = shape.Transformation;
         var onBody = JVector.ConjugatedTransform(origin - body.Position, body.Orientation) - shape.Translation;
         var local = JVector.TransposedTransform(onBody, place);
