@@ -96,6 +96,9 @@ public abstract class Collider : Component
     /// <summary>Hierarchy version plus revision when the shape last matched the collider.</summary>
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The collider's place in the world's list for ray casts when that was last made (checked on use).</summary>
+    internal int RayEntry { get; set; } = -1;
+
     internal Vector3 AppliedExtents { get; set; }
 
     /// <summary>

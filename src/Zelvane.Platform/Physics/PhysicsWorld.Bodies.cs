@@ -633,6 +633,7 @@ public sealed partial class PhysicsWorld
             // Setting the placement also refreshes the shape's bounds after a resize.
             shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
             shape.Translation = translation;
+            NoteShapePlaced(c, shape);
             c.AppliedTranslation = translation;
             c.AppliedRotation = rotation;
             pb.MassDirty = true;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -21,6 +20,7 @@ public sealed partial class PhysicsWorld
     // Only solid colliders that take part are listed: one switched on or off, made a trigger or not, or moved in the
     // hierarchy makes the list again.
     private RayShape[] rayShapes = [];
+    private RayPlace[] rayPlaces = [];
     private int rayShapeCount;
     private bool rayShapesStale = true;
     private bool movingBoundsStale = true;
@@ -31,8 +31,9 @@ public sealed partial class PhysicsWorld
     // bounds the ray meets are then tested nearest first, as they would be from the tree, until the next one's bounds
     // begin beyond the best hit: the hit is the one the tree finds (to round-off, where a box or a ball is met by its
     // own test below).
-    private bool CastOverShapes(Vector3 origin, Vector3 direction, float maxDistance, Transform? passThrough, out IDynamicTreeProxy? nearest, out JVector normal, out float lambda)
+    private bool CastOverShapes(Vector3 origin, Vector3 direction, float maxDistance, Transform? passThrough, out Collider? nearest, out JVector normal, out float lambda)
     {
+        var at = -1;
         nearest = null;
         normal = default;
         lambda = maxDistance;
@@ -83,29 +84,34 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                TryShape(entry, o, d, ref nearest, ref normal, ref lambda);
+                TryShape(i, o, d, ref at, ref normal, ref lambda);
             }
         }
         while (count > 0)
         {
-            var at = 0;
+            var next = 0;
             for (var k = 1; k < count; k++)
             {
-                if (enters[k] < enters[at])
+                if (enters[k] < enters[next])
                 {
-                    at = k;
+                    next = k;
                 }
             }
-            if (enters[at] > lambda)
+            if (enters[next] > lambda)
             {
                 break;
             }
-            TryShape(shapes[found[at]], o, d, ref nearest, ref normal, ref lambda);
+            TryShape(found[next], o, d, ref at, ref normal, ref lambda);
             count--;
-            enters[at] = enters[count];
-            found[at] = found[count];
+            enters[next] = enters[count];
+            found[next] = found[count];
         }
-        return nearest is not null;
+        if (at < 0)
+        {
+            return false;
+        }
+        nearest = shapes[at].Collider;
+        return true;
     }
 
     // The list is made again after the bodies or shapes changed, a script placed a still body, or a collider was
@@ -114,6 +120,16 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Some body or shape was placed anew in the engine: the moving shapes' bounds are taken again.</summary>
     internal void NoteBoundsMoved() => movingBoundsStale = true;
+
+    // A collider's shape was placed anew on its body: its place in the list follows.
+    private void NoteShapePlaced(Collider c, ColliderShape shape)
+    {
+        var i = c.RayEntry;
+        if ((uint)i < (uint)rayShapeCount && rayShapes[i].Collider == c && rayShapes[i].Shape == shape)
+        {
+            rayPlaces[i] = new RayPlace(shape.Primitive, shape.Transformation, shape.Translation);
+        }
+    }
 
     private void TakeMovingBounds()
     {
@@ -137,6 +153,7 @@ public sealed partial class PhysicsWorld
         if (rayShapes.Length < colliders.Count)
         {
             rayShapes = new RayShape[colliders.Count + 16];
+            rayPlaces = new RayPlace[colliders.Count + 16];
         }
         var n = 0;
         for (var i = 0; i < colliders.Count; i++)
@@ -152,20 +169,23 @@ public sealed partial class PhysicsWorld
                 root = up;
             }
             var moving = pb.Owner is not null || pb.Body.MotionType != MotionType.Static;
+            c.RayEntry = n;
+            rayPlaces[n] = new RayPlace(shape.Primitive, shape.Transformation, shape.Translation);
             rayShapes[n++] = new RayShape(c, shape, pb.Body.Handle, root, moving, shape.WorldBoundingBox);
         }
         rayShapeCount = n;
     }
 
-    private static void TryShape(in RayShape entry, in JVector origin, in JVector direction, ref IDynamicTreeProxy? nearest, ref JVector normal, ref float lambda)
+    private void TryShape(int index, in JVector origin, in JVector direction, ref int nearest, ref JVector normal, ref float lambda)
     {
-        var shape = entry.Shape;
-        if (!(shape.Primitive is BoxShape or SphereShape ? PrimitiveRayCast(shape, ref entry.Body.Data, origin, direction, out var n, out var l)
-            : shape.RayCast(origin, direction, out n, out l)) || !(l < lambda))
+        ref readonly var place = ref rayPlaces[index];
+        ref readonly var entry = ref rayShapes[index];
+        if (!(place.Primitive is BoxShape or SphereShape ? PrimitiveRayCast(place, ref entry.Body.Data, origin, direction, out var n, out var l)
+            : entry.Shape.RayCast(origin, direction, out n, out l)) || !(l < lambda))
         {
             return;
         }
-        nearest = shape;
+        nearest = index;
         normal = n;
         lambda = l;
     }
@@ -173,10 +193,10 @@ public sealed partial class PhysicsWorld
     // A box's or a ball's own ray test, in the frame of the primitive (placed on its body, the body in the world):
     // exact where the engine's test of a placed shape searches its way to the surface. The ray's length is kept by
     // the turns, so lambda is the same along the world ray.
-    private static bool PrimitiveRayCast(ColliderShape shape, ref RigidBodyData body, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    private static bool PrimitiveRayCast(in RayPlace shape, ref RigidBodyData body, in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        var place = shape.Transformation;
-        var onBody = JVector.ConjugatedTransform(origin - body.Position, body.Orientation) - shape.Translation;
+        var place = shape.Turn;
+        var onBody = JVector.ConjugatedTransform(origin - body.Position, body.Orientation) - shape.Offset;
         var local = JVector.TransposedTransform(onBody, place);
         var way = JVector.TransposedTransform(JVector.ConjugatedTransform(direction, body.Orientation), place);
         var hit = shape.Primitive.LocalRayCast(local, way, out var n, out lambda);

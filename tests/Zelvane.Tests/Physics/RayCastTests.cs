@@ -348,18 +348,20 @@ public sealed class RayCastTests
         TransformThenSyncedCast,
         TransformOnly,
         ResizedThenSyncedCast,
+        CentreMovedThenSyncedCast,
         HolderMovedThenStep,
     }
 
     // a ball asleep in mid-air, seen by a shadow's ray, and then placed by a script between two steps: through its
     // rigidbody's position, through its transform and then a ray cast that brings the bodies in line, through its
-    // transform alone (seen where the last step left it until the next step), grown and then a ray cast, or carried
-    // up by its holder before a step
+    // transform alone (seen where the last step left it until the next step), grown and then a ray cast, its shape
+    // moved along the body and then a ray cast, or carried up by its holder before a step
     [Theory]
     [InlineData(Placing.BodyPositionSet)]
     [InlineData(Placing.TransformThenSyncedCast)]
     [InlineData(Placing.TransformOnly)]
     [InlineData(Placing.ResizedThenSyncedCast)]
+    [InlineData(Placing.CentreMovedThenSyncedCast)]
     [InlineData(Placing.HolderMovedThenStep)]
     public void RayDown_MeetsAMovingBody_WhereTheEngineLastPlacedIt(Placing placing)
     {
@@ -394,6 +396,10 @@ public sealed class RayCastTests
                 break;
             case Placing.ResizedThenSyncedCast:
                 ball.GetComponent<SphereCollider>()!.Radius = 2f;
+                s.World.RayCast(Vector3.Zero, Vector3.UnitX, 1f);
+                break;
+            case Placing.CentreMovedThenSyncedCast:
+                ball.GetComponent<SphereCollider>()!.Center = new Vector3(3f, 0f, 0f);
                 s.World.RayCast(Vector3.Zero, Vector3.UnitX, 1f);
                 break;
             default:
