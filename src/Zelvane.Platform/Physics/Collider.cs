@@ -15,6 +15,7 @@ public abstract class Collider : Component
     internal const float MinExtent = 0.001f;
 
     private bool enabled = true;
+    private bool isTrigger;
     private Vector3 center;
 
     private protected Collider()
@@ -37,7 +38,19 @@ public abstract class Collider : Component
     }
 
     /// <summary>A trigger reports overlaps (<see cref="Behaviour.OnTriggerEnter"/>) and never pushes anything; ray casts pass through it.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+            {
+                return;
+            }
+            isTrigger = value;
+            World?.MarkRayShapesStale();
+        }
+    }
 
     /// <summary>The shape's centre in the object's space.</summary>
     public Vector3 Center
@@ -83,6 +96,9 @@ public abstract class Collider : Component
     /// <summary>Hierarchy version plus revision when the shape last matched the collider.</summary>
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The collider's place in the world's list for ray casts when that was last made (checked on use).</summary>
+    internal int RayEntry { get; set; } = -1;
+
     internal Vector3 AppliedExtents { get; set; }
 
     /// <summary>
@@ -119,6 +135,7 @@ public abstract class Collider : Component
         if (World is { } world)
         {
             world.Scene.PhysicalChanges++;
+            world.NoteRevised();
         }
     }
 

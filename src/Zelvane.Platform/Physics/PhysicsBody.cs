@@ -26,6 +26,9 @@ internal sealed class PhysicsBody
         body.EndCollide += OnEndCollide;
     }
 
+    /// <summary>The world the body is in.</summary>
+    public PhysicsWorld World => world;
+
     /// <summary>The Jitter body.</summary>
     public RigidBody Body { get; }
 

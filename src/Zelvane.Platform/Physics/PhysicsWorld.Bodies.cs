@@ -19,6 +19,22 @@ public sealed partial class PhysicsWorld
     // The colliders that took part when the bodies and shapes were last brought in line, in the colliders' order.
     private readonly List<Collider> partaking = new();
 
+    // What the sync before each step looks at, made again whenever the bodies, shapes or springs change: the bodies
+    // in their order, the colliders that take part in theirs, and the springs, each beside the transform whose world
+    // version tells whether it can need anything (its own; a spring's parent, which carries its rest). Most of them
+    // have not moved, and are passed over without a visit to the component or its object.
+    private BodyEntry[] bodyEntries = [];
+    private SyncEntry<Collider>[] colliderEntries = [];
+    private SyncEntry<VerticalSpring>[] springEntries = [];
+    private int bodyEntryCount;
+    private int colliderEntryCount;
+    private int springEntryCount;
+    private int entriesReparents = -1;
+
+    // Counts the colliders' changes of size or centre: one moves its shape without moving its transform.
+    private int colliderRevisions;
+    private int syncedRevisions;
+
     // Some body's shapes changed since its mass was last worked out.
     private bool massesDirty;
 
@@ -80,6 +96,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Something changed which bodies, shapes or springs there should be; sorted out before the next use.</summary>
     internal void MarkDirty() => dirty = true;
+
+    /// <summary>A collider's size or centre changed.</summary>
+    internal void NoteRevised() => colliderRevisions++;
 
     /// <summary>Brings bodies, shapes and springs in line with the components: made, moved, removed.</summary>
     internal void Resolve()
@@ -155,7 +174,52 @@ public sealed partial class PhysicsWorld
             EngineLists.MakeRoom(world, roomFor);
             EngineLists.MakeSolveRoom(world, rigidbodies.Count);
         }
+        TakeSyncEntries();
         UpdateMasses();
+    }
+
+    // Lists what the sync looks at, as the bodies, colliders and springs now stand; each is visited at the next sync.
+    private void TakeSyncEntries()
+    {
+        // Room for every body and collider there could be: the ragdolls' parts join at a death, in play.
+        var most = rigidbodies.Count + colliders.Count;
+        if (bodyEntries.Length < most)
+        {
+            bodyEntries = new BodyEntry[most + 8];
+        }
+        if (colliderEntries.Length < colliders.Count)
+        {
+            colliderEntries = new SyncEntry<Collider>[colliders.Count + 8];
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodyEntries[i] = new BodyEntry(bodies[i]);
+        }
+        Array.Clear(bodyEntries, bodies.Count, Math.Max(0, bodyEntryCount - bodies.Count));
+        bodyEntryCount = bodies.Count;
+        for (var i = 0; i < partaking.Count; i++)
+        {
+            colliderEntries[i] = new SyncEntry<Collider>(partaking[i], partaking[i].Transform);
+        }
+        Array.Clear(colliderEntries, partaking.Count, Math.Max(0, colliderEntryCount - partaking.Count));
+        colliderEntryCount = partaking.Count;
+        TakeSpringEntries();
+    }
+
+    // A spring follows its parent, which changes with the object's place in the hierarchy.
+    private void TakeSpringEntries()
+    {
+        entriesReparents = Scene.Reparents;
+        if (springEntries.Length < springs.Count)
+        {
+            springEntries = new SyncEntry<VerticalSpring>[springs.Count + 8];
+        }
+        for (var i = 0; i < springs.Count; i++)
+        {
+            springEntries[i] = new SyncEntry<VerticalSpring>(springs[i], springs[i].Transform.Parent);
+        }
+        Array.Clear(springEntries, springs.Count, Math.Max(0, springEntryCount - springs.Count));
+        springEntryCount = springs.Count;
     }
 
     /// <summary>
@@ -216,6 +280,7 @@ public sealed partial class PhysicsWorld
         {
             b.Orientation = q;
         }
+        pb.World.NoteBoundsMoved();
     }
 
     private void PushSprings(TimeStep step)
@@ -227,12 +292,23 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Brings bodies, shapes and springs in line with what scripts did to the transforms. An item whose watched
+    // transform kept its world version since the last sync is passed over: its visit would find nothing to do
+    // (whatever set its own marks in between set them to that same version).
     private void SyncFromTransforms(bool stepping)
     {
         Resolve();
-        for (var i = 0; i < bodies.Count; i++)
+        var bodiesSeen = bodyEntries.AsSpan(0, bodyEntryCount);
+        for (var i = 0; i < bodiesSeen.Length; i++)
         {
-            var pb = bodies[i];
+            ref var e = ref bodiesSeen[i];
+            var v = e.Watched!.WorldVersion;
+            if (e.Unchanged(v))
+            {
+                continue;
+            }
+            e.Saw(v);
+            var pb = e.Body;
             var was = pb.SyncedVersion;
             SyncBody(pb, stepping);
             if (pb.Owner is null && pb.SyncedVersion != was)
@@ -241,13 +317,36 @@ public sealed partial class PhysicsWorld
                 MarkRayShapesStale();
             }
         }
-        for (var i = 0; i < partaking.Count; i++)
+        // A collider's size or centre changed: every one is looked at.
+        var revised = colliderRevisions != syncedRevisions;
+        syncedRevisions = colliderRevisions;
+        var collidersSeen = colliderEntries.AsSpan(0, colliderEntryCount);
+        for (var i = 0; i < collidersSeen.Length; i++)
         {
-            SyncCollider(partaking[i]);
+            ref var e = ref collidersSeen[i];
+            var v = e.Watched!.WorldVersion;
+            if (e.Unchanged(v) && !revised)
+            {
+                continue;
+            }
+            e.Saw(v);
+            SyncCollider(e.Item);
         }
-        for (var i = 0; i < springs.Count; i++)
+        if (entriesReparents != Scene.Reparents)
         {
-            springs[i].FollowParent();
+            TakeSpringEntries();
+        }
+        var springsSeen = springEntries.AsSpan(0, springEntryCount);
+        for (var i = 0; i < springsSeen.Length; i++)
+        {
+            ref var e = ref springsSeen[i];
+            var v = e.Watched is { } parent ? parent.WorldVersion : 0;
+            if (e.Unchanged(v))
+            {
+                continue;
+            }
+            e.Saw(v);
+            e.Item.FollowParent(v);
         }
         Resolve();
         UpdateMasses();
@@ -303,19 +402,26 @@ public sealed partial class PhysicsWorld
     {
         NoteCarriers();
         var carried = false;
-        for (var i = 0; i < bodies.Count; i++)
+        // The bodies in their order; one asleep is passed over on the engine's data alone.
+        var entries = bodyEntries.AsSpan(0, bodyEntryCount);
+        for (var i = 0; i < entries.Length; i++)
         {
-            var pb = bodies[i];
-            var b = pb.Body;
-            if (pb.Owner is not { } rb || !b.IsActive || b.MotionType == MotionType.Static)
+            ref var e = ref entries[i];
+            if (!e.Owned)
             {
                 continue;
             }
-            var t = pb.Transform;
-            pb.WritePose(b.Position, b.Orientation);
+            ref var data = ref e.Data.Data;
+            if (!data.IsActive || data.MotionType == MotionType.Static)
+            {
+                continue;
+            }
+            var pb = e.Body;
+            var t = e.Watched;
+            pb.WritePose(data.Position, data.Orientation);
             // What the body wrote is where it is: nothing to push back next step. Only what lies under a written
             // transform has moved; a body with no other physics below it has only its own colliders there.
-            if (rb.CarriesOthers)
+            if (e.Carries)
             {
                 carried = true;
             }
@@ -382,6 +488,12 @@ public sealed partial class PhysicsWorld
                 carries = springs[k].Transform.Parent is { } p && p.IsChildOf(a.Transform);
             }
             rb.CarriesOthers = carries;
+        }
+        // The write-back reads it beside the body's engine data.
+        var entries = bodyEntries.AsSpan(0, bodyEntryCount);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            entries[i].Carries = entries[i].Body.Owner is { CarriesOthers: true };
         }
     }
 
@@ -521,10 +633,12 @@ public sealed partial class PhysicsWorld
             // Setting the placement also refreshes the shape's bounds after a resize.
             shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
             shape.Translation = translation;
+            NoteShapePlaced(c, shape);
             c.AppliedTranslation = translation;
             c.AppliedRotation = rotation;
             pb.MassDirty = true;
             massesDirty = true;
+            NoteBoundsMoved();
             var b = pb.Body;
             if (b.MotionType == MotionType.Static)
             {

@@ -149,6 +149,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
             Probe?.BeforeEngineStep();
             world.Step(dt, false);
             Probe?.AfterEngineStep();
+            NoteBoundsMoved();
             FillImpulses(firstEvent);
             UpdateOverlaps();
         }
@@ -266,9 +267,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IPhysicsQuery, IDis
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        var found = !syncMoves
-            ? CastOverShapes(origin, dir, maxDistance, passThrough, out proxy, out normal, out lambda)
-            : float.IsPositiveInfinity(maxDistance)
+        if (!syncMoves)
+        {
+            if (!CastOverShapes(origin, dir, maxDistance, passThrough, out var met, out normal, out lambda))
+            {
+                return false;
+            }
+            hit = new RaycastHit(met!, origin + (dir * lambda), normal, lambda);
+            return true;
+        }
+        var found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(origin, dir, rayFilter, null, out proxy, out normal, out lambda)
             : world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out proxy, out normal, out lambda);
         if (!found || proxy is not ColliderShape shape)

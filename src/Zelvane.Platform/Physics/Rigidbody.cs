@@ -101,6 +101,7 @@ public sealed class Rigidbody : Component
             if (LiveBody() is { } b)
             {
                 b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                world?.NoteBoundsMoved();
                 if (value)
                 {
                     b.Velocity = JVector.Zero;
@@ -218,6 +219,7 @@ public sealed class Rigidbody : Component
             {
                 pb.Body.Position = value;
                 pb.SyncedVersion = PhysicsMath.HierarchyVersion(Transform);
+                pb.World.NoteBoundsMoved();
             }
         }
     }
@@ -238,6 +240,7 @@ public sealed class Rigidbody : Component
             {
                 pb.Body.Orientation = Quaternion.Normalize(value);
                 pb.SyncedVersion = PhysicsMath.HierarchyVersion(Transform);
+                pb.World.NoteBoundsMoved();
             }
         }
     }

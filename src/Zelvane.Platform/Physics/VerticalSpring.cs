@@ -160,12 +160,14 @@ public sealed class VerticalSpring : Component
     }
 
     /// <summary>Re-anchors the line when the parent has moved (a script moved the trampoline).</summary>
-    internal void FollowParent()
+    internal void FollowParent() => FollowParent(ParentVersion());
+
+    /// <summary>As <see cref="FollowParent()"/>, for a caller that has just read the parent's world version.</summary>
+    internal void FollowParent(int parentVersion)
     {
-        var v = ParentVersion();
-        if (v != anchorVersion)
+        if (parentVersion != anchorVersion)
         {
-            anchorVersion = v;
+            anchorVersion = parentVersion;
             Reanchor();
         }
     }

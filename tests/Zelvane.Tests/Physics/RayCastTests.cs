@@ -288,6 +288,143 @@ public sealed class RayCastTests
         Assert.True(overBall > 10 && overStep > 100, $"{overBall} frames over the ball, {overStep} over the step");
     }
 
+    public enum Turn
+    {
+        MadeTrigger,
+        MadeSolid,
+        TakenIntoTheJumper,
+        LetGoByTheJumper,
+    }
+
+    // a box under a jumper's shadow ray, changed by a script after the casts have seen it: made a trigger, made
+    // solid again, taken under the jumper (then passed through with it), or let go by the jumper (then met)
+    [Theory]
+    [InlineData(Turn.MadeTrigger, "Box", "Ground")]
+    [InlineData(Turn.MadeSolid, "Ground", "Box")]
+    [InlineData(Turn.TakenIntoTheJumper, "Box", "Ground")]
+    [InlineData(Turn.LetGoByTheJumper, "Ground", "Box")]
+    public void RayDown_FollowsWhatTheRayMayMeet_WhenAScriptChangesIt(Turn turn, string before, string after)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var jumper = s.Ball(new Vector3(0f, 4f, 0f), name: "Jumper");
+        jumper.GetComponent<Rigidbody>()!.UseGravity = false;
+        var box = s.Box("Box", new Vector3(0f, 1f, 0f), Vector3.One);
+        var collider = box.GetComponent<BoxCollider>()!;
+        collider.IsTrigger = turn == Turn.MadeSolid;
+        if (turn == Turn.LetGoByTheJumper)
+        {
+            box.Transform.SetParent(jumper.Transform);
+        }
+        s.Run(2);
+        var feet = new Vector3(0f, 3.45f, 0f);
+        Assert.Equal(before, Under(s, feet, jumper));
+
+        switch (turn)
+        {
+            case Turn.MadeTrigger:
+            case Turn.MadeSolid:
+                collider.IsTrigger = !collider.IsTrigger;
+                break;
+            case Turn.TakenIntoTheJumper:
+                box.Transform.SetParent(jumper.Transform);
+                break;
+            default:
+                box.Transform.SetParent(null);
+                break;
+        }
+
+        Assert.Equal(after, Under(s, feet, jumper));
+        s.Run(1);
+        Assert.Equal(after, Under(s, feet, jumper));
+    }
+
+    private static string Under(PhysicsScene s, Vector3 feet, Platform.Core.SceneObject jumper) =>
+        s.World.RayCastAsStepped(feet, -Vector3.UnitY, 60f, jumper.Transform, out var hit) ? hit.SceneObject.Name : "nothing";
+
+    public enum Placing
+    {
+        BodyPositionSet,
+        TransformThenSyncedCast,
+        TransformOnly,
+        ResizedThenSyncedCast,
+        CentreMovedThenSyncedCast,
+        HolderMovedThenStep,
+    }
+
+    // a ball asleep in mid-air, seen by a shadow's ray, and then placed by a script between two steps: through its
+    // rigidbody's position, through its transform and then a ray cast that brings the bodies in line, through its
+    // transform alone (seen where the last step left it until the next step), grown and then a ray cast, its shape
+    // moved along the body and then a ray cast, or carried up by its holder before a step
+    [Theory]
+    [InlineData(Placing.BodyPositionSet)]
+    [InlineData(Placing.TransformThenSyncedCast)]
+    [InlineData(Placing.TransformOnly)]
+    [InlineData(Placing.ResizedThenSyncedCast)]
+    [InlineData(Placing.CentreMovedThenSyncedCast)]
+    [InlineData(Placing.HolderMovedThenStep)]
+    public void RayDown_MeetsAMovingBody_WhereTheEngineLastPlacedIt(Placing placing)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var holder = s.Scene.CreateObject("Holder");
+        var ball = s.Ball(new Vector3(0f, 2f, 0f), name: "Floater");
+        ball.Transform.SetParent(holder.Transform);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        Assert.True(s.RunUntil(() => rb.IsSleeping, 600));
+        var here = new Vector3(0f, 9f, 0f);
+        var there = new Vector3(3f, 9f, 0f);
+        Assert.Equal(("Floater", 2.5f), Surface(s, here));
+        Assert.Equal(("Ground", 0f), Surface(s, there));
+
+        var moved = new Vector3(3f, 2f, 0f);
+        switch (placing)
+        {
+            case Placing.BodyPositionSet:
+                rb.Position = moved;
+                break;
+            case Placing.TransformThenSyncedCast:
+                ball.Transform.Position = moved;
+                s.World.RayCast(Vector3.Zero, Vector3.UnitX, 1f);
+                break;
+            case Placing.TransformOnly:
+                ball.Transform.Position = moved;
+                Assert.Equal(("Floater", 2.5f), Surface(s, here));
+                Assert.Equal(("Ground", 0f), Surface(s, there));
+                s.Run(1);
+                break;
+            case Placing.ResizedThenSyncedCast:
+                ball.GetComponent<SphereCollider>()!.Radius = 2f;
+                s.World.RayCast(Vector3.Zero, Vector3.UnitX, 1f);
+                break;
+            case Placing.CentreMovedThenSyncedCast:
+                ball.GetComponent<SphereCollider>()!.Center = new Vector3(3f, 0f, 0f);
+                s.World.RayCast(Vector3.Zero, Vector3.UnitX, 1f);
+                break;
+            default:
+                holder.Transform.Position = new Vector3(0f, 1f, 0f);
+                s.Run(1);
+                break;
+        }
+
+        // Grown to a radius of 2, the ball is also met half way to there, on its side: 2 + √(2² − 1.5²) high.
+        var expected = placing switch
+        {
+            Placing.ResizedThenSyncedCast => (("Floater", 4f), ("Floater", 3.323f)),
+            Placing.HolderMovedThenStep => (("Floater", 3.5f), ("Ground", 0f)),
+            _ => (("Ground", 0f), ("Floater", 2.5f)),
+        };
+        var farther = placing == Placing.ResizedThenSyncedCast ? new Vector3(1.5f, 9f, 0f) : there;
+        Assert.Equal(expected, (Surface(s, here), Surface(s, farther)));
+    }
+
+    // The surface under a point as the last step left the bodies, and its height to the millimetre.
+    private static (string Name, float Y) Surface(PhysicsScene s, Vector3 from) =>
+        s.World.RayCastAsStepped(from, -Vector3.UnitY, 60f, out var hit)
+            ? (hit.SceneObject.Name, MathF.Round(hit.Point.Y * 1000f) / 1000f)
+            : ("nothing", float.NaN);
+
     private static string Down(PhysicsScene s, Vector3 from) =>
         s.World.RayCastAsStepped(from, -Vector3.UnitY, 60f, out var hit) ? hit.SceneObject.Name : "nothing";
 }
