@@ -6,7 +6,7 @@ namespace Zelvane.Platform.Physics;
 
 /// <summary>
 /// A body as the step's sync and write-back look at it: its transform and that transform's world version when the
-/// sync last saw it (see <see cref="SyncEntry{T}"/>), whether a rigidbody owns it (and carries other physics), and the
+/// sync last saw it (see <see cref="SeenVersion"/>), whether a rigidbody owns it (and carries other physics), and the
 /// engine's data for it, so that a body asleep is passed over, and one awake written, without a visit to the engine's
 /// body object or the rigidbody.
 /// </summary>
@@ -15,8 +15,7 @@ internal struct BodyEntry
     public PhysicsBody Body;
     public Transform Watched;
     public JHandle<RigidBodyData> Data;
-    public int Seen;
-    public bool Known;
+    public SeenVersion Version;
     public bool Owned;
 
     /// <summary>A copy of the rigidbody's <see cref="Rigidbody.CarriesOthers"/>, taken whenever that is worked out.</summary>
@@ -27,19 +26,8 @@ internal struct BodyEntry
         Body = body;
         Watched = body.Transform;
         Data = body.Body.Handle;
-        Seen = 0;
-        Known = false;
+        Version = default;
         Owned = body.Owner is not null;
         Carries = false;
-    }
-
-    /// <summary>True when the transform has not moved since the sync last saw it.</summary>
-    public readonly bool Unchanged(int version) => Known && version == Seen;
-
-    /// <summary>Notes the version the sync has just brought the body in line with.</summary>
-    public void Saw(int version)
-    {
-        Seen = version;
-        Known = true;
     }
 }

@@ -303,11 +303,11 @@ public sealed partial class PhysicsWorld
         {
             ref var e = ref bodiesSeen[i];
             var v = e.Watched!.WorldVersion;
-            if (e.Unchanged(v))
+            if (e.Version.Unchanged(v))
             {
                 continue;
             }
-            e.Saw(v);
+            e.Version.Saw(v);
             var pb = e.Body;
             var was = pb.SyncedVersion;
             SyncBody(pb, stepping);
@@ -325,11 +325,11 @@ public sealed partial class PhysicsWorld
         {
             ref var e = ref collidersSeen[i];
             var v = e.Watched!.WorldVersion;
-            if (e.Unchanged(v) && !revised)
+            if (e.Version.Unchanged(v) && !revised)
             {
                 continue;
             }
-            e.Saw(v);
+            e.Version.Saw(v);
             SyncCollider(e.Item);
         }
         if (entriesReparents != Scene.Reparents)
@@ -341,11 +341,11 @@ public sealed partial class PhysicsWorld
         {
             ref var e = ref springsSeen[i];
             var v = e.Watched is { } parent ? parent.WorldVersion : 0;
-            if (e.Unchanged(v))
+            if (e.Version.Unchanged(v))
             {
                 continue;
             }
-            e.Saw(v);
+            e.Version.Saw(v);
             e.Item.FollowParent(v);
         }
         Resolve();
