@@ -8,7 +8,10 @@ namespace Zelvane.Platform.Core;
 public sealed class WakeSignal
 {
     // Room for a level's worth (a ring on every trampoline, the cues), so that resting allocates nothing in play.
-    private readonly List<Behaviour> resting = new(32);
+    private readonly List<Behaviour> resting;
+
+    /// <summary>A signal with room for <paramref name="room"/> resting behaviours before its list grows.</summary>
+    public WakeSignal(int room = 32) => resting = new List<Behaviour>(room);
 
     /// <summary>Behaviours resting on the signal.</summary>
     public int Count => resting.Count;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.UI;
-using Zelvane.Props;
 
 namespace Zelvane.Game;
 
@@ -47,8 +46,11 @@ public sealed class M_Level : Behaviour
     private readonly List<string> templatesPlayed = new();
     private Level? currentLevel;
 
-    // The trampolines resting out of the frame's updates, which read the level in play's look when they wake.
-    private Tramboline? resting;
+    /// <summary>
+    /// Raised when the level in play or its look changes: the trampolines resting out of the frame's updates rest on
+    /// it, and read the level's look again when they wake. Room for the trampolines of the largest level.
+    /// </summary>
+    internal WakeSignal LevelChanged { get; } = new(64);
 
     public static M_Level? I => Registry.Find(ref II);
 
@@ -142,44 +144,8 @@ public sealed class M_Level : Behaviour
         }
     }
 
-    /// <summary>A trampoline goes to rest; it is woken when the level in play or its look changes.</summary>
-    internal void AddResting(Tramboline t)
-    {
-        t.RestPrev = null;
-        t.RestNext = resting;
-        if (resting is not null)
-        {
-            resting.RestPrev = t;
-        }
-        resting = t;
-    }
-
-    internal void RemoveResting(Tramboline t)
-    {
-        if (t.RestPrev is { } prev)
-        {
-            prev.RestNext = t.RestNext;
-        }
-        else if (ReferenceEquals(resting, t))
-        {
-            resting = t.RestNext;
-        }
-        if (t.RestNext is { } next)
-        {
-            next.RestPrev = t.RestPrev;
-        }
-        t.RestNext = null;
-        t.RestPrev = null;
-    }
-
     /// <summary>Every resting trampoline looks at the level again in its next update.</summary>
-    internal void WakeResting()
-    {
-        while (resting is { } t)
-        {
-            t.Wake();
-        }
-    }
+    internal void WakeResting() => LevelChanged.Raise();
 
     protected override void OnDisable() => WakeResting();
 

@@ -65,9 +65,6 @@ public sealed class Tramboline : Behaviour, ITransformWatcher
     private Transform? springTransform;
     private SkinnedMeshRenderer? canvasRenderer;
     private Vector3 beginPosition;
-    private M_Level? restLevels;
-    internal Tramboline? RestNext;
-    internal Tramboline? RestPrev;
 
     /// <summary>Where the trampoline stands with its surface at rest; it bobs about this place.</summary>
     public Vector3 BeginPosition
@@ -209,19 +206,12 @@ public sealed class Tramboline : Behaviour, ITransformWatcher
         {
             return;
         }
-        levels.AddResting(this);
-        restLevels = levels;
-        Idle = true;
+        levels.LevelChanged.Rest(this);
     }
 
     /// <summary>Back in the frame's updates, in its old place, from this frame's on if that place is still ahead.</summary>
-    internal void Wake()
+    private void Wake()
     {
-        if (restLevels is { } levels)
-        {
-            restLevels = null;
-            levels.RemoveResting(this);
-        }
         springTransform?.Unwatch(this);
         Idle = false;
     }
