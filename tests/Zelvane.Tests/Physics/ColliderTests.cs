@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvane.Platform.Core;
 using Zelvane.Platform.Physics;
 
 namespace Zelvane.Tests.Physics;
@@ -150,5 +151,62 @@ public sealed class ColliderTests
 
         // Without the change the ball would fall past the shelf's edge.
         Assert.InRange(ball.Transform.Position.Y, 0.97f, 1.01f);
+    }
+
+    // a box body reshaped a few steps in, as a script would, against a twin made in that shape from the start and a
+    // third left as it was: the same blow off its centre spins it as its new shape weighs
+    [Theory]
+    [InlineData(Reshape.ScaleTheObject)]
+    [InlineData(Reshape.GrowTheSize)]
+    [InlineData(Reshape.MoveTheCenter)]
+    public void Rigidbody_SpinsAsItsNewShapeWeighs_WhenReshapedAtRunTime(Reshape how)
+    {
+        using var s = new PhysicsScene();
+        s.World.Gravity = Vector3.Zero;
+        SceneObject Body(string name, float x)
+        {
+            var o = s.Box(name, new Vector3(x, 5f, 0f), Vector3.One);
+            o.AddComponent<Rigidbody>().Mass = 2f;
+            return o;
+        }
+        void Reshaped(SceneObject o)
+        {
+            var c = o.GetComponent<BoxCollider>()!;
+            switch (how)
+            {
+                case Reshape.ScaleTheObject:
+                    o.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+                    break;
+                case Reshape.GrowTheSize:
+                    c.Size = new Vector3(4f, 1f, 1f);
+                    break;
+                case Reshape.MoveTheCenter:
+                    c.Center = new Vector3(1.5f, 0f, 0f);
+                    break;
+            }
+        }
+        var reshaped = Body("Reshaped", -10f);
+        var twin = Body("Twin", 0f);
+        Reshaped(twin);
+        var plain = Body("Plain", 10f);
+        s.Run(3);
+        Reshaped(reshaped);
+        s.Run(2);
+
+        var spins = new Vector3[3];
+        var bodies = new[] { reshaped, twin, plain };
+        for (var i = 0; i < 3; i++)
+        {
+            var rb = bodies[i].GetComponent<Rigidbody>()!;
+            rb.AddImpulseAtPosition(new Vector3(0f, 0f, 1f), rb.Position + new Vector3(1f, 0.3f, 0f));
+        }
+        s.Run(1);
+        for (var i = 0; i < 3; i++)
+        {
+            spins[i] = bodies[i].GetComponent<Rigidbody>()!.AngularVelocity;
+        }
+
+        Assert.True(Vector3.Distance(spins[0], spins[1]) < 1e-4f, $"reshaped spins {spins[0]}, its twin {spins[1]}");
+        Assert.True(Vector3.Distance(spins[0], spins[2]) > 0.05f, $"reshaped spins {spins[0]} as the plain box {spins[2]}");
     }
 }
