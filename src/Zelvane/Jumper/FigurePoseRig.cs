@@ -137,9 +137,11 @@ internal sealed class FigurePoseRig
             ref readonly var j = ref joints[i];
             var q = j.TurnedAtRest ? j.RestRotation * rotation : rotation;
             var offset = offsets[i];
-            // A pose built from numbers that are not finite is not written: the limb keeps its last pose.
-            if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W)
-                || !float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(offset.Z))
+            // A pose built from numbers that are not finite is not written: the limb keeps its last pose. A number
+            // less itself is 0 when it is finite and NaN when it is not, so one sum tells them all.
+            var qv = q.AsVector128();
+            var ov = offset.AsVector128();
+            if (!Vector128.EqualsAll((qv - qv) + (ov - ov), Vector128<float>.Zero))
             {
                 stale &= ~(1 << i);
                 continue;
