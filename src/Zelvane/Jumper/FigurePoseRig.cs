@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
 
 namespace Zelvane.Jumper;
 
@@ -123,19 +124,32 @@ internal sealed class FigurePoseRig
             return;
         }
         // The turns first, then all their normalising together (each waits on a square root and a division, and
-        // they do not wait on each other), then the writes.
+        // they do not wait on each other), then the writes. The sines and cosines of every turn's half-angle are
+        // worked out four at a time, whether or not its limb is being written; a turn of 0 gives exactly no turn.
+        const float half = Deg * 0.5f;
+        VectorTrig.SinCos(Vector128.Create(p.HipsTwist, -p.HipsLean, p.HipsPitch, p.HeadTwist) * half, out var s0, out var c0);
+        VectorTrig.SinCos(Vector128.Create(-p.HeadRoll, p.HeadPitch, -p.ArmOutL, -p.ArmRaiseL) * half, out var s1, out var c1);
+        VectorTrig.SinCos(Vector128.Create(p.ArmOutR, -p.ArmRaiseR, -p.LegOutL, -p.LegRaiseL) * half, out var s2, out var c2);
+        VectorTrig.SinCos(Vector128.Create(p.LegOutR, -p.LegRaiseR, -p.ElbowL, -p.ElbowR) * half, out var s3, out var c3);
+        VectorTrig.SinCos(Vector128.Create(p.KneeL, p.KneeR, 0f, 0f) * half, out var s4, out var c4);
+        turns[Hips] = Body(s0[0], c0[0], s0[1], c0[1], s0[2], c0[2]);
+        turns[Head] = Body(s0[3], c0[3], s1[0], c1[0], s1[1], c1[1]);
+        turns[UpperArmL] = Limb(s1[2], c1[2], s1[3], c1[3]);
+        turns[UpperArmR] = Limb(s2[0], c2[0], s2[1], c2[1]);
+        turns[UpperLegL] = Limb(s2[2], c2[2], s2[3], c2[3]);
+        turns[UpperLegR] = Limb(s3[0], c3[0], s3[1], c3[1]);
+        turns[LowerArmL] = new Quaternion(s3[2], 0f, 0f, c3[2]);
+        turns[LowerArmR] = new Quaternion(s3[3], 0f, 0f, c3[3]);
+        turns[LowerLegL] = new Quaternion(s4[0], 0f, 0f, c4[0]);
+        turns[LowerLegR] = new Quaternion(s4[1], 0f, 0f, c4[1]);
         for (var i = 0; i < JointCount; i++)
         {
             if ((stale & (1 << i)) == 0)
             {
                 continue;
             }
-            var a = angles[i];
-            var rotation = i <= Head ? Body(a.X, a.Y, a.Z)
-                : i is UpperArmL or UpperArmR or UpperLegL or UpperLegR ? Limb(a.X, a.Y, a.Z)
-                : Pitch(a.X);
             ref readonly var j = ref joints[i];
-            var q = j.TurnedAtRest ? j.RestRotation * rotation : rotation;
+            var q = j.TurnedAtRest ? j.RestRotation * turns[i] : turns[i];
             var offset = offsets[i];
             // A pose built from numbers that are not finite is not written: the limb keeps its last pose. A number
             // less itself is 0 when it is finite and NaN when it is not, so one sum tells them all.
@@ -177,27 +191,25 @@ internal sealed class FigurePoseRig
         }
     }
 
-    // The figure faces +z with y up: a forward pitch turns about +x, a lean toward +x turns about -z.
-    private static Quaternion Body(float pitch, float lean, float twist) =>
-        Then(Then(Turn(Vector3.UnitY, twist), Turn(Vector3.UnitZ, -lean)), Turn(Vector3.UnitX, pitch));
-
-    // A hanging limb: swung forward first, then lifted out to its side.
-    private static Quaternion Limb(float side, float raise, float outward) =>
-        Then(Turn(Vector3.UnitZ, side * outward), Turn(Vector3.UnitX, -raise));
-
-    private static Quaternion Pitch(float degrees) => Turn(Vector3.UnitX, degrees);
-
-    // A turn about a unit axis, sine and cosine worked out together; none at all for an angle of 0 (most of a pose's
-    // twists and many of its bends), which the product below then leaves out.
-    private static Quaternion Turn(Vector3 axis, float degrees)
+    // The figure faces +z with y up: a forward pitch turns about +x, a lean toward +x turns about -z. The body turns
+    // about y (its twist), then z (its lean), then x (its pitch): the product of the three, written out from the
+    // sines and cosines of their half-angles.
+    private static Quaternion Body(float sy, float cy, float sz, float cz, float sx, float cx)
     {
-        if (degrees == 0f)
-        {
-            return Quaternion.Identity;
-        }
-        var (sin, cos) = MathF.SinCos(degrees * Deg * 0.5f);
-        return new Quaternion(axis * sin, cos);
+        var cycz = cy * cz;
+        var sysz = sy * sz;
+        var sycz = sy * cz;
+        var cysz = cy * sz;
+        return new Quaternion(
+            (cycz * sx) + (sysz * cx),
+            (sycz * cx) + (cysz * sx),
+            (cysz * cx) - (sycz * sx),
+            (cycz * cx) - (sysz * sx));
     }
+
+    // A hanging limb: swung forward first (about x), then lifted out to its side (about z).
+    private static Quaternion Limb(float sz, float cz, float sx, float cx) =>
+        new(sx * cz, sx * sz, cx * sz, cx * cz);
 
     /// <summary>
     /// <see cref="Quaternion.Normalize"/> of four turns, to the bit, where the processor has SSE: each turn divided by
@@ -230,9 +242,6 @@ internal sealed class FigurePoseRig
         c = (qc / Sse.Shuffle(length, length, 0xAA)).AsQuaternion();
         d = (qd / Sse.Shuffle(length, length, 0xFF)).AsQuaternion();
     }
-
-    // One turn after another; a product with no turn at all is the other turn as it stands.
-    private static Quaternion Then(Quaternion a, Quaternion b) => b.IsIdentity ? a : a.IsIdentity ? b : a * b;
 
     // Depth first under the figure; the figure's own name does not count.
     private static Transform? Find(Transform? root, string name)

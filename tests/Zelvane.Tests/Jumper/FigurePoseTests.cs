@@ -533,6 +533,64 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
+    public void FigurePoseRig_TurnsEachLimb_AboutItsAxesInTurn_FromWhereItRests()
+    {
+        // A head and a forearm turned where they rest, to see the rest turn kept under the pose.
+        parts["Head"].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, 3f)), 0.4f);
+        parts["LeftLowerArm"].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.7f);
+        var rest = Limbs.ToDictionary(n => n, n => parts[n].LocalRotation);
+        var rig = new FigurePoseRig(figure);
+        var random = new Random(3);
+        // Whole degrees, zeros (no turn) and any angle within a couple of turns either way.
+        float Angle() => random.Next(4) switch
+        {
+            0 => 0f,
+            1 => MathF.Round((float)((random.NextDouble() * 720.0) - 360.0)),
+            _ => (float)((random.NextDouble() * 1440.0) - 720.0),
+        };
+        static Quaternion About(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f);
+        for (var n = 0; n < 400; n++)
+        {
+            var p = new FigurePoseFrame
+            {
+                HipsPitch = Angle(), HipsLean = Angle(), HipsTwist = Angle(), HeadPitch = Angle(), HeadRoll = Angle(),
+                HeadTwist = Angle(), ArmRaiseL = Angle(), ArmRaiseR = Angle(), ArmOutL = Angle(), ArmOutR = Angle(),
+                ElbowL = Angle(), ElbowR = Angle(), LegRaiseL = Angle(), LegRaiseR = Angle(), LegOutL = Angle(),
+                LegOutR = Angle(), KneeL = Angle(), KneeR = Angle(),
+            };
+            rig.Write(p);
+            // The body twists about y, then leans (about -z), then pitches about x; an upper limb swings forward
+            // (about -x) after it is lifted out to its side (about -z on the left, +z on the right); elbows fold
+            // about -x and knees about +x.
+            Quaternion Body(float pitch, float lean, float twist) =>
+                About(Vector3.UnitY, twist) * About(Vector3.UnitZ, -lean) * About(Vector3.UnitX, pitch);
+            Quaternion Limb(float side, float raise, float outward) =>
+                About(Vector3.UnitZ, side * outward) * About(Vector3.UnitX, -raise);
+            var expected = new Dictionary<string, Quaternion>
+            {
+                ["Hips"] = Body(p.HipsPitch, p.HipsLean, p.HipsTwist),
+                ["Head"] = Body(p.HeadPitch, p.HeadRoll, p.HeadTwist),
+                ["LeftUpperArm"] = Limb(-1f, p.ArmRaiseL, p.ArmOutL),
+                ["RightUpperArm"] = Limb(1f, p.ArmRaiseR, p.ArmOutR),
+                ["LeftUpperLeg"] = Limb(-1f, p.LegRaiseL, p.LegOutL),
+                ["RightUpperLeg"] = Limb(1f, p.LegRaiseR, p.LegOutR),
+                ["LeftLowerArm"] = About(Vector3.UnitX, -p.ElbowL),
+                ["RightLowerArm"] = About(Vector3.UnitX, -p.ElbowR),
+                ["LeftLowerLeg"] = About(Vector3.UnitX, p.KneeL),
+                ["RightLowerLeg"] = About(Vector3.UnitX, p.KneeR),
+            };
+            foreach (var name in Limbs)
+            {
+                var want = Quaternion.Normalize(rest[name] * expected[name]);
+                var got = parts[name].LocalRotation;
+                var apart = MathF.Max(MathF.Max(MathF.Abs(want.X - got.X), MathF.Abs(want.Y - got.Y)),
+                    MathF.Max(MathF.Abs(want.Z - got.Z), MathF.Abs(want.W - got.W)));
+                Assert.True(apart < 2e-6f, $"{name}: {got} against {want} for {p.HipsPitch}, {p.HeadPitch}, {p.ArmOutL}");
+            }
+        }
+    }
+
+    [Fact]
     public void FigurePoseRig_TakesItQuietly_WithMissingLimbsOrBadNumbers()
     {
         // A figure with hips and legs only.
