@@ -57,28 +57,32 @@ public static class VectorTrig
         var r = Vector256.FusedMultiplyAdd(-k, Vector256.Create(QuarterLow),
             Vector256.FusedMultiplyAdd(-k, Vector256.Create(QuarterHigh), x));
         var z = r * r;
-        var ps = Vector256.FusedMultiplyAdd(z, Vector256.Create(S11), Vector256.Create(S9));
-        ps = Vector256.FusedMultiplyAdd(z, ps, Vector256.Create(S7));
-        ps = Vector256.FusedMultiplyAdd(z, ps, Vector256.Create(S5));
-        ps = Vector256.FusedMultiplyAdd(z, ps, Vector256.Create(S3));
-        var s = Vector256.FusedMultiplyAdd(r * z, ps, r);
-        var pc = Vector256.FusedMultiplyAdd(z, Vector256.Create(C12), Vector256.Create(C10));
-        pc = Vector256.FusedMultiplyAdd(z, pc, Vector256.Create(C8));
-        pc = Vector256.FusedMultiplyAdd(z, pc, Vector256.Create(C6));
-        pc = Vector256.FusedMultiplyAdd(z, pc, Vector256.Create(C4));
-        pc = Vector256.FusedMultiplyAdd(z, pc, Vector256.Create(C2));
-        var c = Vector256.FusedMultiplyAdd(z, pc, Vector256<double>.One);
+        var ps = Vector256.FusedMultiplyAdd(Vector256.Create(S11), z, Vector256.Create(S9));
+        ps = Vector256.FusedMultiplyAdd(ps, z, Vector256.Create(S7));
+        ps = Vector256.FusedMultiplyAdd(ps, z, Vector256.Create(S5));
+        ps = Vector256.FusedMultiplyAdd(ps, z, Vector256.Create(S3));
+        var s = Vector256.FusedMultiplyAdd(ps, r * z, r);
+        var pc = Vector256.FusedMultiplyAdd(Vector256.Create(C12), z, Vector256.Create(C10));
+        pc = Vector256.FusedMultiplyAdd(pc, z, Vector256.Create(C8));
+        pc = Vector256.FusedMultiplyAdd(pc, z, Vector256.Create(C6));
+        pc = Vector256.FusedMultiplyAdd(pc, z, Vector256.Create(C4));
+        pc = Vector256.FusedMultiplyAdd(pc, z, Vector256.Create(C2));
+        var c = Vector256.FusedMultiplyAdd(pc, z, Vector256<double>.One);
         // Which quarter turn (k is whole and small, so exact as a float and an int): an odd one swaps the sine and
         // the cosine; the sine is negative in the third and fourth, the cosine in the second and third.
         var sf = Narrow(s);
         var cf = Narrow(c);
-        var quarter = Vector128.ConvertToInt32(Narrow(k));
+        var quarter = Avx.IsSupported ? Avx.ConvertToVector128Int32(k) : Vector128.ConvertToInt32(Narrow(k));
         var odd = Vector128.Equals(quarter & Vector128<int>.One, Vector128<int>.One).AsSingle();
         var sinSign = (quarter & Vector128.Create(2)) << 30;
         var cosSign = ((quarter + Vector128<int>.One) & Vector128.Create(2)) << 30;
-        sin = Vector128.ConditionalSelect(odd, cf, sf) ^ sinSign.AsSingle();
-        cos = Vector128.ConditionalSelect(odd, sf, cf) ^ cosSign.AsSingle();
+        sin = Select(odd, cf, sf) ^ sinSign.AsSingle();
+        cos = Select(odd, sf, cf) ^ cosSign.AsSingle();
     }
+
+    // Where the mask is set, the first; elsewhere the second.
+    private static Vector128<float> Select(Vector128<float> mask, Vector128<float> set, Vector128<float> clear) =>
+        Sse41.IsSupported ? Sse41.BlendVariable(clear, set, mask) : Vector128.ConditionalSelect(mask, set, clear);
 
     private static Vector128<float> Narrow(Vector256<double> v) =>
         Avx.IsSupported ? Avx.ConvertToVector128Single(v) : Vector128.Narrow(v.GetLower(), v.GetUpper());
