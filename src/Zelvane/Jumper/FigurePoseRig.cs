@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
 
@@ -38,9 +37,6 @@ internal sealed class FigurePoseRig
     // This frame's angles and offset of each limb, before they are checked and written.
     private Wanted angles;
     private Wanted offsets;
-
-    // The turns of the limbs being written.
-    private Turns turns;
 
     public FigurePoseRig(Transform? figure)
     {
@@ -123,71 +119,46 @@ internal sealed class FigurePoseRig
         {
             return;
         }
-        // The turns first, then all their normalising together (each waits on a square root and a division, and
-        // they do not wait on each other), then the writes. The sines and cosines of every turn's half-angle are
-        // worked out four at a time, whether or not its limb is being written; a turn of 0 gives exactly no turn.
+        // The sines and cosines of every turn's half-angle are worked out four at a time, whether or not its limb is
+        // being written; a turn of 0 gives exactly no turn. Then each limb being written takes its turn from them.
         const float half = Deg * 0.5f;
         VectorTrig.SinCos(Vector128.Create(p.HipsTwist, -p.HipsLean, p.HipsPitch, p.HeadTwist) * half, out var s0, out var c0);
         VectorTrig.SinCos(Vector128.Create(-p.HeadRoll, p.HeadPitch, -p.ArmOutL, -p.ArmRaiseL) * half, out var s1, out var c1);
         VectorTrig.SinCos(Vector128.Create(p.ArmOutR, -p.ArmRaiseR, -p.LegOutL, -p.LegRaiseL) * half, out var s2, out var c2);
         VectorTrig.SinCos(Vector128.Create(p.LegOutR, -p.LegRaiseR, -p.ElbowL, -p.ElbowR) * half, out var s3, out var c3);
         VectorTrig.SinCos(Vector128.Create(p.KneeL, p.KneeR, 0f, 0f) * half, out var s4, out var c4);
-        turns[Hips] = Body(s0[0], c0[0], s0[1], c0[1], s0[2], c0[2]);
-        turns[Head] = Body(s0[3], c0[3], s1[0], c1[0], s1[1], c1[1]);
-        turns[UpperArmL] = Limb(s1[2], c1[2], s1[3], c1[3]);
-        turns[UpperArmR] = Limb(s2[0], c2[0], s2[1], c2[1]);
-        turns[UpperLegL] = Limb(s2[2], c2[2], s2[3], c2[3]);
-        turns[UpperLegR] = Limb(s3[0], c3[0], s3[1], c3[1]);
-        turns[LowerArmL] = new Quaternion(s3[2], 0f, 0f, c3[2]);
-        turns[LowerArmR] = new Quaternion(s3[3], 0f, 0f, c3[3]);
-        turns[LowerLegL] = new Quaternion(s4[0], 0f, 0f, c4[0]);
-        turns[LowerLegR] = new Quaternion(s4[1], 0f, 0f, c4[1]);
-        for (var i = 0; i < JointCount; i++)
+        for (var i = 0; stale != 0; i++, stale >>= 1)
         {
-            if ((stale & (1 << i)) == 0)
+            if ((stale & 1) == 0)
             {
                 continue;
             }
-            ref readonly var j = ref joints[i];
-            var q = j.TurnedAtRest ? j.RestRotation * turns[i] : turns[i];
+            var turn = i switch
+            {
+                Hips => Body(s0[0], c0[0], s0[1], c0[1], s0[2], c0[2]),
+                Head => Body(s0[3], c0[3], s1[0], c1[0], s1[1], c1[1]),
+                UpperArmL => Limb(s1[2], c1[2], s1[3], c1[3]),
+                UpperArmR => Limb(s2[0], c2[0], s2[1], c2[1]),
+                UpperLegL => Limb(s2[2], c2[2], s2[3], c2[3]),
+                UpperLegR => Limb(s3[0], c3[0], s3[1], c3[1]),
+                LowerArmL => new Quaternion(s3[2], 0f, 0f, c3[2]),
+                LowerArmR => new Quaternion(s3[3], 0f, 0f, c3[3]),
+                LowerLegL => new Quaternion(s4[0], 0f, 0f, c4[0]),
+                _ => new Quaternion(s4[1], 0f, 0f, c4[1]),
+            };
+            ref var j = ref joints[i];
+            var q = (j.TurnedAtRest ? j.RestRotation * turn : turn).AsVector128();
             var offset = offsets[i];
             // A pose built from numbers that are not finite is not written: the limb keeps its last pose. A number
             // less itself is 0 when it is finite and NaN when it is not, so one sum tells them all.
-            var qv = q.AsVector128();
             var ov = offset.AsVector128();
-            if (!Vector128.EqualsAll((qv - qv) + (ov - ov), Vector128<float>.Zero))
+            if (!Vector128.EqualsAll((q - q) + (ov - ov), Vector128<float>.Zero))
             {
-                stale &= ~(1 << i);
                 continue;
             }
-            turns[i] = q;
-        }
-        if (Sse.IsSupported)
-        {
-            // Four at a time (the last two with two spares), with one square root for the four; a limb not being
-            // written has its old turn normalised again, which is left unused.
-            var spare = Quaternion.Identity;
-            var spare2 = Quaternion.Identity;
-            NormalizeFour(ref turns[0], ref turns[1], ref turns[2], ref turns[3]);
-            NormalizeFour(ref turns[4], ref turns[5], ref turns[6], ref turns[7]);
-            NormalizeFour(ref turns[8], ref turns[9], ref spare, ref spare2);
-        }
-        else
-        {
-            for (var i = 0; i < JointCount; i++)
-            {
-                if ((stale & (1 << i)) != 0)
-                {
-                    turns[i] = Quaternion.Normalize(turns[i]);
-                }
-            }
-        }
-        for (var i = 0; stale != 0; i++, stale >>= 1)
-        {
-            if ((stale & 1) != 0)
-            {
-                joints[i].Set(turns[i], offsets[i], angles[i]);
-            }
+            // Turns built from sines and cosines (and a rest turn) of unit length are within a few roundings of unit
+            // length: one Newton step takes them the rest of the way, without a square root or a division.
+            j.Set((q * (1.5f - (0.5f * Vector128.Dot(q, q)))).AsQuaternion(), offset, angles[i]);
         }
     }
 
@@ -210,38 +181,6 @@ internal sealed class FigurePoseRig
     // A hanging limb: swung forward first (about x), then lifted out to its side (about z).
     private static Quaternion Limb(float sz, float cz, float sx, float cx) =>
         new(sx * cz, sx * sz, cx * sz, cx * cz);
-
-    /// <summary>
-    /// <see cref="Quaternion.Normalize"/> of four turns, to the bit, where the processor has SSE: each turn divided by
-    /// the square root of its dot product with itself, the products summed as the processor's dot product sums them
-    /// (the first two, the last two, then the two sums), with the four dot products side by side under one square
-    /// root.
-    /// </summary>
-    internal static void NormalizeFour(ref Quaternion a, ref Quaternion b, ref Quaternion c, ref Quaternion d)
-    {
-        var qa = a.AsVector128();
-        var qb = b.AsVector128();
-        var qc = c.AsVector128();
-        var qd = d.AsVector128();
-        var pa = qa * qa;
-        var pb = qb * qb;
-        var pc = qc * qc;
-        var pd = qd * qd;
-        // The products turned on their side: all four x squares in one vector, the y squares in the next, and so on.
-        var low = Sse.UnpackLow(pa, pb);
-        var high = Sse.UnpackHigh(pa, pb);
-        var low2 = Sse.UnpackLow(pc, pd);
-        var high2 = Sse.UnpackHigh(pc, pd);
-        var x = Sse.MoveLowToHigh(low, low2);
-        var y = Sse.MoveHighToLow(low2, low);
-        var z = Sse.MoveLowToHigh(high, high2);
-        var w = Sse.MoveHighToLow(high2, high);
-        var length = Vector128.Sqrt((x + y) + (z + w));
-        a = (qa / Sse.Shuffle(length, length, 0x00)).AsQuaternion();
-        b = (qb / Sse.Shuffle(length, length, 0x55)).AsQuaternion();
-        c = (qc / Sse.Shuffle(length, length, 0xAA)).AsQuaternion();
-        d = (qd / Sse.Shuffle(length, length, 0xFF)).AsQuaternion();
-    }
 
     // Depth first under the figure; the figure's own name does not count.
     private static Transform? Find(Transform? root, string name)
@@ -276,12 +215,6 @@ internal sealed class FigurePoseRig
     private struct Wanted
     {
         private Vector3 first;
-    }
-
-    [InlineArray(JointCount)]
-    private struct Turns
-    {
-        private Quaternion first;
     }
 
     // A struct kept in the rig's own fields, so a figure's rig is one object.

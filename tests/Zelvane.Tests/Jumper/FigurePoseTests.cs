@@ -496,43 +496,6 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
-    public void FigurePoseRig_NormalisesFourTurnsAtOnce_ToTheBitOfOneByOne()
-    {
-        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported)
-        {
-            return;
-        }
-        var random = new Random(5);
-        float Part()
-        {
-            // Turns as the rig makes them (products of unit turns, a little off unit length), and some far off.
-            var v = (float)((random.NextDouble() * 2.0) - 1.0);
-            return random.Next(8) switch
-            {
-                0 => 0f,
-                1 => -0f,
-                2 => v * 1e-20f,
-                3 => v * 1e18f,
-                _ => v,
-            };
-        }
-        for (var n = 0; n < 20_000; n++)
-        {
-            var q = new Quaternion[4];
-            for (var i = 0; i < 4; i++)
-            {
-                q[i] = new Quaternion(Part(), Part(), Part(), Part());
-            }
-            var expected = Array.ConvertAll(q, Quaternion.Normalize);
-            FigurePoseRig.NormalizeFour(ref q[0], ref q[1], ref q[2], ref q[3]);
-            for (var i = 0; i < 4; i++)
-            {
-                Assert.True(Platform.Maths.Mathx.SameBits(expected[i], q[i]), $"{expected[i]} against {q[i]}");
-            }
-        }
-    }
-
-    [Fact]
     public void FigurePoseRig_TurnsEachLimb_AboutItsAxesInTurn_FromWhereItRests()
     {
         // A head and a forearm turned where they rest, to see the rest turn kept under the pose.
@@ -586,6 +549,7 @@ public sealed class FigurePoseTests
                 var apart = MathF.Max(MathF.Max(MathF.Abs(want.X - got.X), MathF.Abs(want.Y - got.Y)),
                     MathF.Max(MathF.Abs(want.Z - got.Z), MathF.Abs(want.W - got.W)));
                 Assert.True(apart < 2e-6f, $"{name}: {got} against {want} for {p.HipsPitch}, {p.HeadPitch}, {p.ArmOutL}");
+                Assert.True(MathF.Abs(got.Length() - 1f) < 5e-7f, $"{name}: {got} is not a unit turn");
             }
         }
     }
