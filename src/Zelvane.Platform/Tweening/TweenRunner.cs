@@ -108,7 +108,12 @@ public sealed class TweenRunner
         {
             return;
         }
-        var at = tweens.LastIndexOf(tween);
+        // By reference, from the end (a tween started over is most often among the last started).
+        var at = tweens.Count - 1;
+        while (at >= 0 && !ReferenceEquals(tweens[at], tween))
+        {
+            at--;
+        }
         if (at < 0 || at == tweens.Count - 1)
         {
             return;
