@@ -96,6 +96,11 @@ internal sealed class HookList
             cursor++;
             if (e.Behaviour is { } b)
             {
+                // The next one is on its way while this one runs.
+                if (cursor < count)
+                {
+                    Prefetch.Object(items[cursor].Behaviour);
+                }
                 return b;
             }
         }

@@ -174,6 +174,11 @@ public sealed class TweenRunner
         for (var i = from; i < count; i++)
         {
             var t = list[i];
+            // The next one is on its way while this one runs.
+            if (i + 1 < count)
+            {
+                Prefetch.Object(list[i + 1]);
+            }
             if (t.IsDone)
             {
                 continue;
