@@ -12,9 +12,11 @@ public abstract class Behaviour : Component
 {
     private bool enabled = true;
     private bool idle;
-    // The object's transform and the scene's clock, kept at first use: the per-frame hooks read them without a
-    // trip through the object and the scene (neither changes for a behaviour's life).
+    // The object's transform, its scene and the scene's clock, kept at first use: the per-frame hooks (and the
+    // managers' lookups) read them without a trip through the object and the scene (none changes for a behaviour's
+    // life).
     private Transform? transform;
+    private Scene? scene;
     private GameClock? clock;
 
     internal bool Awoken { get; set; }
@@ -83,6 +85,9 @@ public abstract class Behaviour : Component
 
     /// <summary>The object's transform.</summary>
     public new Transform Transform => transform ??= base.Transform;
+
+    /// <summary>The scene the object lives in.</summary>
+    public new Scene Scene => scene ??= base.Scene;
 
     /// <summary>The scene's clock.</summary>
     protected GameClock Clock => clock ??= Scene.Clock;

@@ -137,7 +137,7 @@ public sealed class TrailRenderer : Behaviour
             return;
         }
         var head = Transform.Position;
-        var from = eye is not null && !eye.SceneObject.IsDestroyed ? eye.Position : (Vector3?)null;
+        var from = eye is not null && !eye.IsDestroyed ? eye.Position : (Vector3?)null;
         var seen = from.HasValue && count > 1;
         var eyeAt = seen ? from!.Value : default;
         // Equal to the bit: a signed zero counts as a change, as it would show in the vertices.
