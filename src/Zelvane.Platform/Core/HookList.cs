@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zelvane.Platform.Core;
 
 /// <summary>
@@ -82,6 +84,7 @@ internal sealed class HookList
     }
 
     /// <summary>The next behaviour of the walk, or null when it is over.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Behaviour? Next()
     {
         while (cursor < count)
