@@ -12,6 +12,12 @@ public abstract class Behaviour : Component
 {
     private bool enabled = true;
     private bool idle;
+    // The object's transform, its scene and the scene's clock, kept at first use: the per-frame hooks (and the
+    // managers' lookups) read them without a trip through the object and the scene (none changes for a behaviour's
+    // life).
+    private Transform? transform;
+    private Scene? scene;
+    private GameClock? clock;
 
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
@@ -77,14 +83,20 @@ public abstract class Behaviour : Component
     /// <summary>The scene's services.</summary>
     protected GameServices Services => Scene.Services;
 
+    /// <summary>The object's transform.</summary>
+    public new Transform Transform => transform ??= base.Transform;
+
+    /// <summary>The scene the object lives in.</summary>
+    public new Scene Scene => scene ??= base.Scene;
+
     /// <summary>The scene's clock.</summary>
-    protected GameClock Clock => Scene.Clock;
+    protected GameClock Clock => clock ??= Scene.Clock;
 
     /// <summary>Seconds of game time since the start, as of this frame.</summary>
-    protected double Time => Scene.Clock.Time;
+    protected double Time => Clock.Time;
 
     /// <summary>This frame's time step (the physics step inside <see cref="FixedUpdate"/>).</summary>
-    protected float DeltaTime => Scene.Clock.DeltaTime;
+    protected float DeltaTime => Clock.DeltaTime;
 
     /// <summary>Starts a sequence owned by this behaviour; it runs to its first wait at once.</summary>
     public Sequence StartSequence(IEnumerator routine) => Scene.Sequences.Start(this, routine);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zelvane.Platform.Core;
 
 /// <summary>
@@ -82,6 +84,7 @@ internal sealed class HookList
     }
 
     /// <summary>The next behaviour of the walk, or null when it is over.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Behaviour? Next()
     {
         while (cursor < count)
@@ -96,6 +99,11 @@ internal sealed class HookList
             cursor++;
             if (e.Behaviour is { } b)
             {
+                // The next one is on its way while this one runs.
+                if (cursor < count)
+                {
+                    Prefetch.Object(items[cursor].Behaviour);
+                }
                 return b;
             }
         }

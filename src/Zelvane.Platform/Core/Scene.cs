@@ -51,6 +51,13 @@ public sealed class Scene : IDisposable
     /// </summary>
     internal static Scene? Active { get; private set; }
 
+    // Objects and components destroyed so far, in any scene: while it stands still, nothing that was alive has
+    // been destroyed since, so what was found alive then still is.
+    private static long destructions;
+
+    /// <summary>Grows each time an object or a component (in any scene) is destroyed.</summary>
+    internal static long Destructions => Volatile.Read(ref destructions);
+
     /// <summary>The platform services.</summary>
     public GameServices Services { get; }
 
@@ -636,6 +643,7 @@ public sealed class Scene : IDisposable
             c.Detach();
         }
         obj.IsDestroyed = true;
+        Interlocked.Increment(ref destructions);
     }
 
     private static void DestroyComponentNow(Component c)
@@ -654,6 +662,7 @@ public sealed class Scene : IDisposable
             }
         }
         c.IsDestroyed = true;
+        Interlocked.Increment(ref destructions);
         c.Detach();
         c.SceneObject.RemoveComponentForDestroy(c);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
 
@@ -45,10 +46,12 @@ public sealed class FramingCamera : Behaviour
     /// <summary>How many focus balls and how many path points one step can be given.</summary>
     public const int HintCapacity = 16;
 
+    // How many spells of equal length the padding hold is kept in.
+    private const int BucketCount = 8;
+
     private readonly List<Transform> targets = new();
+    // A step's points (targets, path, focus): gathered in the world, then turned into the camera's view axes in place.
     private FramingPoint[] points = new FramingPoint[2 + (2 * HintCapacity)];
-    // The same points seen from the camera's rotation, worked out once a step for every pass of the fit.
-    private FramingPoint[] inView = new FramingPoint[2 + (2 * HintCapacity)];
     private readonly FramingPoint[] focus = new FramingPoint[HintCapacity];
     private readonly Vector3[] path = new Vector3[HintCapacity];
     private int focusCount;
@@ -78,7 +81,7 @@ public sealed class FramingCamera : Behaviour
     private bool heldStarted;
     private Vector4 held;
     private Vector4 heldVelocity;
-    private readonly Vector4[] holdBuckets = new Vector4[8];
+    private HoldBuckets holdBuckets;
     private int bucket;
     private float bucketTime;
     private bool viewStarted;
@@ -287,7 +290,6 @@ public sealed class FramingCamera : Behaviour
         if (points.Length < targets.Count + (2 * HintCapacity))
         {
             points = new FramingPoint[targets.Count + (2 * HintCapacity)];
-            inView = new FramingPoint[points.Length];
         }
     }
 
@@ -377,6 +379,7 @@ public sealed class FramingCamera : Behaviour
     public void Refresh()
     {
         var room = HeldPaddings(DeltaTime);
+        var all = points;
         var count = 0;
         for (var i = 0; i < targets.Count; i++)
         {
@@ -388,7 +391,7 @@ public sealed class FramingCamera : Behaviour
             var p = t.Position;
             if (IsFinite(p))
             {
-                points[count++] = new FramingPoint(p, room.X, room.Y, room.Z, room.W);
+                all[count++] = new FramingPoint(p, room.X, room.Y, room.Z, room.W);
             }
         }
         if (count == 0)
@@ -397,7 +400,7 @@ public sealed class FramingCamera : Behaviour
         }
         for (var i = 0; i < pathCount; i++)
         {
-            points[count++] = new FramingPoint(path[i], room.X, room.Y, room.Z, room.W);
+            all[count++] = new FramingPoint(path[i], room.X, room.Y, room.Z, room.W);
         }
         if (!view.IsAlive())
         {
@@ -412,7 +415,7 @@ public sealed class FramingCamera : Behaviour
         for (var i = 0; i < focusCount; i++)
         {
             var b = focus[i];
-            points[count++] = FramingPoint.Ball(b.Position, b.Left * widen);
+            all[count++] = FramingPoint.Ball(b.Position, b.Left * widen);
         }
         if (!fits)
         {
@@ -424,44 +427,43 @@ public sealed class FramingCamera : Behaviour
         {
             return;
         }
-        // The focus balls are the last points.
-        var seen = inView.AsSpan(0, count);
-        ToView(points.AsSpan(0, count), toView, seen);
+        var seen = all.AsSpan(0, count);
+        ToView(seen, toView, seen);
         var balls = seen[(count - focusCount)..];
         if (!Solve(seen, frustum, verticalBias, out var local, out var allX, out var allY))
         {
             return;
         }
-        // Each side's bounds of the points and of the balls hang on the points and the frustum alone: worked out
-        // once for the fit, the pull-in and the hold.
-        var ballsX = Sides.Of(balls, frustum.Left, frustum.Right, horizontal: true);
-        var ballsY = Sides.Of(balls, frustum.Bottom, frustum.Top, horizontal: false);
+        // Each side's bounds of the balls and their depths hang on the points and the frustum alone: worked out
+        // once for the pull-in and the hold.
+        var reach = Reach.Of(balls, frustum);
         if (focusCount > 0 && float.IsFinite(maxFocusDistance))
         {
-            local = KeepFocusNear(seen, balls, frustum, local, allX, allY, ballsX, ballsY);
+            local = KeepFocusNear(seen, frustum, local, allX, allY, reach);
         }
         var goal = Vector3.Transform(local, Quaternion.Conjugate(toView));
         if (!IsFinite(goal))
         {
             return;
         }
-        Transform.Rotation = rotation;
+        var transform = Transform;
+        transform.Rotation = rotation;
         if (cut)
         {
             cut = false;
-            Transform.Position = goal;
+            transform.Position = goal;
             return;
         }
         // From rest at every step: the camera covers a fixed share of the way each step and never overshoots.
         var velocity = Vector3.Zero;
-        var smoothed = Mathx.SmoothDamp(Transform.Position, goal, ref velocity, moveSmoothingTime, dt);
+        var smoothed = Mathx.SmoothDamp(transform.Position, goal, ref velocity, moveSmoothingTime, dt);
         if (focusCount > 0)
         {
             // The lagging camera drags the focus along at the edge of the free part of the view, never past it.
-            var held = HoldFocus(balls, frustum, Vector3.Transform(smoothed, toView), local, ballsX, ballsY);
+            var held = HoldFocus(frustum, Vector3.Transform(smoothed, toView), local, reach);
             smoothed = Vector3.Transform(held, Quaternion.Conjugate(toView));
         }
-        Transform.Position = smoothed;
+        transform.Position = smoothed;
     }
 
     // The paddings in use: the widest each was set to over the last hold time (kept in a few buckets of equal
@@ -475,7 +477,7 @@ public sealed class FramingCamera : Behaviour
             heldStarted = true;
             held = want;
             heldVelocity = Vector4.Zero;
-            for (var i = 0; i < holdBuckets.Length; i++)
+            for (var i = 0; i < BucketCount; i++)
             {
                 holdBuckets[i] = want;
             }
@@ -483,15 +485,15 @@ public sealed class FramingCamera : Behaviour
             return held;
         }
         bucketTime += MathF.Max(0f, dt);
-        if (bucketTime >= paddingHoldTime / holdBuckets.Length)
+        if (bucketTime >= paddingHoldTime / BucketCount)
         {
             bucketTime = 0f;
-            bucket = (bucket + 1) % holdBuckets.Length;
+            bucket = (bucket + 1) % BucketCount;
             holdBuckets[bucket] = want;
         }
         holdBuckets[bucket] = Vector4.Max(holdBuckets[bucket], want);
         var goal = holdBuckets[0];
-        for (var i = 1; i < holdBuckets.Length; i++)
+        for (var i = 1; i < BucketCount; i++)
         {
             goal = Vector4.Max(goal, holdBuckets[i]);
         }
@@ -521,24 +523,16 @@ public sealed class FramingCamera : Behaviour
 
     // A camera place (view axes) moved as little as keeps every focus ball inside the free part of the view and no
     // further than the limit; the goal's place when no such move will do.
-    private Vector3 HoldFocus(ReadOnlySpan<FramingPoint> balls, Frustum frustum, Vector3 at, Vector3 goal, Sides ballsX, Sides ballsY)
+    private Vector3 HoldFocus(Frustum frustum, Vector3 at, Vector3 goal, in Reach balls)
     {
-        var farthest = float.NegativeInfinity;
-        var nearest = float.PositiveInfinity;
-        foreach (var b in balls)
-        {
-            var z = b.Position.Z;
-            farthest = MathF.Max(farthest, z);
-            nearest = MathF.Min(nearest, z);
-        }
         var cz = at.Z;
         if (float.IsFinite(maxFocusDistance))
         {
-            cz = MathF.Max(cz, farthest - maxFocusDistance);
+            cz = MathF.Max(cz, balls.Farthest - maxFocusDistance);
         }
-        cz = MathF.Min(cz, nearest - MinimumDistance);
-        Across(ballsX, cz, frustum.Left, frustum.Right, out var loX, out var hiX);
-        Across(ballsY, cz, frustum.Bottom, frustum.Top, out var loY, out var hiY);
+        cz = MathF.Min(cz, balls.Nearest - MinimumDistance);
+        Across(balls.X, cz, frustum.Left, frustum.Right, out var loX, out var hiX);
+        Across(balls.Y, cz, frustum.Bottom, frustum.Top, out var loY, out var hiY);
         if (loX > hiX || loY > hiY)
         {
             return goal;
@@ -635,28 +629,19 @@ public sealed class FramingCamera : Behaviour
 
     // Pulls the camera in along its view until the farthest focus ball is no further than the limit, then places it
     // across the view as near the all-points fit's centre as keeps every focus ball inside the free part of the view.
-    private Vector3 KeepFocusNear(ReadOnlySpan<FramingPoint> all, ReadOnlySpan<FramingPoint> balls, Frustum frustum, Vector3 local,
-        Sides allX, Sides allY, Sides ballsX, Sides ballsY)
+    private Vector3 KeepFocusNear(ReadOnlySpan<FramingPoint> all, Frustum frustum, Vector3 local, Sides allX, Sides allY, in Reach balls)
     {
-        var farthest = float.NegativeInfinity;
-        var nearest = float.PositiveInfinity;
-        foreach (var b in balls)
-        {
-            var z = b.Position.Z;
-            farthest = MathF.Max(farthest, z);
-            nearest = MathF.Min(nearest, z);
-        }
-        if (farthest - local.Z <= maxFocusDistance)
+        if (balls.Farthest - local.Z <= maxFocusDistance)
         {
             return local;
         }
-        var cz = MathF.Min(farthest - maxFocusDistance, nearest - MinimumDistance);
+        var cz = MathF.Min(balls.Farthest - maxFocusDistance, balls.Nearest - MinimumDistance);
         // Nearer in, not everything fits with its room: the focus must, the other points' own places should, and
         // their room is kept as far as it still can be.
         var wantX = Across(allX, cz, frustum.Left, frustum.Right, out _, out _);
         var wantY = Biased(Across(allY, cz, frustum.Bottom, frustum.Top, out var fromY, out var toY), fromY, toY, verticalBias);
-        Across(ballsX, cz, frustum.Left, frustum.Right, out var loX, out var hiX);
-        Across(ballsY, cz, frustum.Bottom, frustum.Top, out var loY, out var hiY);
+        Across(balls.X, cz, frustum.Left, frustum.Right, out var loX, out var hiX);
+        Across(balls.Y, cz, frustum.Bottom, frustum.Top, out var loY, out var hiY);
         Bare(all, cz, frustum.Left, frustum.Right, horizontal: true, out var bareLoX, out var bareHiX);
         Bare(all, cz, frustum.Bottom, frustum.Top, horizontal: false, out var bareLoY, out var bareHiY);
         return new Vector3(Choose(wantX, loX, hiX, bareLoX, bareHiX), Choose(wantY, loY, hiY, bareLoY, bareHiY), cz);
@@ -706,15 +691,23 @@ public sealed class FramingCamera : Behaviour
         {
             return false;
         }
-        sidesX = Sides.Of(framed, frustum.Left, frustum.Right, horizontal: true);
-        sidesY = Sides.Of(framed, frustum.Bottom, frustum.Top, horizontal: false);
-        var depthX = sidesX.Deepest(frustum.Left, frustum.Right);
-        var depthY = sidesY.Deepest(frustum.Bottom, frustum.Top);
+        // Both axes' bounds and the nearest depth in one pass over the points.
+        float maxAX = float.NegativeInfinity, minBX = float.PositiveInfinity;
+        float maxAY = float.NegativeInfinity, minBY = float.PositiveInfinity;
         var near = float.PositiveInfinity;
         foreach (var p in framed)
         {
-            near = MathF.Min(near, p.Position.Z - MinimumDistance);
+            var v = p.Position;
+            maxAX = MathF.Max(maxAX, v.X + p.Right - (frustum.Right * v.Z));
+            minBX = MathF.Min(minBX, v.X - p.Left - (frustum.Left * v.Z));
+            maxAY = MathF.Max(maxAY, v.Y + p.Top - (frustum.Top * v.Z));
+            minBY = MathF.Min(minBY, v.Y - p.Bottom - (frustum.Bottom * v.Z));
+            near = MathF.Min(near, v.Z - MinimumDistance);
         }
+        sidesX = new Sides(maxAX, minBX);
+        sidesY = new Sides(maxAY, minBY);
+        var depthX = sidesX.Deepest(frustum.Left, frustum.Right);
+        var depthY = sidesY.Deepest(frustum.Bottom, frustum.Top);
         var cz = MathF.Min(near, MathF.Min(depthX, depthY));
         var cx = Across(sidesX, cz, frustum.Left, frustum.Right, out _, out _);
         var cy = Biased(Across(sidesY, cz, frustum.Bottom, frustum.Top, out var fromY, out var toY), fromY, toY, verticalBias);
@@ -824,21 +817,37 @@ public sealed class FramingCamera : Behaviour
     // past cz = (min(...) - max(...)) / (high - low). MaxA and MinB are those max(...) and min(...) over the points.
     private readonly record struct Sides(float MaxA, float MinB)
     {
-        public static Sides Of(ReadOnlySpan<FramingPoint> framed, float low, float high, bool horizontal)
-        {
-            var maxA = float.NegativeInfinity;
-            var minB = float.PositiveInfinity;
-            foreach (var p in framed)
-            {
-                var v = p.Position;
-                var (x, lowRoom, highRoom) = horizontal ? (v.X, p.Left, p.Right) : (v.Y, p.Bottom, p.Top);
-                maxA = MathF.Max(maxA, x + highRoom - (high * v.Z));
-                minB = MathF.Min(minB, x - lowRoom - (low * v.Z));
-            }
-            return new Sides(maxA, minB);
-        }
-
         /// <summary>The deepest camera place at which the two sides still meet.</summary>
         public float Deepest(float low, float high) => (MinB - MaxA) / (high - low);
+    }
+
+    // The focus balls' bounds on both axes and their farthest and nearest depths, from one pass over them.
+    private readonly record struct Reach(Sides X, Sides Y, float Farthest, float Nearest)
+    {
+        public static Reach Of(ReadOnlySpan<FramingPoint> balls, Frustum frustum)
+        {
+            float maxAX = float.NegativeInfinity, minBX = float.PositiveInfinity;
+            float maxAY = float.NegativeInfinity, minBY = float.PositiveInfinity;
+            var farthest = float.NegativeInfinity;
+            var nearest = float.PositiveInfinity;
+            foreach (var p in balls)
+            {
+                var v = p.Position;
+                maxAX = MathF.Max(maxAX, v.X + p.Right - (frustum.Right * v.Z));
+                minBX = MathF.Min(minBX, v.X - p.Left - (frustum.Left * v.Z));
+                maxAY = MathF.Max(maxAY, v.Y + p.Top - (frustum.Top * v.Z));
+                minBY = MathF.Min(minBY, v.Y - p.Bottom - (frustum.Bottom * v.Z));
+                farthest = MathF.Max(farthest, v.Z);
+                nearest = MathF.Min(nearest, v.Z);
+            }
+            return new Reach(new Sides(maxAX, minBX), new Sides(maxAY, minBY), farthest, nearest);
+        }
+    }
+
+    // The padding hold's buckets, kept in the camera itself.
+    [InlineArray(BucketCount)]
+    private struct HoldBuckets
+    {
+        private Vector4 first;
     }
 }

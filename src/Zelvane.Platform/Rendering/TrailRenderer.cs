@@ -128,7 +128,7 @@ public sealed class TrailRenderer : Behaviour
         count++;
     }
 
-    // The newest point follows the object between drops; slots not in use fold onto it at no width. Each point's
+    // The newest point follows the object between drops; slots not in use fold at no width. Each point's
     // width lies across the ribbon's way and across the line of sight, so the camera sees the ribbon's face.
     private void Rebuild()
     {
@@ -137,7 +137,7 @@ public sealed class TrailRenderer : Behaviour
             return;
         }
         var head = Transform.Position;
-        var from = eye is not null && !eye.SceneObject.IsDestroyed ? eye.Position : (Vector3?)null;
+        var from = eye is not null && !eye.IsDestroyed ? eye.Position : (Vector3?)null;
         var seen = from.HasValue && count > 1;
         var eyeAt = seen ? from!.Value : default;
         // Equal to the bit: a signed zero counts as a change, as it would show in the vertices.
@@ -146,6 +146,11 @@ public sealed class TrailRenderer : Behaviour
         {
             return;
         }
+        // Every pair past the points is folded (both its vertices at one place), so no triangle past the head
+        // shows. The first such pair meets the head's pair in a triangle and must lie on the head; the others only
+        // have to stay folded, as those folded by an earlier build still are: only the pairs that held points then
+        // are folded afresh.
+        var folded = built ? Math.Min(MaxPoints, Math.Max(count + 1, builtCount)) : MaxPoints;
         built = true;
         builtFirst = first;
         builtCount = count;
@@ -155,7 +160,7 @@ public sealed class TrailRenderer : Behaviour
         builtStart = StartWidth;
         builtEnd = EndWidth;
         var v = ribbon.Vertices;
-        for (var k = count; k < MaxPoints; k++)
+        for (var k = count; k < folded; k++)
         {
             v[k * 2] = head;
             v[(k * 2) + 1] = head;

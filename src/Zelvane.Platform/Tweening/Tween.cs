@@ -31,6 +31,10 @@ public abstract class Tween
     private double elapsed;
     private bool speedBased;
     private bool begun;
+    // The scenes' destruction count when the target, component and link were last found alive; none before the
+    // first look, and none again whenever one of them changes.
+    private long aliveAt = NotLooked;
+    private const long NotLooked = -1;
 
     private protected Tween(float durationOrSpeed) => this.durationOrSpeed = durationOrSpeed;
 
@@ -103,6 +107,7 @@ public abstract class Tween
     public Tween SetLink(SceneObject? owner)
     {
         link = owner;
+        aliveAt = NotLooked;
         return this;
     }
 
@@ -154,6 +159,7 @@ public abstract class Tween
     private protected void Bind(SceneObject obj)
     {
         boundObject = obj;
+        aliveAt = NotLooked;
         Target = obj.Transform;
     }
 
@@ -161,6 +167,7 @@ public abstract class Tween
     private protected void Bind(Component component)
     {
         boundComponent = component;
+        aliveAt = NotLooked;
         Target = component;
     }
 
@@ -242,10 +249,16 @@ public abstract class Tween
         {
             return;
         }
-        if (TargetGone())
+        // Looked at again only after something has been destroyed somewhere (rare in play).
+        var destroyed = Scene.Destructions;
+        if (destroyed != aliveAt)
         {
-            EndQuietly();
-            return;
+            if (TargetGone())
+            {
+                EndQuietly();
+                return;
+            }
+            aliveAt = destroyed;
         }
         elapsed += deltaTime;
         if (!begun)

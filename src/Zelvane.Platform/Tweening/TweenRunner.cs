@@ -108,7 +108,12 @@ public sealed class TweenRunner
         {
             return;
         }
-        var at = tweens.LastIndexOf(tween);
+        // By reference, from the end (a tween started over is most often among the last started).
+        var at = tweens.Count - 1;
+        while (at >= 0 && !ReferenceEquals(tweens[at], tween))
+        {
+            at--;
+        }
         if (at < 0 || at == tweens.Count - 1)
         {
             return;
@@ -169,6 +174,11 @@ public sealed class TweenRunner
         for (var i = from; i < count; i++)
         {
             var t = list[i];
+            // The next one is on its way while this one runs.
+            if (i + 1 < count)
+            {
+                Prefetch.Object(list[i + 1]);
+            }
             if (t.IsDone)
             {
                 continue;

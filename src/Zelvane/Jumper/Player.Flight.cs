@@ -32,6 +32,11 @@ public sealed partial class Player
     private TurnWrite turnWrite = TurnWrite.None;
     private TurnWrite flipWrite = TurnWrite.None;
 
+    // Where the animator keeps the balance (found after its first set), so that a frame that would set the value
+    // it already holds can tell so without the lookup of a set.
+    private Animator? balanceAnimator;
+    private int balanceSlot = -1;
+
     /// <summary>The balance target for a half-distance to the current trampoline.</summary>
     public static float BalanceFor(float distance) => distance < 3f ? 0f : distance < 8f ? 0.5f : 1f;
 
@@ -180,7 +185,21 @@ public sealed partial class Player
     private void LeanToBalance(float dt)
     {
         targetBalance = Mathx.Lerp(targetBalance, BalanceFor(_distance), 20f * dt);
-        CharacterAnimator?.SetFloat(BalanceHash, targetBalance);
+        var animator = CharacterAnimator;
+        if (animator is null)
+        {
+            return;
+        }
+        if (!ReferenceEquals(animator, balanceAnimator) || balanceSlot < 0)
+        {
+            balanceAnimator = animator;
+            balanceSlot = animator.SlotOf(BalanceHash);
+        }
+        else if (Mathx.SameBits(animator.ValueAt(balanceSlot), targetBalance))
+        {
+            return;
+        }
+        animator.SetFloat(BalanceHash, targetBalance);
     }
 
     /// <summary>The first frame rising again: settles the landing and launches. False when the frame's routine ends here.</summary>

@@ -205,6 +205,44 @@ public sealed class MaterialSlotTests
         }
     }
 
+    [Fact]
+    public void Trail_ShowsNothingPastItsHead_AsItGrowsShrinksAndMoves()
+    {
+        using var h = new EngineHarness();
+        var eye = h.Scene.CreateObject("Eye");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.Position = new Vector3(0f, 2f, -10f);
+        var o = h.Scene.CreateObject("Comet");
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Lifetime = 0.5f;
+        trail.StartWidth = 1f;
+        trail.EndWidth = 0.2f;
+        trail.MinVertexDistance = 0.2f;
+        var m = trail.Ribbon!;
+        // Fast (points pile up), slow (they run out while the head still moves, most of them at once after the life is
+        // cut short), still, and fast again.
+        for (var f = 0; f < 420; f++)
+        {
+            var speed = f < 90 ? 0.15f : f < 240 ? 0.01f : f < 300 ? 0f : 0.3f;
+            o.Transform.Position += new Vector3(speed, 0.5f * speed * MathF.Sin(0.1f * f), 0f);
+            // A shorter life drops many points at once; then the old one again.
+            trail.Lifetime = f is >= 100 and < 110 ? 0.05f : 0.5f;
+            h.Frames(1);
+            var head = trail.PointCount - 1;
+            Assert.True(Vector3.Distance(o.Transform.Position, (m.Vertices[head * 2] + m.Vertices[(head * 2) + 1]) * 0.5f) < 1e-5f);
+            // The two triangles from the head's pair to the next lie along the head's pair (no area to speak of);
+            // those past them have none at all.
+            for (var i = head * 6; i < m.Indices.Length; i += 3)
+            {
+                var p = m.Vertices[m.Indices[i]];
+                var q = m.Vertices[m.Indices[i + 1]];
+                var r = m.Vertices[m.Indices[i + 2]];
+                var area = Vector3.Cross(q - p, r - p).Length();
+                Assert.True(i < (head * 6) + 6 ? area < 1e-5f : area == 0f, $"frame {f}, triangle {i / 3} past the head {head}: {area}");
+            }
+        }
+    }
+
     private static float Area(Mesh m)
     {
         var sum = 0f;

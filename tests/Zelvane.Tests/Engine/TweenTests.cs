@@ -223,6 +223,43 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0, h.Scene.Tweens.Count);
     }
 
+    // how: "link" links a running tween to an object destroyed long before; "moved" starts a kept scale tween, run
+    // and ended on a live transform, on a transform destroyed long before.
+    [Theory]
+    [InlineData("link")]
+    [InlineData("moved")]
+    public void Tween_EndsSilently_WhenGivenAnObjectGoneBeforeAQuietSpell(string how)
+    {
+        var gone = h.Scene.CreateObject("gone");
+        var live = h.Scene.CreateObject("live");
+        h.Scene.Destroy(gone);
+        h.Frames(1);
+        var running = ValueTo(10f, 2f);
+        // Run on the live transform (to the scale it has) and ended there within the spell below.
+        Tween? kept = live.Transform.TweenScale(Vector3.One, 0.25f);
+        // Long frames in which nothing anywhere is destroyed.
+        h.Frames(60);
+        Tween tween;
+        if (how == "link")
+        {
+            tween = running.SetLink(gone);
+        }
+        else
+        {
+            tween = gone.Transform.TweenScale(Vector3.One * 3f, 1f, ref kept);
+        }
+        var before = value;
+
+        h.Frames(30);
+
+        Assert.True(tween.IsDone);
+        Assert.False(tween.IsCompleted);
+        // The linked tween wrote nothing more; the moved one never touched the gone transform nor the live one.
+        Assert.Equal(how == "link", before == value);
+        Assert.Equal(Vector3.One, gone.Transform.LocalScale);
+        Assert.Equal(Vector3.One, live.Transform.LocalScale);
+    }
+
     [Fact]
     public void Tween_RunsInItsOwnScene_WhenAnotherSceneIsActive()
     {

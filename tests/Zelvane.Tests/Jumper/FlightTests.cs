@@ -44,6 +44,24 @@ public sealed class FlightTests
     }
 
     [Fact]
+    public void Balance_ReachesThePoseEveryFrame_ThroughStillSpellsAndOtherWrites()
+    {
+        var (g, p) = Airborne();
+        using var owned = g;
+        var animator = p.CharacterAnimator!;
+        // The fall, the landing and the bounces after it, with a stranger's write to the arms' balance in between.
+        for (var f = 0; f < 900; f++)
+        {
+            if (f is 450 or 700)
+            {
+                animator.SetFloat("balance", 0.77f);
+            }
+            g.Frames(1);
+            Assert.Equal(p.targetBalance, animator.GetFloat("balance"));
+        }
+    }
+
+    [Fact]
     public void OneLongFrame_CountsAtMostOneFlip()
     {
         var (g, p) = Airborne();
