@@ -176,34 +176,65 @@ public sealed class FigurePose : IPoseDriver
             return;
         }
 
+        // Mostly one pose has all the weight: it is written as it stands, just as adding it once to nothing would
+        // give it (the blend would only turn a -0 into a 0, which poses a limb alike).
         var leg = rig.LegSegment;
+        var only = -1;
+        var mixed = false;
+        for (var i = 0; i < PoseCount; i++)
+        {
+            if (Weight(i, total) != 0f)
+            {
+                mixed |= only >= 0;
+                only = i;
+            }
+        }
+        if (only < 0)
+        {
+            rig.Write(default);
+            return;
+        }
+        if (!mixed && Weight(only, total) == 1f)
+        {
+            rig.Write(PoseOf(only, leg));
+            return;
+        }
         var pose = default(FigurePoseFrame);
         for (var i = 0; i < PoseCount; i++)
         {
-            // The total is above 1e-4, so a pose with next to no weight (most of them, most of the time) is left out
-            // without the division.
-            if (weights[i] <= 1e-30f)
+            var w = Weight(i, total);
+            if (w != 0f)
             {
-                continue;
+                pose.Add(PoseOf(i, leg), w);
             }
-            var w = weights[i] / total;
-            if (w < 1e-4f)
-            {
-                continue;
-            }
-            var t = clocks[i];
-            var p = i switch
-            {
-                Tucked => FigurePoseLibrary.Tuck(),
-                Dancing => FigurePoseLibrary.Dance(t, leg),
-                Slumped => FigurePoseLibrary.Sad(t, leg),
-                OneLeg => FigurePoseLibrary.OneLegBalance(t, leg),
-                Pointing => FigurePoseLibrary.PointDance(t, leg),
-                _ => FigurePoseLibrary.Upright(t, balance, dip, leg),
-            };
-            pose.Add(p, w);
         }
         rig.Write(pose);
+    }
+
+    // A pose's share of the blend; 0 for one with next to no weight (most of them, most of the time), which is left
+    // out (the total is above 1e-4, so without the division). A weight that is not a number is blended as it is.
+    private float Weight(int i, float total)
+    {
+        if (weights[i] <= 1e-30f)
+        {
+            return 0f;
+        }
+        var w = weights[i] / total;
+        return w < 1e-4f ? 0f : w;
+    }
+
+    private FigurePoseFrame PoseOf(int i, float leg)
+    {
+        var t = clocks[i];
+        return i switch
+        {
+            Tucked => FigurePoseLibrary.Tuck(),
+            Dancing => FigurePoseLibrary.Dance(t, leg),
+            Slumped => FigurePoseLibrary.Sad(t, leg),
+            OneLeg => FigurePoseLibrary.OneLegBalance(t, leg),
+            Pointing => FigurePoseLibrary.PointDance(t, leg),
+            _ => FigurePoseLibrary.Upright(t, balance, dip, leg),
+        };
     }
 
     // A smooth-damp step, with the step of a value already at rest on its target (most of a figure's pose weights,

@@ -1,3 +1,6 @@
+using System.Runtime.Intrinsics;
+using Zelvane.Platform.Maths;
+
 namespace Zelvane.Jumper;
 
 /// <summary>
@@ -17,11 +20,12 @@ internal static class FigurePoseLibrary
     {
         var amount = MathF.Min(1f, MathF.Abs(balance));
         var spread = SmoothStep(MathF.Min(1f, amount * 1.6f));
-        var lean = 25f * balance * (0.82f + (0.18f * MathF.Sin(Tau * 0.7f * time)));
-        var wave = (5f + (20f * amount)) * spread;
         var swing = Tau * 1.3f * time;
-        var sway = MathF.Sin(swing);
-        var lift = MathF.Sin(swing + 1.1f);
+        var sines = Sines(Tau * 0.7f * time, swing, swing + 1.1f, 0f);
+        var lean = 25f * balance * (0.82f + (0.18f * sines[0]));
+        var wave = (5f + (20f * amount)) * spread;
+        var sway = sines[1];
+        var lift = sines[2];
         var p = new FigurePoseFrame
         {
             HipsLean = lean,
@@ -77,17 +81,18 @@ internal static class FigurePoseLibrary
     public static FigurePoseFrame Dance(float time, float leg)
     {
         var beat = Tau * time / 0.9f;
-        var s = MathF.Sin(beat);
+        var sines = Sines(beat, (2f * beat) + 0.5f, 2f * beat, 0f);
+        var s = sines[0];
         var liftL = s > 0f ? s * s : 0f;
         var liftR = s < 0f ? s * s : 0f;
         var both = 1f - (s * s);
-        var wave = MathF.Sin((2f * beat) + 0.5f);
+        var wave = sines[1];
         var p = new FigurePoseFrame
         {
             HipsLean = 9f * s,
             HipsTwist = 10f * s,
             HeadRoll = -6f * s,
-            HeadPitch = -6f + (4f * MathF.Sin(2f * beat)),
+            HeadPitch = -6f + (4f * sines[2]),
             ArmOutL = 148f + (14f * wave),
             ArmOutR = 148f - (14f * wave),
             ArmRaiseL = 12f,
@@ -110,15 +115,16 @@ internal static class FigurePoseLibrary
     /// <summary>The loser's slump: head hung, shoulders down, arms hanging straight, a slow sway.</summary>
     public static FigurePoseFrame Sad(float time, float leg)
     {
-        var sway = MathF.Sin(Tau * 0.35f * time);
-        var breathe = MathF.Sin(Tau * 0.22f * time);
+        var sines = Sines(Tau * 0.35f * time, Tau * 0.22f * time, (Tau * 0.35f * time) - 0.6f, 0f);
+        var sway = sines[0];
+        var breathe = sines[1];
         var pitch = 17f + (2f * breathe);
         var p = new FigurePoseFrame
         {
             HipsPitch = pitch,
             HipsLean = 4f * sway,
             HeadPitch = 36f + (3f * breathe),
-            HeadRoll = 7f * MathF.Sin((Tau * 0.35f * time) - 0.6f),
+            HeadRoll = 7f * sines[2],
             ShoulderDrop = 0.05f,
             // Hanging: the arms swing forward by the body's pitch to point at the ground, and sway a little.
             ArmRaiseL = pitch + (3f * sway),
@@ -142,14 +148,16 @@ internal static class FigurePoseLibrary
     /// <summary>A spectator balancing on its left leg: the right foot lifted behind, arms out, the body wobbling.</summary>
     public static FigurePoseFrame OneLegBalance(float time, float leg)
     {
-        var slow = MathF.Sin(Tau * 0.55f * time);
-        var wobble = (9f * slow) + (4f * MathF.Sin((Tau * 1.3f * time) + 1f));
+        var sines = Sines(Tau * 0.55f * time, (Tau * 1.3f * time) + 1f, (Tau * 2.1f * time) + 0.4f,
+            (Tau * 0.4f * time) + 0.5f);
+        var slow = sines[0];
+        var wobble = (9f * slow) + (4f * sines[1]);
         var lean = -7f + wobble;
-        var flutter = 9f * MathF.Sin((Tau * 2.1f * time) + 0.4f);
+        var flutter = 9f * sines[2];
         var p = new FigurePoseFrame
         {
             HipsLean = lean,
-            HipsPitch = 6f * MathF.Sin((Tau * 0.4f * time) + 0.5f),
+            HipsPitch = 6f * sines[3],
             HeadRoll = -0.6f * wobble,
             // The arms push against the wobble, as a balancing arm does.
             ArmOutL = 82f - (0.9f * wobble) + flutter,
@@ -178,15 +186,16 @@ internal static class FigurePoseLibrary
     public static FigurePoseFrame PointDance(float time, float leg)
     {
         var beat = Tau * time / 1.1f;
-        var sway = MathF.Sin(beat);
-        var bounce = 0.5f - (0.5f * MathF.Cos(2f * beat));
+        VectorTrig.SinCos(Vector128.Create(beat, 2f * beat, 0f, 0f), out var sines, out var cosines);
+        var sway = sines[0];
+        var bounce = 0.5f - (0.5f * cosines[1]);
         var right = 0.5f + (0.5f * sway);
         var left = 1f - right;
         var p = new FigurePoseFrame
         {
             HipsTwist = 18f * sway,
             HipsPitch = 4f * bounce,
-            HeadPitch = 8f * MathF.Sin(2f * beat),
+            HeadPitch = 8f * sines[1],
             HeadTwist = 12f * sway,
             ArmOutL = Lerp(30f, 140f, left),
             ArmOutR = Lerp(30f, 140f, right),
@@ -204,6 +213,13 @@ internal static class FigurePoseLibrary
         p.KeepLegsUnder();
         p.PlantFeet(leg);
         return p;
+    }
+
+    // The sines of four angles, radians, worked out together.
+    private static Vector128<float> Sines(float a, float b, float c, float d)
+    {
+        VectorTrig.SinCos(Vector128.Create(a, b, c, d), out var sin, out _);
+        return sin;
     }
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
 
 namespace Zelvane.Jumper;
 
@@ -37,9 +37,6 @@ internal sealed class FigurePoseRig
     // This frame's angles and offset of each limb, before they are checked and written.
     private Wanted angles;
     private Wanted offsets;
-
-    // The turns of the limbs being written.
-    private Turns turns;
 
     public FigurePoseRig(Transform? figure)
     {
@@ -122,115 +119,68 @@ internal sealed class FigurePoseRig
         {
             return;
         }
-        // The turns first, then all their normalising together (each waits on a square root and a division, and
-        // they do not wait on each other), then the writes.
-        for (var i = 0; i < JointCount; i++)
-        {
-            if ((stale & (1 << i)) == 0)
-            {
-                continue;
-            }
-            var a = angles[i];
-            var rotation = i <= Head ? Body(a.X, a.Y, a.Z)
-                : i is UpperArmL or UpperArmR or UpperLegL or UpperLegR ? Limb(a.X, a.Y, a.Z)
-                : Pitch(a.X);
-            ref readonly var j = ref joints[i];
-            var q = j.TurnedAtRest ? j.RestRotation * rotation : rotation;
-            var offset = offsets[i];
-            // A pose built from numbers that are not finite is not written: the limb keeps its last pose.
-            if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W)
-                || !float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(offset.Z))
-            {
-                stale &= ~(1 << i);
-                continue;
-            }
-            turns[i] = q;
-        }
-        if (Sse.IsSupported)
-        {
-            // Four at a time (the last two with two spares), with one square root for the four; a limb not being
-            // written has its old turn normalised again, which is left unused.
-            var spare = Quaternion.Identity;
-            var spare2 = Quaternion.Identity;
-            NormalizeFour(ref turns[0], ref turns[1], ref turns[2], ref turns[3]);
-            NormalizeFour(ref turns[4], ref turns[5], ref turns[6], ref turns[7]);
-            NormalizeFour(ref turns[8], ref turns[9], ref spare, ref spare2);
-        }
-        else
-        {
-            for (var i = 0; i < JointCount; i++)
-            {
-                if ((stale & (1 << i)) != 0)
-                {
-                    turns[i] = Quaternion.Normalize(turns[i]);
-                }
-            }
-        }
+        // The sines and cosines of every turn's half-angle are worked out four at a time, whether or not its limb is
+        // being written; a turn of 0 gives exactly no turn. Then each limb being written takes its turn from them.
+        const float half = Deg * 0.5f;
+        VectorTrig.SinCos(Vector128.Create(p.HipsTwist, -p.HipsLean, p.HipsPitch, p.HeadTwist) * half, out var s0, out var c0);
+        VectorTrig.SinCos(Vector128.Create(-p.HeadRoll, p.HeadPitch, -p.ArmOutL, -p.ArmRaiseL) * half, out var s1, out var c1);
+        VectorTrig.SinCos(Vector128.Create(p.ArmOutR, -p.ArmRaiseR, -p.LegOutL, -p.LegRaiseL) * half, out var s2, out var c2);
+        VectorTrig.SinCos(Vector128.Create(p.LegOutR, -p.LegRaiseR, -p.ElbowL, -p.ElbowR) * half, out var s3, out var c3);
+        VectorTrig.SinCos(Vector128.Create(p.KneeL, p.KneeR, 0f, 0f) * half, out var s4, out var c4);
         for (var i = 0; stale != 0; i++, stale >>= 1)
         {
-            if ((stale & 1) != 0)
+            if ((stale & 1) == 0)
             {
-                joints[i].Set(turns[i], offsets[i], angles[i]);
+                continue;
             }
+            var turn = i switch
+            {
+                Hips => Body(s0[0], c0[0], s0[1], c0[1], s0[2], c0[2]),
+                Head => Body(s0[3], c0[3], s1[0], c1[0], s1[1], c1[1]),
+                UpperArmL => Limb(s1[2], c1[2], s1[3], c1[3]),
+                UpperArmR => Limb(s2[0], c2[0], s2[1], c2[1]),
+                UpperLegL => Limb(s2[2], c2[2], s2[3], c2[3]),
+                UpperLegR => Limb(s3[0], c3[0], s3[1], c3[1]),
+                LowerArmL => new Quaternion(s3[2], 0f, 0f, c3[2]),
+                LowerArmR => new Quaternion(s3[3], 0f, 0f, c3[3]),
+                LowerLegL => new Quaternion(s4[0], 0f, 0f, c4[0]),
+                _ => new Quaternion(s4[1], 0f, 0f, c4[1]),
+            };
+            ref var j = ref joints[i];
+            var q = (j.TurnedAtRest ? j.RestRotation * turn : turn).AsVector128();
+            var offset = offsets[i];
+            // A pose built from numbers that are not finite is not written: the limb keeps its last pose. A number
+            // less itself is 0 when it is finite and NaN when it is not, so one sum tells them all.
+            var ov = offset.AsVector128();
+            if (!Vector128.EqualsAll((q - q) + (ov - ov), Vector128<float>.Zero))
+            {
+                continue;
+            }
+            // Turns built from sines and cosines (and a rest turn) of unit length are within a few roundings of unit
+            // length: one Newton step takes them the rest of the way, without a square root or a division.
+            j.Set((q * (1.5f - (0.5f * Vector128.Dot(q, q)))).AsQuaternion(), offset, angles[i]);
         }
     }
 
-    // The figure faces +z with y up: a forward pitch turns about +x, a lean toward +x turns about -z.
-    private static Quaternion Body(float pitch, float lean, float twist) =>
-        Then(Then(Turn(Vector3.UnitY, twist), Turn(Vector3.UnitZ, -lean)), Turn(Vector3.UnitX, pitch));
-
-    // A hanging limb: swung forward first, then lifted out to its side.
-    private static Quaternion Limb(float side, float raise, float outward) =>
-        Then(Turn(Vector3.UnitZ, side * outward), Turn(Vector3.UnitX, -raise));
-
-    private static Quaternion Pitch(float degrees) => Turn(Vector3.UnitX, degrees);
-
-    // A turn about a unit axis, sine and cosine worked out together; none at all for an angle of 0 (most of a pose's
-    // twists and many of its bends), which the product below then leaves out.
-    private static Quaternion Turn(Vector3 axis, float degrees)
+    // The figure faces +z with y up: a forward pitch turns about +x, a lean toward +x turns about -z. The body turns
+    // about y (its twist), then z (its lean), then x (its pitch): the product of the three, written out from the
+    // sines and cosines of their half-angles.
+    private static Quaternion Body(float sy, float cy, float sz, float cz, float sx, float cx)
     {
-        if (degrees == 0f)
-        {
-            return Quaternion.Identity;
-        }
-        var (sin, cos) = MathF.SinCos(degrees * Deg * 0.5f);
-        return new Quaternion(axis * sin, cos);
+        var cycz = cy * cz;
+        var sysz = sy * sz;
+        var sycz = sy * cz;
+        var cysz = cy * sz;
+        return new Quaternion(
+            (cycz * sx) + (sysz * cx),
+            (sycz * cx) + (cysz * sx),
+            (cysz * cx) - (sycz * sx),
+            (cycz * cx) - (sysz * sx));
     }
 
-    /// <summary>
-    /// <see cref="Quaternion.Normalize"/> of four turns, to the bit, where the processor has SSE: each turn divided by
-    /// the square root of its dot product with itself, the products summed as the processor's dot product sums them
-    /// (the first two, the last two, then the two sums), with the four dot products side by side under one square
-    /// root.
-    /// </summary>
-    internal static void NormalizeFour(ref Quaternion a, ref Quaternion b, ref Quaternion c, ref Quaternion d)
-    {
-        var qa = a.AsVector128();
-        var qb = b.AsVector128();
-        var qc = c.AsVector128();
-        var qd = d.AsVector128();
-        var pa = qa * qa;
-        var pb = qb * qb;
-        var pc = qc * qc;
-        var pd = qd * qd;
-        // The products turned on their side: all four x squares in one vector, the y squares in the next, and so on.
-        var low = Sse.UnpackLow(pa, pb);
-        var high = Sse.UnpackHigh(pa, pb);
-        var low2 = Sse.UnpackLow(pc, pd);
-        var high2 = Sse.UnpackHigh(pc, pd);
-        var x = Sse.MoveLowToHigh(low, low2);
-        var y = Sse.MoveHighToLow(low2, low);
-        var z = Sse.MoveLowToHigh(high, high2);
-        var w = Sse.MoveHighToLow(high2, high);
-        var length = Vector128.Sqrt((x + y) + (z + w));
-        a = (qa / Sse.Shuffle(length, length, 0x00)).AsQuaternion();
-        b = (qb / Sse.Shuffle(length, length, 0x55)).AsQuaternion();
-        c = (qc / Sse.Shuffle(length, length, 0xAA)).AsQuaternion();
-        d = (qd / Sse.Shuffle(length, length, 0xFF)).AsQuaternion();
-    }
-
-    // One turn after another; a product with no turn at all is the other turn as it stands.
-    private static Quaternion Then(Quaternion a, Quaternion b) => b.IsIdentity ? a : a.IsIdentity ? b : a * b;
+    // A hanging limb: swung forward first (about x), then lifted out to its side (about z).
+    private static Quaternion Limb(float sz, float cz, float sx, float cx) =>
+        new(sx * cz, sx * sz, cx * sz, cx * cz);
 
     // Depth first under the figure; the figure's own name does not count.
     private static Transform? Find(Transform? root, string name)
@@ -265,12 +215,6 @@ internal sealed class FigurePoseRig
     private struct Wanted
     {
         private Vector3 first;
-    }
-
-    [InlineArray(JointCount)]
-    private struct Turns
-    {
-        private Quaternion first;
     }
 
     // A struct kept in the rig's own fields, so a figure's rig is one object.

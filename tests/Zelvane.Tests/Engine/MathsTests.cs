@@ -117,4 +117,51 @@ public sealed class MathsTests
     [InlineData(1.4f, 1)]
     [InlineData(1.6f, 2)]
     public void RoundToInt_RoundsToEven_AtHalves(float value, int expected) => Assert.Equal(expected, Angles.RoundToInt(value));
+
+    [Fact]
+    public void VectorTrig_SinCos_IsWithinAUnitInTheLastPlace_OfDoublePrecision()
+    {
+        // The half-angles a pose turns by (within a few turns either way, many of them whole degrees), angles of a
+        // few thousand radians, and the edges: zeros, half and whole turns, the widest angle worked out side by side
+        // and just past it, far larger ones, and numbers that are not finite.
+        var random = new Random(11);
+        var angles = new List<float> { 0f, -0f, MathF.PI, -MathF.PI, 2f * MathF.PI, -2f * MathF.PI, MathF.PI / 2f,
+            -MathF.PI / 2f, MathF.PI / 4f, 180f * Angles.Deg2Rad * 0.5f, -360f * Angles.Deg2Rad * 0.5f, (float)VectorTrig.Reach,
+            -(float)VectorTrig.Reach, MathF.BitIncrement((float)VectorTrig.Reach), 1e7f, -3e9f, float.MaxValue,
+            float.Epsilon, 1e-30f, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
+        for (var i = 0; i < 100_000; i++)
+        {
+            var degrees = (float)((random.NextDouble() * 1440.0) - 720.0);
+            angles.Add((i % 3 == 0 ? MathF.Round(degrees) : degrees) * Angles.Deg2Rad * 0.5f);
+            angles.Add((float)((random.NextDouble() * 8000.0) - 4000.0));
+        }
+        // Mixed four at a time, so that an edge shares its four with ordinary angles.
+        for (var i = 0; i + 3 < angles.Count; i += 4)
+        {
+            var four = System.Runtime.Intrinsics.Vector128.Create(angles[i], angles[i + 1], angles[i + 2], angles[i + 3]);
+            VectorTrig.SinCos(four, out var sin, out var cos);
+            for (var lane = 0; lane < 4; lane++)
+            {
+                var x = angles[i + lane];
+                AssertNear(Math.Sin(x), sin[lane], x);
+                AssertNear(Math.Cos(x), cos[lane], x);
+            }
+        }
+        // No turn is exactly no turn.
+        VectorTrig.SinCos(System.Runtime.Intrinsics.Vector128.Create(0f, -0f, 0f, -0f), out var s0, out var c0);
+        Assert.Equal(System.Runtime.Intrinsics.Vector128<float>.Zero, s0);
+        Assert.Equal(System.Runtime.Intrinsics.Vector128<float>.One, c0);
+
+        static void AssertNear(double exact, float got, float x)
+        {
+            if (!double.IsFinite(exact))
+            {
+                Assert.True(float.IsNaN(got), $"{got} for {x}");
+                return;
+            }
+            var nearest = (float)exact;
+            var apart = Math.Abs(BitConverter.SingleToInt32Bits(got) - (long)BitConverter.SingleToInt32Bits(nearest));
+            Assert.True(got == nearest || apart <= 1, $"{got} against {exact} for {x}");
+        }
+    }
 }

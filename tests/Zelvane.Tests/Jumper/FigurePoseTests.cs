@@ -496,38 +496,60 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
-    public void FigurePoseRig_NormalisesFourTurnsAtOnce_ToTheBitOfOneByOne()
+    public void FigurePoseRig_TurnsEachLimb_AboutItsAxesInTurn_FromWhereItRests()
     {
-        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported)
+        // A head and a forearm turned where they rest, to see the rest turn kept under the pose.
+        parts["Head"].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, 3f)), 0.4f);
+        parts["LeftLowerArm"].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.7f);
+        var rest = Limbs.ToDictionary(n => n, n => parts[n].LocalRotation);
+        var rig = new FigurePoseRig(figure);
+        var random = new Random(3);
+        // Whole degrees, zeros (no turn) and any angle within a couple of turns either way.
+        float Angle() => random.Next(4) switch
         {
-            return;
-        }
-        var random = new Random(5);
-        float Part()
+            0 => 0f,
+            1 => MathF.Round((float)((random.NextDouble() * 720.0) - 360.0)),
+            _ => (float)((random.NextDouble() * 1440.0) - 720.0),
+        };
+        static Quaternion About(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f);
+        for (var n = 0; n < 400; n++)
         {
-            // Turns as the rig makes them (products of unit turns, a little off unit length), and some far off.
-            var v = (float)((random.NextDouble() * 2.0) - 1.0);
-            return random.Next(8) switch
+            var p = new FigurePoseFrame
             {
-                0 => 0f,
-                1 => -0f,
-                2 => v * 1e-20f,
-                3 => v * 1e18f,
-                _ => v,
+                HipsPitch = Angle(), HipsLean = Angle(), HipsTwist = Angle(), HeadPitch = Angle(), HeadRoll = Angle(),
+                HeadTwist = Angle(), ArmRaiseL = Angle(), ArmRaiseR = Angle(), ArmOutL = Angle(), ArmOutR = Angle(),
+                ElbowL = Angle(), ElbowR = Angle(), LegRaiseL = Angle(), LegRaiseR = Angle(), LegOutL = Angle(),
+                LegOutR = Angle(), KneeL = Angle(), KneeR = Angle(),
             };
-        }
-        for (var n = 0; n < 20_000; n++)
-        {
-            var q = new Quaternion[4];
-            for (var i = 0; i < 4; i++)
+            rig.Write(p);
+            // The body twists about y, then leans (about -z), then pitches about x; an upper limb swings forward
+            // (about -x) after it is lifted out to its side (about -z on the left, +z on the right); elbows fold
+            // about -x and knees about +x.
+            Quaternion Body(float pitch, float lean, float twist) =>
+                About(Vector3.UnitY, twist) * About(Vector3.UnitZ, -lean) * About(Vector3.UnitX, pitch);
+            Quaternion Limb(float side, float raise, float outward) =>
+                About(Vector3.UnitZ, side * outward) * About(Vector3.UnitX, -raise);
+            var expected = new Dictionary<string, Quaternion>
             {
-                q[i] = new Quaternion(Part(), Part(), Part(), Part());
-            }
-            var expected = Array.ConvertAll(q, Quaternion.Normalize);
-            FigurePoseRig.NormalizeFour(ref q[0], ref q[1], ref q[2], ref q[3]);
-            for (var i = 0; i < 4; i++)
+                ["Hips"] = Body(p.HipsPitch, p.HipsLean, p.HipsTwist),
+                ["Head"] = Body(p.HeadPitch, p.HeadRoll, p.HeadTwist),
+                ["LeftUpperArm"] = Limb(-1f, p.ArmRaiseL, p.ArmOutL),
+                ["RightUpperArm"] = Limb(1f, p.ArmRaiseR, p.ArmOutR),
+                ["LeftUpperLeg"] = Limb(-1f, p.LegRaiseL, p.LegOutL),
+                ["RightUpperLeg"] = Limb(1f, p.LegRaiseR, p.LegOutR),
+                ["LeftLowerArm"] = About(Vector3.UnitX, -p.ElbowL),
+                ["RightLowerArm"] = About(Vector3.UnitX, -p.ElbowR),
+                ["LeftLowerLeg"] = About(Vector3.UnitX, p.KneeL),
+                ["RightLowerLeg"] = About(Vector3.UnitX, p.KneeR),
+            };
+            foreach (var name in Limbs)
             {
-                Assert.True(Platform.Maths.Mathx.SameBits(expected[i], q[i]), $"{expected[i]} against {q[i]}");
+                var want = Quaternion.Normalize(rest[name] * expected[name]);
+                var got = parts[name].LocalRotation;
+                var apart = MathF.Max(MathF.Max(MathF.Abs(want.X - got.X), MathF.Abs(want.Y - got.Y)),
+                    MathF.Max(MathF.Abs(want.Z - got.Z), MathF.Abs(want.W - got.W)));
+                Assert.True(apart < 2e-6f, $"{name}: {got} against {want} for {p.HipsPitch}, {p.HeadPitch}, {p.ArmOutL}");
+                Assert.True(MathF.Abs(got.Length() - 1f) < 5e-7f, $"{name}: {got} is not a unit turn");
             }
         }
     }
