@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 using Zelvane.Game;
 using Zelvane.Hud;
 using Zelvane.Platform;
@@ -64,25 +63,8 @@ public sealed partial class Player
         {
             return;
         }
-        if (euler.Z == 0f)
-        {
-            t.LocalRotation = PitchAndYaw(euler.X, euler.Y);
-        }
-        else
-        {
-            t.LocalEulerAngles = euler;
-        }
+        t.LocalEulerAngles = euler;
         last = new TurnWrite(t, euler, t.LocalRotation);
-    }
-
-    // The rotation of Euler angles with no roll (pitch about x, then yaw about y; degrees), the one such Euler
-    // angles give: both angles' sines in one go, and none of the roll's terms.
-    private static Quaternion PitchAndYaw(float pitch, float yaw)
-    {
-        var half = Vector128.Create(pitch * Angles.Deg2Rad, yaw * Angles.Deg2Rad, 0f, 0f) * 0.5f;
-        VectorTrig.SinCos(half, out var sin, out var cos);
-        float sp = sin.GetElement(0), cp = cos.GetElement(0), sy = sin.GetElement(1), cy = cos.GetElement(1);
-        return new Quaternion(cy * sp, sy * cp, -(sy * sp), cy * cp);
     }
 
     protected override void Update()
