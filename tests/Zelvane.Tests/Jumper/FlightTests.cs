@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvane.Game;
 using Zelvane.Jumper;
+using Zelvane.Platform.Maths;
 using Zelvane.Tests.Game;
 
 namespace Zelvane.Tests.Jumper;
@@ -59,6 +60,44 @@ public sealed class FlightTests
             g.Frames(1);
             Assert.Equal(p.targetBalance, animator.GetFloat("balance"));
         }
+    }
+
+    // Columns: the turn's yaw to start from (degrees; the last one past where sines are worked out side by side).
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-90f)]
+    [InlineData(3605.5f)]
+    [InlineData(-123456.7f)]
+    [InlineData(2.5e7f)]
+    public void Jumper_FacesItsTurnAndShowsItsFlip_ThroughHoldsAndStillSpells(float startYaw)
+    {
+        var (g, p) = Airborne();
+        using var owned = g;
+        p.targetRotation = new Vector3(0f, startYaw, 0f);
+        var input = g.Session.Scene.Input;
+        var figure = p.Character!.Transform;
+        // Turning slowly, then a held flip, then righting and turning again.
+        for (var f = 0; f < 240; f++)
+        {
+            if (f == 40)
+            {
+                input.QueueDown(0, Vector2.Zero, g.Session.Scene.Clock.Time);
+            }
+            if (f == 100)
+            {
+                input.QueueUp(0, Vector2.Zero, g.Session.Scene.Clock.Time);
+            }
+            g.Frames(1);
+            AssertSameTurn(Angles.ToQuaternion(p.targetRotation), p.Transform.LocalRotation, f);
+            AssertSameTurn(Angles.ToQuaternion(new Vector3(p.RotationZ, 270f, 0f)), figure.LocalRotation, f);
+        }
+        Assert.True(p.Energy > 0);
+    }
+
+    private static void AssertSameTurn(Quaternion expected, Quaternion actual, int frame)
+    {
+        var dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), actual));
+        Assert.True(dot > 1f - 1e-6f, $"frame {frame}: {actual} instead of {expected}");
     }
 
     [Fact]
