@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Platform;
+using Zelvane.Platform.Core;
 using Zelvane.Platform.Rendering;
 
 namespace Zelvane.Tests.Engine;
@@ -156,15 +157,7 @@ public sealed class MaterialSlotTests
     public void Trail_RibbonMatchesItsPointsAndTheEye_WhenSomethingChangesAfterAStillSpell(string change)
     {
         using var h = new EngineHarness();
-        var eye = h.Scene.CreateObject("Eye");
-        eye.Tag = Camera.MainCameraTag;
-        eye.Transform.Position = new Vector3(0f, 2f, -10f);
-        var o = h.Scene.CreateObject("Comet");
-        var trail = o.AddComponent<TrailRenderer>();
-        trail.Lifetime = 100f;
-        trail.StartWidth = 1f;
-        trail.EndWidth = 0.2f;
-        trail.MinVertexDistance = 0.5f;
+        var (eye, o, trail) = CometBeforeTheEye(h, lifetime: 100f, minVertexDistance: 0.5f);
         for (var f = 0; f < 40; f++)
         {
             o.Transform.Position += new Vector3(0.1f, 0.05f * MathF.Sin(f), 0f);
@@ -209,15 +202,7 @@ public sealed class MaterialSlotTests
     public void Trail_ShowsNothingPastItsHead_AsItGrowsShrinksAndMoves()
     {
         using var h = new EngineHarness();
-        var eye = h.Scene.CreateObject("Eye");
-        eye.Tag = Camera.MainCameraTag;
-        eye.Transform.Position = new Vector3(0f, 2f, -10f);
-        var o = h.Scene.CreateObject("Comet");
-        var trail = o.AddComponent<TrailRenderer>();
-        trail.Lifetime = 0.5f;
-        trail.StartWidth = 1f;
-        trail.EndWidth = 0.2f;
-        trail.MinVertexDistance = 0.2f;
+        var (_, o, trail) = CometBeforeTheEye(h, lifetime: 0.5f, minVertexDistance: 0.2f);
         var m = trail.Ribbon!;
         // Fast (points pile up), slow (they run out while the head still moves, most of them at once after the life is
         // cut short), still, and fast again.
@@ -241,6 +226,21 @@ public sealed class MaterialSlotTests
                 Assert.True(i < (head * 6) + 6 ? area < 1e-5f : area == 0f, $"frame {f}, triangle {i / 3} past the head {head}: {area}");
             }
         }
+    }
+
+    // A main camera ten units back and a trail narrowing from 1 to 0.2 on an object at the origin.
+    private static (SceneObject Eye, SceneObject Comet, TrailRenderer Trail) CometBeforeTheEye(EngineHarness h, float lifetime, float minVertexDistance)
+    {
+        var eye = h.Scene.CreateObject("Eye");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.Position = new Vector3(0f, 2f, -10f);
+        var o = h.Scene.CreateObject("Comet");
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Lifetime = lifetime;
+        trail.StartWidth = 1f;
+        trail.EndWidth = 0.2f;
+        trail.MinVertexDistance = minVertexDistance;
+        return (eye, o, trail);
     }
 
     private static float Area(Mesh m)
