@@ -98,6 +98,18 @@ public sealed class Animator : Behaviour
     /// <summary>The value in a parameter's slot (a bool as 1 or 0); 0 for a slot of -1.</summary>
     public float ValueAt(int slot) => (uint)slot < (uint)parameterCount ? Value(slot) : 0f;
 
+    /// <summary>
+    /// Sets the value in a parameter's slot (see <see cref="SlotOf"/>), as <see cref="SetFloat(int, float)"/> would
+    /// without its lookup: a value that is not a number is taken as 0; a slot of -1 sets nothing.
+    /// </summary>
+    public void SetValueAt(int slot, float value)
+    {
+        if ((uint)slot < (uint)parameterCount)
+        {
+            Value(slot) = float.IsFinite(value) ? value : 0f;
+        }
+    }
+
     /// <summary>What kind of parameter a name was made as, or <see cref="AnimatorParameterType.None"/>.</summary>
     public AnimatorParameterType GetParameterType(string name) =>
         slots.TryGetValue(StringToHash(name), out var slot) ? types[slot] : AnimatorParameterType.None;

@@ -32,8 +32,7 @@ public sealed partial class Player
     private TurnWrite turnWrite = TurnWrite.None;
     private TurnWrite flipWrite = TurnWrite.None;
 
-    // Where the animator keeps the balance (found after its first set), so that a frame that would set the value
-    // it already holds can tell so without the lookup of a set.
+    // Where the animator keeps the balance (found after its first set), so that each frame's set needs no lookup.
     private Animator? balanceAnimator;
     private int balanceSlot = -1;
 
@@ -192,14 +191,12 @@ public sealed partial class Player
         }
         if (!ReferenceEquals(animator, balanceAnimator) || balanceSlot < 0)
         {
+            animator.SetFloat(BalanceHash, targetBalance);
             balanceAnimator = animator;
             balanceSlot = animator.SlotOf(BalanceHash);
-        }
-        else if (Mathx.SameBits(animator.ValueAt(balanceSlot), targetBalance))
-        {
             return;
         }
-        animator.SetFloat(BalanceHash, targetBalance);
+        animator.SetValueAt(balanceSlot, targetBalance);
     }
 
     /// <summary>The first frame rising again: settles the landing and launches. False when the frame's routine ends here.</summary>

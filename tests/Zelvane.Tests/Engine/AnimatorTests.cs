@@ -56,6 +56,31 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Parameters_SetBySlot_ReadAsSetByHash_BeyondTheKeptValuesToo()
+    {
+        var a = Make();
+        for (var i = 0; i < 12; i++)
+        {
+            a.SetFloat("p" + i, i);
+        }
+        var near = a.SlotOf(Animator.StringToHash("p1"));
+        var far = a.SlotOf(Animator.StringToHash("p11"));
+
+        a.SetValueAt(near, 4.5f);
+        a.SetValueAt(far, float.NaN);
+        a.SetValueAt(-1, 9f);
+        a.SetValueAt(a.ParameterCount, 9f);
+
+        Assert.Equal(4.5f, a.GetFloat("p1"));
+        Assert.Equal(0f, a.GetFloat("p11"));
+        Assert.Equal(12, a.ParameterCount);
+        for (var i = 0; i < 12; i++)
+        {
+            Assert.Equal(i is 1 ? 4.5f : i is 11 ? 0f : i, a.GetFloat("p" + i));
+        }
+    }
+
+    [Fact]
     public void Play_EntersTheStateAtOnce_WithItsTimeRunningWithTheFrames()
     {
         var a = Make();
