@@ -39,23 +39,28 @@ internal static class TrambolineTemplate
         var root = scene.CreateObject("Tramboline");
         var t = root.AddComponent<Tramboline>();
         var r = root.Transform;
-        // Its six parts, room for the rope net and the energy ring its level may add, and a finish's dancers.
-        r.EnsureChildCapacity(finishing ? 9 : 8);
+        // The springing surface and the look, and room for a finish's dancers.
+        r.EnsureChildCapacity(finishing ? 3 : 2);
         t.IsLevelCompleteTramboline = finishing;
-        Frame(scene, r, finishing ? Palette.Gold : Palette.TrampolineFrame, sign: true);
-        var spring = Spring(scene, r, springy: !finishing);
+        var spring = Spring(scene, r, springy: !finishing, Tramboline.SurfaceTravelScale);
         t.SpringColliderTransform = spring.Transform;
 
-        t.TrambolineSkinnedMeshRenderer = Canvas(scene, r, "Canvas", Palette.TrampolineCanvas);
+        // Everything drawn bobs together with the surface's spring; the surface itself moves on its own physics.
+        // Its five parts, and room for the rope net and the energy ring its level may add.
+        var look = scene.CreateObject("Look", r).Transform;
+        look.EnsureChildCapacity(7);
+        t.Look = look;
+        Frame(scene, look, finishing ? Palette.Gold : Palette.TrampolineFrame, sign: true);
+        t.TrambolineSkinnedMeshRenderer = Canvas(scene, look, "Canvas", Palette.TrampolineCanvas);
 
         // The rope net and the energy ring show only in the levels that ask for them: the trampoline builds them at
         // its set-up when its level does, rather than every trampoline of every level carrying them hidden.
         t.RopeTemplate = RopeNet;
         t.EnergyRingTemplate = EnergyRingParts;
-        t.TabelaText = Sign(scene, r);
-        t.WaterSplashParticle = Splash(scene, r);
-        t.TrambolineSpheres = Spheres(scene, r);
-        t.TrambolineCharacters = Spectators(scene, r);
+        t.TabelaText = Sign(scene, look);
+        t.WaterSplashParticle = Splash(scene, look);
+        t.TrambolineSpheres = Spheres(scene, look);
+        t.TrambolineCharacters = Spectators(scene, look);
         return root;
     }
 
@@ -106,20 +111,25 @@ internal static class TrambolineTemplate
         return Mesh.Group(sign ? "TrampolineFrameWithSign" : "TrampolineFrame", [.. parts], [.. places]);
     }
 
-    /// <summary>The springing surface: a plate body held on a vertical spring (or fixed, for a finish).</summary>
-    internal static SceneObject Spring(Scene scene, Transform r, bool springy)
+    /// <summary>
+    /// The springing surface: a plate body held on a vertical spring (or fixed, for a finish). A surface whose frame
+    /// bobs with it travels <paramref name="travelScale"/> times as far as the canvas sags in the frame: its plate is
+    /// that much lighter and its spring that much softer, weaker damped and longer, so that it rises, falls, rings and
+    /// gives under a landing just as a plate carried up and down by its bobbing frame would.
+    /// </summary>
+    internal static SceneObject Spring(Scene scene, Transform r, bool springy, float travelScale = 1f)
     {
         var spring = scene.CreateObject("SpringCollider", r);
         spring.Tag = Tramboline.SpringColliderTag;
         if (springy)
         {
             var body = spring.AddComponent<Rigidbody>();
-            body.Mass = PlateMass;
+            body.Mass = PlateMass / travelScale;
             body.Friction = 0.6f;
             var coil = spring.AddComponent<VerticalSpring>();
-            coil.Stiffness = SpringStiffness;
-            coil.Damping = SpringDamping;
-            coil.Travel = Tramboline.SpringTravel;
+            coil.Stiffness = SpringStiffness / travelScale;
+            coil.Damping = SpringDamping / travelScale;
+            coil.Travel = Tramboline.SpringTravel * travelScale;
         }
         var plate = spring.AddComponent<BoxCollider>();
         plate.Size = new Vector3((Radius * 2f) - 0.4f, 0.3f, (Radius * 2f) - 0.4f);

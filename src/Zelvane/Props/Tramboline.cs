@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zelvane.Game;
 using Zelvane.Platform.Core;
-using Zelvane.Platform.Maths;
 using Zelvane.Platform.Particles;
 using Zelvane.Platform.Rendering;
 
@@ -11,10 +10,23 @@ namespace Zelvane.Props;
 /// A trampoline of the row: the record jumpers read, the variant chosen by the level's switches when it is set
 /// up, and the spring animation each frame (the canvas sags and the trampoline bobs with its springing surface).
 /// </summary>
+/// <remarks>
+/// The trampoline's object carries its springing surface and stands still; what is drawn (the frame, the canvas, the
+/// sign and the rest) sits under its <see cref="Look"/>, which bobs. The surface's physics thus never has to follow a
+/// frame that moves under it: the surface moves in the world on its own spring, and the look is placed after it.
+/// A surface <c>d</c> above its rest shows as a canvas <c>h = d / 1.5</c> down in a frame that has bobbed up by
+/// <c>0.5 h</c>, so the canvas's middle is drawn just where the surface is.
+/// </remarks>
 public sealed class Tramboline : Behaviour, ITransformWatcher
 {
     /// <summary>How far the springing surface travels either side of its rest height.</summary>
     public const float SpringTravel = 1.286f;
+
+    /// <summary>How far the look bobs for each unit the canvas sags in its frame.</summary>
+    public const float BobShare = 0.5f;
+
+    /// <summary>How much farther the surface travels in the world than the canvas sags in the bobbing frame.</summary>
+    public const float SurfaceTravelScale = 1f + BobShare;
 
     /// <summary>The tag of a springing surface.</summary>
     public const string SpringColliderTag = "SpringCollider";
@@ -39,26 +51,36 @@ public sealed class Tramboline : Behaviour, ITransformWatcher
     public SceneObject? RopeCont;
     public SkinnedMeshRenderer? RopeSkinnedMeshRenderer;
 
+    /// <summary>What is drawn of the trampoline, a child of it that bobs with the surface (nothing bobs without it).</summary>
+    public Transform? Look
+    {
+        get => look;
+        set
+        {
+            Wake();
+            look = value;
+        }
+    }
+
     /// <summary>The rope net (hidden), built under the trampoline at its set-up in a rope level.</summary>
     public Template? RopeTemplate;
 
     /// <summary>The energy ring (hidden), built under the trampoline at its set-up in a level that shows it.</summary>
     public Template? EnergyRingTemplate;
 
-    // The surface height, rope look and canvas last shown.
+    // The canvas's sag, rope look, canvas and look last shown.
     private float shownHeight = float.NaN;
     private bool shownRope;
     private SkinnedMeshRenderer? shownCanvas;
+    private Transform? shownLook;
 
     // The trampoline's transform, and what the last frame's check saw once it had shown everything.
     private Transform? own;
     private bool restKnown;
     private Transform? restSpring;
     private int restVersion;
-    private Vector3 restBegin;
 
-    // The bob is placed in the world under a parent that stands still.
-    private ParentInverse parentInverse;
+    private Transform? look;
 
     // At rest the trampoline leaves the frame's updates until its spring moves in the world (a bounce, a write to
     // the trampoline or above it), its level's rope look may have changed, or one of the values below is set.
@@ -66,7 +88,7 @@ public sealed class Tramboline : Behaviour, ITransformWatcher
     private SkinnedMeshRenderer? canvasRenderer;
     private Vector3 beginPosition;
 
-    /// <summary>Where the trampoline stands with its surface at rest; it bobs about this place.</summary>
+    /// <summary>Where the trampoline stands, taken when it is set up; its look bobs about this place.</summary>
     public Vector3 BeginPosition
     {
         get => beginPosition;
@@ -99,12 +121,23 @@ public sealed class Tramboline : Behaviour, ITransformWatcher
         }
     }
 
-    /// <summary>The canvas weight (0 to 100) for a surface height, as drawn in plain and in rope levels.</summary>
-    public static float CanvasWeight(float surfaceHeight, bool rope)
+    /// <summary>The canvas weight (0 to 100) for a sag of the canvas in its frame, as drawn in plain and in rope levels.</summary>
+    public static float CanvasWeight(float canvasHeight, bool rope)
     {
-        var h = Math.Clamp(surfaceHeight, -SpringTravel, SpringTravel);
+        var h = Math.Clamp(canvasHeight, -SpringTravel, SpringTravel);
         var w = (SpringTravel - h) / (2f * SpringTravel) * 100f;
         return rope ? 100f - w : w;
+    }
+
+    /// <summary>
+    /// How far the canvas stands above its rest in the bobbing frame, for a surface <paramref name="surfaceHeight"/>
+    /// above its rest under a trampoline of height scale <paramref name="heightScale"/>, within the travel: the frame
+    /// bobs by half of it, and the canvas in it meets the surface.
+    /// </summary>
+    public static float CanvasHeight(float surfaceHeight, float heightScale)
+    {
+        var s = heightScale > 0f && float.IsFinite(heightScale) ? heightScale : 1f;
+        return Math.Clamp(s * surfaceHeight / (BobShare + s), -SpringTravel, SpringTravel);
     }
 
     /// <summary>A reaction to a good landing; nothing for now.</summary>
@@ -129,7 +162,7 @@ public sealed class Tramboline : Behaviour, ITransformWatcher
         {
             if (RopeCont is null && RopeTemplate is not null)
             {
-                RopeCont = Scene.Instantiate(RopeTemplate, Transform);
+                RopeCont = Scene.Instantiate(RopeTemplate, Look ?? Transform);
                 RopeSkinnedMeshRenderer = RopeCont.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
             }
             TrambolineSkinnedMeshRenderer?.SceneObject.SetActive(false);
@@ -146,7 +179,7 @@ public sealed class Tramboline : Behaviour, ITransformWatcher
         {
             if (CurrentTrambolineParts is null && EnergyRingTemplate is not null)
             {
-                CurrentTrambolineParts = Scene.Instantiate(EnergyRingTemplate, Transform).GetComponent<TrambolineParts>();
+                CurrentTrambolineParts = Scene.Instantiate(EnergyRingTemplate, Look ?? Transform).GetComponent<TrambolineParts>();
             }
             CurrentTrambolineParts?.SceneObject.SetActive(true);
         }
@@ -170,31 +203,38 @@ public sealed class Tramboline : Behaviour, ITransformWatcher
             return;
         }
         own ??= Transform;
+        var bobbing = look;
         // Nothing moved since the last frame left everything as shown: the spring, a child of the trampoline, has
         // the same world version (which any write to it, to the trampoline or above changes), and the rest is the
         // same. The check below would find the same and leave everything as it is.
         if (restKnown && ReferenceEquals(spring, restSpring) && spring.WorldVersion == restVersion && ReferenceEquals(spring.Parent, own)
-            && rope == shownRope && ReferenceEquals(canvas, shownCanvas) && Mathx.SameBits(BeginPosition, restBegin))
+            && rope == shownRope && ReferenceEquals(canvas, shownCanvas) && ReferenceEquals(bobbing, shownLook))
         {
             // A second frame alike: rest until something here may change (a surface still ringing never gets here).
             Rest(spring);
             return;
         }
-        var h = Math.Clamp(spring.LocalPosition.Y, -SpringTravel, SpringTravel);
-        // A resting surface (most of the row, most of the time) leaves the canvas and the bob as they were.
-        var bob = BeginPosition + new Vector3(0f, 0.5f * h, 0f);
-        if (!(h == shownHeight && rope == shownRope && ReferenceEquals(canvas, shownCanvas) && own.Position == bob))
+        var scale = own.LocalScale.Y;
+        var h = CanvasHeight(spring.LocalPosition.Y, scale);
+        // A resting surface (most of the row, most of the time) leaves the canvas and the bob as they were. The bob
+        // is in the frame's own units, so that it comes to half the canvas's sag in the world.
+        var bob = new Vector3(0f, BobShare * h / (scale > 0f && float.IsFinite(scale) ? scale : 1f), 0f);
+        if (!(h == shownHeight && rope == shownRope && ReferenceEquals(canvas, shownCanvas) && ReferenceEquals(bobbing, shownLook)
+            && (bobbing is null || bobbing.LocalPosition == bob)))
         {
             shownHeight = h;
             shownRope = rope;
             shownCanvas = canvas;
+            shownLook = bobbing;
             canvas.SetBlendShapeWeight(0, CanvasWeight(h, rope));
-            parentInverse.SetPosition(own, bob);
+            if (bobbing is not null)
+            {
+                bobbing.LocalPosition = bob;
+            }
         }
         restKnown = true;
         restSpring = spring;
         restVersion = spring.WorldVersion;
-        restBegin = BeginPosition;
     }
 
     protected override void OnDisable() => Wake();

@@ -21,20 +21,64 @@ public sealed class TrambolineTests
     public void CanvasWeight_FollowsTheSurface(float h, bool rope, float weight) =>
         Assert.Equal(weight, Tramboline.CanvasWeight(h, rope), 3);
 
-    [Fact]
-    public void SpringAnimation_BobsTheTrampolineByHalfTheSurfaceHeight()
+    // The world height of the canvas's middle as it is drawn: its mesh's centre vertex with the weights applied.
+    private static float CanvasMiddle(Tramboline t)
+    {
+        var canvas = t.TrambolineSkinnedMeshRenderer!;
+        var mesh = canvas.CurrentMesh!;
+        var best = 0;
+        for (var i = 1; i < mesh.Vertices.Length; i++)
+        {
+            var v = mesh.Vertices[i];
+            var b = mesh.Vertices[best];
+            if ((v.X * v.X) + (v.Z * v.Z) < (b.X * b.X) + (b.Z * b.Z))
+            {
+                best = i;
+            }
+        }
+        return Vector3.Transform(mesh.Vertices[best], canvas.Transform.LocalToWorld).Y;
+    }
+
+    // The look has bobbed by half the canvas's sag in it, and the canvas is drawn where the surface is.
+    private static void AssertShowsTheSurface(Tramboline t, string because)
+    {
+        var d = t.SpringColliderTransform!.LocalPosition.Y;
+        var h = Tramboline.CanvasHeight(d, 1f);
+        var bob = t.Transform.Position + new Vector3(0f, 0.5f * h, 0f);
+        Assert.True(Vector3.Distance(bob, t.Look!.Position) < 1e-4f, $"{because}: the look stands at {t.Look.Position}, not {bob}");
+        Assert.Equal(Tramboline.CanvasWeight(h, rope: false), t.TrambolineSkinnedMeshRenderer!.GetBlendShapeWeight(0), 3);
+        if (MathF.Abs(d) <= Tramboline.SpringTravel * Tramboline.SurfaceTravelScale)
+        {
+            Assert.True(MathF.Abs(CanvasMiddle(t) - t.SpringColliderTransform.Position.Y) < 2e-3f,
+                $"{because}: the canvas's middle is drawn at {CanvasMiddle(t)}, the surface is at {t.SpringColliderTransform.Position.Y}");
+        }
+    }
+
+    // surface above its rest (world units), the look's bob above where the trampoline stands, canvas weight
+    [Theory]
+    [InlineData(1.929f, 0.643f, 0f)]
+    [InlineData(3f, 0.643f, 0f)]
+    [InlineData(0.9f, 0.3f, 26.672f)]
+    [InlineData(0f, 0f, 50f)]
+    [InlineData(-0.6f, -0.2f, 65.552f)]
+    [InlineData(-1.929f, -0.643f, 100f)]
+    [InlineData(-3f, -0.643f, 100f)]
+    public void SpringAnimation_BobsTheLookByHalfTheCanvasSag_AndDrawsTheCanvasAtTheSurface(float surface, float bob, float weight)
     {
         using var g = TestLevels.Playing(TestLevels.Row(4));
         g.Frames(3);
         var t = M_Game.I!.CurrentPlayer!.trambolines[2];
-        t.SpringColliderTransform!.LocalPosition = new Vector3(0f, 1.286f, 0f);
+        t.SpringColliderTransform!.LocalPosition = new Vector3(0f, surface, 0f);
         g.Session.Loop.Step(0f);
-        Assert.Equal(t.BeginPosition.Y + 0.643f, t.Transform.Position.Y, 3);
-        Assert.Equal(0f, t.TrambolineSkinnedMeshRenderer!.GetBlendShapeWeight(0), 2);
+        // The trampoline itself, which carries the surface, stands where it was placed; its look bobs.
+        Assert.True(Vector3.Distance(t.BeginPosition, t.Transform.Position) < 1e-5f);
+        Assert.Equal(t.BeginPosition.Y + bob, t.Look!.Position.Y, 3);
+        Assert.Equal(weight, t.TrambolineSkinnedMeshRenderer!.GetBlendShapeWeight(0), 2);
+        AssertShowsTheSurface(t, $"surface {surface}");
     }
 
     [Fact]
-    public void SpringAnimation_BobsInThePlaceItWasBuilt_AfterItsParentMovesOrAStillSpell()
+    public void SpringAnimation_BobsAboutTheTrampoline_AfterItsParentMovesOrAStillSpell()
     {
         using var g = TestLevels.Playing(TestLevels.Row(4));
         g.Frames(3);
@@ -50,9 +94,7 @@ public sealed class TrambolineTests
             parent.Position += new Vector3(shift, shift * 0.5f, 0f);
             t.SpringColliderTransform!.LocalPosition = new Vector3(0f, surface, 0f);
             g.Session.Loop.Step(0f);
-            var expected = t.BeginPosition + new Vector3(0f, 0.5f * surface, 0f);
-            Assert.True(Vector3.Distance(expected, t.Transform.Position) < 1e-4f, $"surface {surface}, shift {shift}: {t.Transform.Position}");
-            Assert.Equal(Tramboline.CanvasWeight(surface, rope: false), t.TrambolineSkinnedMeshRenderer!.GetBlendShapeWeight(0), 3);
+            AssertShowsTheSurface(t, $"surface {surface}, shift {shift}");
         }
     }
 
@@ -73,12 +115,10 @@ public sealed class TrambolineTests
         for (var i = 0; i < 240; i++)
         {
             g.Frames(1);
-            var h = spring.LocalPosition.Y;
-            lowest = MathF.Min(lowest, h);
-            Assert.Equal(Tramboline.CanvasWeight(h, rope: false), t.TrambolineSkinnedMeshRenderer!.GetBlendShapeWeight(0), 3);
-            Assert.True(Vector3.Distance(t.BeginPosition + new Vector3(0f, 0.5f * h, 0f), t.Transform.Position) < 1e-4f, $"frame {i}: {t.Transform.Position}");
+            lowest = MathF.Min(lowest, spring.LocalPosition.Y);
+            AssertShowsTheSurface(t, $"frame {i}");
         }
-        Assert.True(lowest < -0.2f, $"the surface hardly moved under the landing: {lowest}");
+        Assert.True(lowest < -0.3f, $"the surface hardly moved under the landing: {lowest}");
     }
 
     // what changes after a still spell: the level's rope look, the level in play
@@ -90,7 +130,7 @@ public sealed class TrambolineTests
         using var g = TestLevels.Playing(TestLevels.Row(4));
         g.Frames(3);
         var t = M_Game.I!.CurrentPlayer!.trambolines[2];
-        t.SpringColliderTransform!.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        t.SpringColliderTransform!.LocalPosition = new Vector3(0f, 1.2f, 0f);
         for (var i = 0; i < 40; i++)
         {
             g.Session.Loop.Step(0f);
@@ -138,7 +178,7 @@ public sealed class TrambolineTests
         var t = M_Game.I!.CurrentPlayer!.trambolines[1];
         Assert.True(t.RopeCont!.ActiveSelf);
         Assert.Same(t.RopeSkinnedMeshRenderer, t.TrambolineSkinnedMeshRenderer);
-        Assert.False(t.SceneObject.Transform.Find("Canvas")!.SceneObject.ActiveSelf);
+        Assert.False(t.Look!.Find("Canvas")!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -249,7 +289,7 @@ public sealed class TrambolineTests
             {
                 sunk = MathF.Max(sunk, surface - p.Transform.Position.Y);
             }
-            deepest = MathF.Max(deepest, t.Transform.Position.Y - surface);
+            deepest = MathF.Max(deepest, t.Look!.Position.Y - surface);
         }
         Assert.True(deepest > 0.05f, "the jumper never came down");
         Assert.InRange(sunk, -1f, 0.08f);
