@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Zelvane.Platform.Animation;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
@@ -29,7 +30,9 @@ public sealed class FigurePose : IPoseDriver
     private const int Slumped = 3;
     private const int OneLeg = 4;
     private const int Pointing = 5;
-    private const int PoseCount = 6;
+
+    // The poses' lanes: the six poses, and two that stay empty so that every pose is stepped at once.
+    private const int PoseLanes = 8;
 
     // Farthest a figure's limbs reach from its hips (arms up), in its own units; and room for camera motion.
     private const float FigureReach = 2.5f;
@@ -50,10 +53,9 @@ public sealed class FigurePose : IPoseDriver
     private static readonly int BalanceHash = Animator.StringToHash("balance");
     private static readonly int DanceHash = Animator.StringToHash("dance");
 
-    // Per pose, kept in the driver itself.
+    // Per pose, kept in the driver itself, each pose in its lane of one vector (the empty lanes weigh nothing).
     private PerPose weights;
     private PerPose velocities;
-    private PerPose targets;
     private PerPose clocks;
     private FigurePoseRig? rig;
     private bool started;
@@ -126,21 +128,19 @@ public sealed class FigurePose : IPoseDriver
         wanted = float.IsFinite(wanted) ? Math.Clamp(wanted, -1f, 1f) : 0f;
         var byParameters = dancing ? Dancing : finger ? Tucked : Upright;
 
-        for (var i = 0; i < PoseCount; i++)
-        {
-            clocks[i] += dt;
-        }
-        Target(animator, byParameters);
+        // Every pose's clock runs; a pose that starts from nothing picks up its clock in Target.
+        ref var clock = ref Lanes(ref clocks);
+        clock += Vector256.Create(dt);
+        ref var weight = ref Lanes(ref weights);
+        ref var velocity = ref Lanes(ref velocities);
+        var target = Target(animator, byParameters);
         if (!started)
         {
             started = true;
             balance = wanted;
             lastDirectionY = directionY;
-            for (var i = 0; i < PoseCount; i++)
-            {
-                weights[i] = targets[i];
-                velocities[i] = 0f;
-            }
+            weight = target;
+            velocity = Vector256<float>.Zero;
         }
 
         // A push-off (falling turns to rising) gives the knees a short bend.
@@ -160,68 +160,64 @@ public sealed class FigurePose : IPoseDriver
         dip = Settle(dip, dipTimer > 0f ? 1f : 0f, ref dipVelocity, 2f / DipTime, dipDecay, dt);
         balance = Settle(balance, wanted, ref balanceVelocity, 2f / BalanceTime, balanceDecay, dt);
 
-        var total = 0f;
-        for (var i = 0; i < PoseCount; i++)
+        // The weights ease toward their targets, every pose at once, each kept between 0 and 1.
+        var w = weight;
+        if (dt > 0f)
         {
-            weights[i] = Math.Clamp(Settle(weights[i], targets[i], ref velocities[i], 2f / BlendTime, blendDecay, dt), 0f, 1f);
-            total += weights[i];
+            w = Settle(w, target, ref velocity, blendDecay, dt);
         }
+        w = Vector256.ConditionalSelect(Vector256.LessThan(w, Vector256<float>.Zero), Vector256<float>.Zero,
+            Vector256.ConditionalSelect(Vector256.GreaterThan(w, Vector256<float>.One), Vector256<float>.One, w));
+        // Summed pose by pose, in order.
+        var total = 0f + w.GetElement(Upright) + w.GetElement(Tucked) + w.GetElement(Dancing) + w.GetElement(Slumped)
+            + w.GetElement(OneLeg) + w.GetElement(Pointing);
         if (!(total > 1e-4f))
         {
-            weights[Upright] = total = 1f;
+            w = w.WithElement(Upright, 1f);
+            total = 1f;
         }
+        weight = w;
 
         if (!MayShow(animator))
         {
             return;
         }
 
+        // Each pose's share of the blend; 0 for one with next to no weight (most of them, most of the time), which is
+        // left out (the total is above 1e-4, so not worked out from the division). A weight that is not a number is
+        // blended as it is.
+        var tiny = Vector256.LessThanOrEqual(w, Vector256.Create(1e-30f));
+        var share = Vector256.ConditionalSelect(tiny, Vector256<float>.Zero, w) / Vector256.Create(total);
+        share = Vector256.ConditionalSelect(Vector256.LessThan(share, Vector256.Create(1e-4f)), Vector256<float>.Zero, share);
+        var blended = (~Vector256.Equals(share, Vector256<float>.Zero)).ExtractMostSignificantBits();
+
         // Mostly one pose has all the weight: it is written as it stands, just as adding it once to nothing would
         // give it (the blend would only turn a -0 into a 0, which poses a limb alike).
         var leg = rig.LegSegment;
-        var only = -1;
-        var mixed = false;
-        for (var i = 0; i < PoseCount; i++)
-        {
-            if (Weight(i, total) != 0f)
-            {
-                mixed |= only >= 0;
-                only = i;
-            }
-        }
-        if (only < 0)
+        if (blended == 0)
         {
             rig.Write(default);
             return;
         }
-        if (!mixed && Weight(only, total) == 1f)
+        if ((blended & (blended - 1)) == 0)
         {
-            rig.Write(PoseOf(only, leg));
-            return;
+            var only = BitOperations.TrailingZeroCount(blended);
+            if (share.GetElement(only) == 1f)
+            {
+                rig.Write(PoseOf(only, leg));
+                return;
+            }
         }
         var pose = default(FigurePoseFrame);
-        for (var i = 0; i < PoseCount; i++)
+        for (var m = blended; m != 0; m &= m - 1)
         {
-            var w = Weight(i, total);
-            if (w != 0f)
-            {
-                pose.Add(PoseOf(i, leg), w);
-            }
+            var i = BitOperations.TrailingZeroCount(m);
+            pose.Add(PoseOf(i, leg), share.GetElement(i));
         }
         rig.Write(pose);
     }
 
-    // A pose's share of the blend; 0 for one with next to no weight (most of them, most of the time), which is left
-    // out (the total is above 1e-4, so without the division). A weight that is not a number is blended as it is.
-    private float Weight(int i, float total)
-    {
-        if (weights[i] <= 1e-30f)
-        {
-            return 0f;
-        }
-        var w = weights[i] / total;
-        return w < 1e-4f ? 0f : w;
-    }
+    private static ref Vector256<float> Lanes(ref PerPose p) => ref Unsafe.As<PerPose, Vector256<float>>(ref p);
 
     private FigurePoseFrame PoseOf(int i, float leg)
     {
@@ -252,6 +248,28 @@ public sealed class FigurePose : IPoseDriver
             return target;
         }
         return Mathx.SmoothDampStep(current, target, ref velocity, omega, decay, dt);
+    }
+
+    // The weights' smoothing, every pose at once, as the single step above does it lane by lane (the same sums and
+    // products, none of them fused): a weight at rest on its target stays there with no speed, one that would pass
+    // its target stops on it.
+    private static Vector256<float> Settle(Vector256<float> current, Vector256<float> target,
+        ref Vector256<float> velocity, float decay, float dt)
+    {
+        var omega = Vector256.Create(2f / BlendTime);
+        var step = Vector256.Create(dt);
+        var exp = Vector256.Create(decay);
+        var v = velocity;
+        var change = current - target;
+        var temp = (v + (omega * change)) * step;
+        var output = target + ((change + temp) * exp);
+        var moved = (v - (omega * temp)) * exp;
+        var passed = ~(Vector256.GreaterThan(target - current, Vector256<float>.Zero) ^ Vector256.GreaterThan(output, target));
+        output = Vector256.ConditionalSelect(passed, target, output);
+        moved = Vector256.ConditionalSelect(passed, (target - target) / step, moved);
+        var rest = Vector256.Equals(current, target) & Vector256.Equals(v, Vector256<float>.Zero);
+        velocity = Vector256.ConditionalSelect(rest, Vector256<float>.Zero, moved);
+        return Vector256.ConditionalSelect(rest, target, output);
     }
 
     private void FindSlots(Animator animator)
@@ -350,7 +368,7 @@ public sealed class FigurePose : IPoseDriver
     // The weight each pose is heading for, from the layer's state (and the one it fades into) or, where the state
     // is none of the figure's own, from the parameters. A pose that starts from nothing picks up its clock: a state
     // from where the animator started it, the dance from its first step.
-    private void Target(Animator animator, int byParameters)
+    private Vector256<float> Target(Animator animator, int byParameters)
     {
         var current = animator.CurrentState();
         if (!ReferenceEquals(current, stateName))
@@ -367,28 +385,27 @@ public sealed class FigurePose : IPoseDriver
         }
         var progress = fading ? animator.TransitionProgress() : 0f;
 
-        for (var i = 0; i < PoseCount; i++)
-        {
-            targets[i] = 0f;
-        }
+        var lane = Vector256<int>.Indices;
         var from = statePose >= 0 ? statePose : byParameters;
-        targets[from] += 1f - progress;
-        var to = nextPose >= 0 ? nextPose : byParameters;
+        var target = Vector256.ConditionalSelect(Vector256.Equals(lane, Vector256.Create(from)).AsSingle(),
+            Vector256.Create(1f - progress), Vector256<float>.Zero);
         if (fading)
         {
-            targets[to] += progress;
+            var to = nextPose >= 0 ? nextPose : byParameters;
+            target += Vector256.ConditionalSelect(Vector256.Equals(lane, Vector256.Create(to)).AsSingle(),
+                Vector256.Create(progress), Vector256<float>.Zero);
         }
 
-        for (var i = 0; i < PoseCount; i++)
+        var starting = (~(Vector256.LessThanOrEqual(target, Vector256<float>.Zero)
+            | Vector256.GreaterThan(Lanes(ref weights), Vector256.Create(1e-3f)))).ExtractMostSignificantBits();
+        for (; starting != 0; starting &= starting - 1)
         {
-            if (targets[i] <= 0f || weights[i] > 1e-3f)
-            {
-                continue;
-            }
+            var i = BitOperations.TrailingZeroCount(starting);
             clocks[i] = i == statePose && i != nextPose ? animator.StateTime()
                 : fading && i == nextPose ? animator.NextStateTime()
                 : 0f;
         }
+        return target;
     }
 
     [InlineArray(KeptChain)]
@@ -397,7 +414,7 @@ public sealed class FigurePose : IPoseDriver
         private int first;
     }
 
-    [InlineArray(PoseCount)]
+    [InlineArray(PoseLanes)]
     private struct PerPose
     {
         private float first;
