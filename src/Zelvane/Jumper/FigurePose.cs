@@ -108,6 +108,8 @@ public sealed class FigurePose : IPoseDriver
     public int LimbCount => rig?.LimbCount ?? 0;
 
     /// <inheritdoc />
+    /// <remarks>Kept out of line: it is large, and called once a figure from the animator's late update.</remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void Apply(Animator animator, float deltaTime)
     {
         if (animator is null)
