@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
 
@@ -34,6 +35,9 @@ internal sealed class FigurePoseRig
 
     private Joints joints;
 
+    // True when some limb of the figure is turned where it rests (a figure built that way; the jumpers' are not).
+    private readonly bool turnedAtRest;
+
     // This frame's angles and offset of each limb, before they are checked and written.
     private Wanted angles;
     private Wanted offsets;
@@ -50,6 +54,10 @@ internal sealed class FigurePoseRig
         joints[UpperLegR] = new Joint(Find(figure, "RightUpperLeg"));
         joints[LowerLegL] = new Joint(Find(figure, "LeftLowerLeg"));
         joints[LowerLegR] = new Joint(Find(figure, "RightLowerLeg"));
+        for (var i = 0; i < JointCount; i++)
+        {
+            turnedAtRest |= joints[i].TurnedAtRest;
+        }
         var shin = joints[LowerLegL].Transform is not null ? joints[LowerLegL] : joints[LowerLegR];
         var measured = shin.Transform is null ? 0f : shin.RestPosition.Length();
         LegSegment = measured > 0.01f ? measured : DefaultLegSegment;
@@ -119,6 +127,121 @@ internal sealed class FigurePoseRig
         {
             return;
         }
+        if (turnedAtRest)
+        {
+            WriteOnRest(p, stale);
+            return;
+        }
+
+        // The sines and cosines of every turn's half-angle are worked out four at a time, whether or not its limb is
+        // being written; a turn of 0 gives exactly no turn. The turns are then made four limbs at a time, each limb
+        // in a lane: the body (hips, head), the upper limbs (arms, legs), the elbows and knees.
+        const float half = Deg * 0.5f;
+        VectorTrig.SinCos(Vector128.Create(p.HipsTwist, p.HeadTwist, p.HipsPitch, p.HeadPitch) * half, out var sy, out var cy);
+        VectorTrig.SinCos(Vector128.Create(-p.HipsLean, -p.HeadRoll, 0f, 0f) * half, out var sz, out var cz);
+        VectorTrig.SinCos(Vector128.Create(-p.ArmOutL, p.ArmOutR, -p.LegOutL, p.LegOutR) * half, out var uz, out var ucz);
+        VectorTrig.SinCos(Vector128.Create(-p.ArmRaiseL, -p.ArmRaiseR, -p.LegRaiseL, -p.LegRaiseR) * half, out var ux, out var ucx);
+        VectorTrig.SinCos(Vector128.Create(-p.ElbowL, -p.ElbowR, p.KneeL, p.KneeR) * half, out var bend, out var cbend);
+        var pitches = Vector128.Create(2, 3, 2, 3);
+        var sx = Vector128.Shuffle(sy, pitches);
+        var cx = Vector128.Shuffle(cy, pitches);
+
+        // The body turns about y (its twist), then z (its lean), then x (its pitch): the product of the three,
+        // written out. A hanging limb swings forward first (about x), then is lifted out to its side (about z).
+        var cycz = cy * cz;
+        var sysz = sy * sz;
+        var sycz = sy * cz;
+        var cysz = cy * sz;
+        var bodyX = (cycz * sx) + (sysz * cx);
+        var bodyY = (sycz * cx) + (cysz * sx);
+        var bodyZ = (cysz * cx) - (sycz * sx);
+        var bodyW = (cycz * cx) - (sysz * sx);
+        var limbX = ux * ucz;
+        var limbY = ux * uz;
+        var limbZ = ucx * uz;
+        var limbW = ucx * ucz;
+        var zero = Vector128<float>.Zero;
+
+        // A pose built from numbers that are not finite is not written: the limb keeps its last pose. A number less
+        // itself is 0 when it is finite and NaN when it is not, so one sum tells a turn. The offsets are finite when
+        // the two drops are.
+        var limbs = Finite(limbX, limbY, limbZ, limbW);
+        var bends = Finite(bend, zero, zero, cbend);
+        var finite = (Finite(bodyX, bodyY, bodyZ, bodyW) & 3)
+            | ((limbs & 3) << UpperArmL) | ((limbs & 12) << (UpperLegL - 2))
+            | ((bends & 3) << LowerArmL) | ((bends & 12) << (LowerLegL - 2));
+        if (!float.IsFinite(p.HipsDrop))
+        {
+            finite &= ~(1 << Hips);
+        }
+        if (!float.IsFinite(p.ShoulderDrop))
+        {
+            finite &= ~((1 << Head) | (1 << UpperArmL) | (1 << UpperArmR));
+        }
+
+        // Turns built from sines and cosines of unit length are within a few roundings of unit length: one Newton
+        // step takes them the rest of the way, without a square root or a division.
+        Unit(ref bodyX, ref bodyY, ref bodyZ, ref bodyW);
+        Unit(ref limbX, ref limbY, ref limbZ, ref limbW);
+        var bendY = zero;
+        var bendZ = zero;
+        Unit(ref bend, ref bendY, ref bendZ, ref cbend);
+        Turns turns = default;
+        Transpose(bodyX, bodyY, bodyZ, bodyW, out turns[Hips], out turns[Head], out _, out _);
+        Transpose(limbX, limbY, limbZ, limbW, out turns[UpperArmL], out turns[UpperArmR], out turns[UpperLegL], out turns[UpperLegR]);
+        Transpose(bend, bendY, bendZ, cbend, out turns[LowerArmL], out turns[LowerArmR], out turns[LowerLegL], out turns[LowerLegR]);
+
+        var write = stale & finite;
+        for (var i = 0; write != 0; i++, write >>= 1)
+        {
+            if ((write & 1) != 0)
+            {
+                joints[i].Set(turns[i].AsQuaternion(), offsets[i], angles[i]);
+            }
+        }
+    }
+
+    // Which of four turns, one to a lane, are made of finite numbers: a bit for each.
+    private static int Finite(Vector128<float> x, Vector128<float> y, Vector128<float> z, Vector128<float> w) =>
+        (int)Vector128.Equals(((x - x) + (y - y)) + ((z - z) + (w - w)), Vector128<float>.Zero).ExtractMostSignificantBits();
+
+    // One Newton step toward unit length for four turns, one to a lane, with the length summed as a dot product of
+    // one turn sums it: (xx + yy) + (zz + ww).
+    private static void Unit(ref Vector128<float> x, ref Vector128<float> y, ref Vector128<float> z, ref Vector128<float> w)
+    {
+        var f = Vector128.Create(1.5f) - (Vector128.Create(0.5f) * (((x * x) + (y * y)) + ((z * z) + (w * w))));
+        x *= f;
+        y *= f;
+        z *= f;
+        w *= f;
+    }
+
+    // Four turns, one to a lane of each part, as four turns of four parts each.
+    private static void Transpose(Vector128<float> x, Vector128<float> y, Vector128<float> z, Vector128<float> w,
+        out Vector128<float> q0, out Vector128<float> q1, out Vector128<float> q2, out Vector128<float> q3)
+    {
+        if (Sse.IsSupported)
+        {
+            var xy01 = Sse.UnpackLow(x, y);
+            var zw01 = Sse.UnpackLow(z, w);
+            var xy23 = Sse.UnpackHigh(x, y);
+            var zw23 = Sse.UnpackHigh(z, w);
+            q0 = Sse.MoveLowToHigh(xy01, zw01);
+            q1 = Sse.MoveHighToLow(zw01, xy01);
+            q2 = Sse.MoveLowToHigh(xy23, zw23);
+            q3 = Sse.MoveHighToLow(zw23, xy23);
+            return;
+        }
+        q0 = Vector128.Create(x[0], y[0], z[0], w[0]);
+        q1 = Vector128.Create(x[1], y[1], z[1], w[1]);
+        q2 = Vector128.Create(x[2], y[2], z[2], w[2]);
+        q3 = Vector128.Create(x[3], y[3], z[3], w[3]);
+    }
+
+    // The same turns for a figure with limbs turned where they rest, limb by limb: each limb's turn goes on top of
+    // its rest turn.
+    private void WriteOnRest(in FigurePoseFrame p, int stale)
+    {
         // The sines and cosines of every turn's half-angle are worked out four at a time, whether or not its limb is
         // being written; a turn of 0 gives exactly no turn. Then each limb being written takes its turn from them.
         const float half = Deg * 0.5f;
@@ -209,6 +332,12 @@ internal sealed class FigurePoseRig
     private struct Joints
     {
         private Joint first;
+    }
+
+    [InlineArray(JointCount)]
+    private struct Turns
+    {
+        private Vector128<float> first;
     }
 
     [InlineArray(JointCount)]
