@@ -268,7 +268,9 @@ public sealed class FigurePose : IPoseDriver
         var moved = (v - (omega * temp)) * exp;
         var passed = ~(Vector256.GreaterThan(target - current, Vector256<float>.Zero) ^ Vector256.GreaterThan(output, target));
         output = Vector256.ConditionalSelect(passed, target, output);
-        moved = Vector256.ConditionalSelect(passed, (target - target) / step, moved);
+        // Stopped on the target with no speed: the target less itself (over the frame's length, which changes neither
+        // a 0 nor a NaN).
+        moved = Vector256.ConditionalSelect(passed, target - target, moved);
         var rest = Vector256.Equals(current, target) & Vector256.Equals(v, Vector256<float>.Zero);
         velocity = Vector256.ConditionalSelect(rest, Vector256<float>.Zero, moved);
         return Vector256.ConditionalSelect(rest, target, output);
