@@ -206,7 +206,8 @@ public sealed class FigurePose : IPoseDriver
             var only = BitOperations.TrailingZeroCount(blended);
             if (share.GetElement(only) == 1f)
             {
-                rig.Write(PoseOf(only, leg));
+                PoseOf(only, leg, out var alone);
+                rig.Write(alone);
                 return;
             }
         }
@@ -214,25 +215,39 @@ public sealed class FigurePose : IPoseDriver
         for (var m = blended; m != 0; m &= m - 1)
         {
             var i = BitOperations.TrailingZeroCount(m);
-            pose.Add(PoseOf(i, leg), share.GetElement(i));
+            PoseOf(i, leg, out var part);
+            pose.Add(part, share.GetElement(i));
         }
         rig.Write(pose);
     }
 
     private static ref Vector256<float> Lanes(ref PerPose p) => ref Unsafe.As<PerPose, Vector256<float>>(ref p);
 
-    private FigurePoseFrame PoseOf(int i, float leg)
+    // The pose made where the caller keeps it, field by field (not built aside and copied over).
+    private void PoseOf(int i, float leg, out FigurePoseFrame p)
     {
         var t = clocks[i];
-        return i switch
+        switch (i)
         {
-            Tucked => FigurePoseLibrary.Tuck(),
-            Dancing => FigurePoseLibrary.Dance(t, leg),
-            Slumped => FigurePoseLibrary.Sad(t, leg),
-            OneLeg => FigurePoseLibrary.OneLegBalance(t, leg),
-            Pointing => FigurePoseLibrary.PointDance(t, leg),
-            _ => FigurePoseLibrary.Upright(t, balance, dip, leg),
-        };
+            case Tucked:
+                FigurePoseLibrary.Tuck(out p);
+                return;
+            case Dancing:
+                FigurePoseLibrary.Dance(t, leg, out p);
+                return;
+            case Slumped:
+                FigurePoseLibrary.Sad(t, leg, out p);
+                return;
+            case OneLeg:
+                FigurePoseLibrary.OneLegBalance(t, leg, out p);
+                return;
+            case Pointing:
+                FigurePoseLibrary.PointDance(t, leg, out p);
+                return;
+            default:
+                FigurePoseLibrary.Upright(t, balance, dip, leg, out p);
+                return;
+        }
     }
 
     // A smooth-damp step, with the step of a value already at rest on its target (most of a figure's pose weights,
