@@ -196,21 +196,31 @@ public sealed class FigurePose : IPoseDriver
         // Mostly one pose has all the weight: it is written as it stands, just as adding it once to nothing would
         // give it (the blend would only turn a -0 into a 0, which poses a limb alike).
         var leg = rig.LegSegment;
-        if (blended == 0)
-        {
-            rig.Write(default);
-            return;
-        }
-        if ((blended & (blended - 1)) == 0)
+        if (blended != 0 && (blended & (blended - 1)) == 0)
         {
             var only = BitOperations.TrailingZeroCount(blended);
             if (share.GetElement(only) == 1f)
             {
-                PoseOf(only, leg, out var alone);
-                rig.Write(alone);
+                WriteAlone(rig, only, leg);
                 return;
             }
         }
+        WriteBlend(rig, share, blended, leg);
+    }
+
+    // The pose is made on the stack of a call of its own, so that the figure's whole step need not clear room for it
+    // each frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WriteAlone(FigurePoseRig to, int only, float leg)
+    {
+        PoseOf(only, leg, out var alone);
+        to.Write(alone);
+    }
+
+    // Each pose with a share, added in turn to nothing (no share at all leaves nothing).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WriteBlend(FigurePoseRig to, Vector256<float> share, uint blended, float leg)
+    {
         var pose = default(FigurePoseFrame);
         for (var m = blended; m != 0; m &= m - 1)
         {
@@ -218,7 +228,7 @@ public sealed class FigurePose : IPoseDriver
             PoseOf(i, leg, out var part);
             pose.Add(part, share.GetElement(i));
         }
-        rig.Write(pose);
+        to.Write(pose);
     }
 
     private static ref Vector256<float> Lanes(ref PerPose p) => ref Unsafe.As<PerPose, Vector256<float>>(ref p);
