@@ -138,7 +138,14 @@ internal sealed class FigurePoseRig
         // in a lane: the body (hips, head), the upper limbs (arms, legs), the elbows and knees.
         const float half = Deg * 0.5f;
         VectorTrig.SinCos(Vector128.Create(p.HipsTwist, p.HeadTwist, p.HipsPitch, p.HeadPitch) * half, out var sy, out var cy);
-        VectorTrig.SinCos(Vector128.Create(-p.HipsLean, -p.HeadRoll, 0f, 0f) * half, out var sz, out var cz);
+        // Most poses lean neither the body nor the head: a turn of 0 (either 0) has a sine of 0 and a cosine of 1.
+        var leans = Vector128.Create(-p.HipsLean, -p.HeadRoll, 0f, 0f) * half;
+        var sz = Vector128<float>.Zero;
+        var cz = Vector128<float>.One;
+        if (!Vector128.EqualsAll(leans, Vector128<float>.Zero))
+        {
+            VectorTrig.SinCos(leans, out sz, out cz);
+        }
         VectorTrig.SinCos(Vector128.Create(-p.ArmOutL, p.ArmOutR, -p.LegOutL, p.LegOutR) * half, out var uz, out var ucz);
         VectorTrig.SinCos(Vector128.Create(-p.ArmRaiseL, -p.ArmRaiseR, -p.LegRaiseL, -p.LegRaiseR) * half, out var ux, out var ucx);
         VectorTrig.SinCos(Vector128.Create(-p.ElbowL, -p.ElbowR, p.KneeL, p.KneeR) * half, out var bend, out var cbend);
