@@ -98,18 +98,13 @@ internal sealed class FigurePoseRig
         offsets[UpperArmL] = sag;
         angles[UpperArmR] = new Vector3(1f, p.ArmRaiseR, p.ArmOutR);
         offsets[UpperArmR] = sag;
+        // The elbows and legs never move from where they rest: their offsets stay 0 from the start.
         angles[LowerArmL] = new Vector3(-p.ElbowL, 0f, 0f);
-        offsets[LowerArmL] = Vector3.Zero;
         angles[LowerArmR] = new Vector3(-p.ElbowR, 0f, 0f);
-        offsets[LowerArmR] = Vector3.Zero;
         angles[UpperLegL] = new Vector3(-1f, p.LegRaiseL, p.LegOutL);
-        offsets[UpperLegL] = Vector3.Zero;
         angles[UpperLegR] = new Vector3(1f, p.LegRaiseR, p.LegOutR);
-        offsets[UpperLegR] = Vector3.Zero;
         angles[LowerLegL] = new Vector3(p.KneeL, 0f, 0f);
-        offsets[LowerLegL] = Vector3.Zero;
         angles[LowerLegR] = new Vector3(p.KneeR, 0f, 0f);
-        offsets[LowerLegR] = Vector3.Zero;
 
         // A limb is stale when its angles or offset differ from what it shows (an elbow or a knee often holds still
         // while the rest of the body sways), or something else has moved it since. Its liveness is read from its
