@@ -31,8 +31,11 @@ public sealed class FigurePose : IPoseDriver
     private const int OneLeg = 4;
     private const int Pointing = 5;
 
-    // The poses' lanes: the six poses, and two that stay empty so that every pose is stepped at once.
+    // The lanes the driver's smoothing steps at once: the six poses' weights, then the knee bend and the balance.
     private const int PoseLanes = 8;
+    private const int DipLane = 6;
+    private const int BalanceLane = 7;
+    private const uint PoseMask = 0x3F;
 
     // Farthest a figure's limbs reach from its hips (arms up), in its own units; and room for camera motion.
     private const float FigureReach = 2.5f;
@@ -53,16 +56,13 @@ public sealed class FigurePose : IPoseDriver
     private static readonly int BalanceHash = Animator.StringToHash("balance");
     private static readonly int DanceHash = Animator.StringToHash("dance");
 
-    // Per pose, kept in the driver itself, each pose in its lane of one vector (the empty lanes weigh nothing).
+    // Per pose, kept in the driver itself, each pose in its lane of one vector: the weights (and in the last two
+    // lanes the knee bend and the balance), their speeds, and the poses' clocks (the last two lanes unused).
     private PerPose weights;
     private PerPose velocities;
     private PerPose clocks;
     private FigurePoseRig? rig;
     private bool started;
-    private float balance;
-    private float balanceVelocity;
-    private float dip;
-    private float dipVelocity;
     private float dipTimer;
     private bool lastDirectionY;
     private string? stateName;
@@ -90,11 +90,9 @@ public sealed class FigurePose : IPoseDriver
     private float radius;
     private float reach;
 
-    // The frame length the smoothing decays were worked out for, and the decays.
+    // The frame length the smoothing decays were worked out for, and the decays, lane by lane.
     private float decayStep = float.NaN;
-    private float dipDecay;
-    private float balanceDecay;
-    private float blendDecay;
+    private PerPose decays;
 
     /// <summary>A driver that poses the object its animator sits on (its limbs are found on the first frame).</summary>
     public FigurePose()
@@ -139,9 +137,8 @@ public sealed class FigurePose : IPoseDriver
         if (!started)
         {
             started = true;
-            balance = wanted;
             lastDirectionY = directionY;
-            weight = target;
+            weight = target.WithElement(DipLane, weight.GetElement(DipLane)).WithElement(BalanceLane, wanted);
             velocity = Vector256<float>.Zero;
         }
 
@@ -152,24 +149,25 @@ public sealed class FigurePose : IPoseDriver
         }
         lastDirectionY = directionY;
         dipTimer -= dt;
+        ref var decay = ref Lanes(ref decays);
         if (!Mathx.SameBits(dt, decayStep) && dt > 0f)
         {
             decayStep = dt;
-            dipDecay = Mathx.SmoothDampDecay(DipTime, dt);
-            balanceDecay = Mathx.SmoothDampDecay(BalanceTime, dt);
-            blendDecay = Mathx.SmoothDampDecay(BlendTime, dt);
+            decay = Vector256.Create(Mathx.SmoothDampDecay(BlendTime, dt)).WithElement(DipLane, Mathx.SmoothDampDecay(DipTime, dt))
+                .WithElement(BalanceLane, Mathx.SmoothDampDecay(BalanceTime, dt));
         }
-        dip = Settle(dip, dipTimer > 0f ? 1f : 0f, ref dipVelocity, 2f / DipTime, dipDecay, dt);
-        balance = Settle(balance, wanted, ref balanceVelocity, 2f / BalanceTime, balanceDecay, dt);
 
-        // The weights ease toward their targets, every pose at once, each kept between 0 and 1.
+        // The weights ease toward their targets, the knee bend toward its push-off and the balance toward what it is
+        // given, all at once; the weights are kept between 0 and 1.
+        target = target.WithElement(DipLane, dipTimer > 0f ? 1f : 0f).WithElement(BalanceLane, wanted);
         var w = weight;
         if (dt > 0f)
         {
-            w = Settle(w, target, ref velocity, blendDecay, dt);
+            w = Settle(w, target, ref velocity, decay, dt);
         }
-        w = Vector256.ConditionalSelect(Vector256.LessThan(w, Vector256<float>.Zero), Vector256<float>.Zero,
+        var clamped = Vector256.ConditionalSelect(Vector256.LessThan(w, Vector256<float>.Zero), Vector256<float>.Zero,
             Vector256.ConditionalSelect(Vector256.GreaterThan(w, Vector256<float>.One), Vector256<float>.One, w));
+        w = Vector256.ConditionalSelect(Vector256.LessThan(Vector256<int>.Indices, Vector256.Create(DipLane)).AsSingle(), clamped, w);
         // Summed pose by pose, in order.
         var total = 0f + w.GetElement(Upright) + w.GetElement(Tucked) + w.GetElement(Dancing) + w.GetElement(Slumped)
             + w.GetElement(OneLeg) + w.GetElement(Pointing);
@@ -191,7 +189,7 @@ public sealed class FigurePose : IPoseDriver
         var tiny = Vector256.LessThanOrEqual(w, Vector256.Create(1e-30f));
         var share = Vector256.ConditionalSelect(tiny, Vector256<float>.Zero, w) / Vector256.Create(total);
         share = Vector256.ConditionalSelect(Vector256.LessThan(share, Vector256.Create(1e-4f)), Vector256<float>.Zero, share);
-        var blended = (~Vector256.Equals(share, Vector256<float>.Zero)).ExtractMostSignificantBits();
+        var blended = (~Vector256.Equals(share, Vector256<float>.Zero)).ExtractMostSignificantBits() & PoseMask;
 
         // Mostly one pose has all the weight: it is written as it stands, just as adding it once to nothing would
         // give it (the blend would only turn a -0 into a 0, which poses a limb alike).
@@ -255,37 +253,20 @@ public sealed class FigurePose : IPoseDriver
                 FigurePoseLibrary.PointDance(t, leg, out p);
                 return;
             default:
-                FigurePoseLibrary.Upright(t, balance, dip, leg, out p);
+                FigurePoseLibrary.Upright(t, weights[BalanceLane], weights[DipLane], leg, out p);
                 return;
         }
     }
 
-    // A smooth-damp step, with the step of a value already at rest on its target (most of a figure's pose weights,
-    // most of the time) written out: it stays there with no speed, just as the full step would leave it. The step's
-    // decay is the frame's, worked out once for each smoothing time; an empty frame leaves the value as it is.
-    private static float Settle(float current, float target, ref float velocity, float omega, float decay, float dt)
-    {
-        if (!(dt > 0f))
-        {
-            return current;
-        }
-        if (current == target && velocity == 0f)
-        {
-            velocity = 0f;
-            return target;
-        }
-        return Mathx.SmoothDampStep(current, target, ref velocity, omega, decay, dt);
-    }
-
-    // The weights' smoothing, every pose at once, as the single step above does it lane by lane (the same sums and
-    // products, none of them fused): a weight at rest on its target stays there with no speed, one that would pass
+    // A smooth-damp step of every lane at once, as Mathx.SmoothDampStep takes one (the same sums and products, none
+    // of them fused), each lane with its own smoothing time and the frame's decay for it; a value already at rest on
+    // its target (most of a figure's pose weights, most of the time) stays there with no speed, one that would pass
     // its target stops on it.
     private static Vector256<float> Settle(Vector256<float> current, Vector256<float> target,
-        ref Vector256<float> velocity, float decay, float dt)
+        ref Vector256<float> velocity, Vector256<float> exp, float dt)
     {
-        var omega = Vector256.Create(2f / BlendTime);
+        var omega = Vector256.Create(2f / BlendTime).WithElement(DipLane, 2f / DipTime).WithElement(BalanceLane, 2f / BalanceTime);
         var step = Vector256.Create(dt);
-        var exp = Vector256.Create(decay);
         var v = velocity;
         var change = current - target;
         var temp = (v + (omega * change)) * step;
@@ -426,7 +407,7 @@ public sealed class FigurePose : IPoseDriver
         }
 
         var starting = (~(Vector256.LessThanOrEqual(target, Vector256<float>.Zero)
-            | Vector256.GreaterThan(Lanes(ref weights), Vector256.Create(1e-3f)))).ExtractMostSignificantBits();
+            | Vector256.GreaterThan(Lanes(ref weights), Vector256.Create(1e-3f)))).ExtractMostSignificantBits() & PoseMask;
         for (; starting != 0; starting &= starting - 1)
         {
             var i = BitOperations.TrailingZeroCount(starting);
