@@ -82,9 +82,9 @@ internal sealed class FigurePoseRig
 
     /// <summary>Poses the limbs.</summary>
     /// <remarks>
-    /// Every limb is checked first and then the ones that changed are turned: the checks each read a limb of their
-    /// own and wait on nothing else, so they go ahead together rather than one limb after another. One loop serves
-    /// every limb, which keeps the code small.
+    /// Every limb is checked first and then the ones that changed are written: the checks each read a limb of their
+    /// own and wait on nothing else, so they go ahead together rather than one limb after another. The turns are
+    /// worked out four limbs at a time in between, one limb to a lane, so that no limb's turn waits on another's.
     /// </remarks>
     public void Write(in FigurePoseFrame p)
     {
