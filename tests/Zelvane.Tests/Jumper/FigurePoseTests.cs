@@ -607,6 +607,49 @@ public sealed class FigurePoseTests
         }
     }
 
+    // moved: the pose's number that changes alone; follow: the limbs that move with it (every other limb holds still)
+    [Theory]
+    [InlineData("HipsPitch", new[] { "Hips" })]
+    [InlineData("HipsLean", new[] { "Hips" })]
+    [InlineData("HipsTwist", new[] { "Hips" })]
+    [InlineData("HipsDrop", new[] { "Hips" })]
+    [InlineData("ShoulderDrop", new[] { "Head", "LeftUpperArm", "RightUpperArm" })]
+    [InlineData("HeadPitch", new[] { "Head" })]
+    [InlineData("HeadRoll", new[] { "Head" })]
+    [InlineData("HeadTwist", new[] { "Head" })]
+    [InlineData("ArmRaiseL", new[] { "LeftUpperArm" })]
+    [InlineData("ArmRaiseR", new[] { "RightUpperArm" })]
+    [InlineData("ArmOutL", new[] { "LeftUpperArm" })]
+    [InlineData("ArmOutR", new[] { "RightUpperArm" })]
+    [InlineData("ElbowL", new[] { "LeftLowerArm" })]
+    [InlineData("ElbowR", new[] { "RightLowerArm" })]
+    [InlineData("LegRaiseL", new[] { "LeftUpperLeg" })]
+    [InlineData("LegRaiseR", new[] { "RightUpperLeg" })]
+    [InlineData("LegOutL", new[] { "LeftUpperLeg" })]
+    [InlineData("LegOutR", new[] { "RightUpperLeg" })]
+    [InlineData("KneeL", new[] { "LeftLowerLeg" })]
+    [InlineData("KneeR", new[] { "RightLowerLeg" })]
+    public void FigurePoseRig_MovesJustTheLimbsOfAChangedAngle(string moved, string[] follow)
+    {
+        var rig = new FigurePoseRig(figure);
+        object pose = new FigurePoseFrame();
+        var fields = typeof(FigurePoseFrame).GetFields();
+        for (var i = 0; i < fields.Length; i++)
+        {
+            fields[i].SetValue(pose, fields[i].Name.EndsWith("Drop", StringComparison.Ordinal) ? 0.01f * (i + 1) : 3f * (i + 1));
+        }
+        rig.Write((FigurePoseFrame)pose);
+        rig.Write((FigurePoseFrame)pose);
+        var before = Limbs.ToDictionary(n => n, n => (parts[n].LocalRotation, parts[n].LocalPosition));
+
+        var field = typeof(FigurePoseFrame).GetField(moved)!;
+        field.SetValue(pose, (float)field.GetValue(pose)! + (moved.EndsWith("Drop", StringComparison.Ordinal) ? 0.02f : 10f));
+        rig.Write((FigurePoseFrame)pose);
+
+        var changed = Limbs.Where(n => before[n] != (parts[n].LocalRotation, parts[n].LocalPosition)).Order().ToArray();
+        Assert.Equal(follow.Order().ToArray(), changed);
+    }
+
     [Fact]
     public void FigurePoseRig_TakesItQuietly_WithMissingLimbsOrBadNumbers()
     {
