@@ -21,6 +21,8 @@ public sealed class Camera : Component
     private float tanY;
     private float sideFactor;
     private float topFactor;
+    private float overSide;
+    private float overTop;
 
     /// <summary>Vertical field of view, degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -84,7 +86,8 @@ public sealed class Camera : Component
     /// <remarks>
     /// Moving the centre by some distance moves its depth by as much and its distance past a side of the view by at
     /// most 1.41 times as much; the slack takes that, and the rounding of this quicker sum (the camera's turn as a
-    /// matrix), with room to spare. Any number that is not finite leaves it unsettled.
+    /// matrix, the factors' reciprocals in place of the divisions: a few parts in ten million of the distance), with
+    /// room to spare. Any number that is not finite leaves it unsettled.
     /// </remarks>
     public bool SettlesNear(Vector3 near, float reach, float radius, out bool shows)
     {
@@ -96,8 +99,8 @@ public sealed class Camera : Component
         var slack = (1.5f * reach) + 1e-3f + (1e-5f * (MathF.Abs(d.X) + MathF.Abs(d.Y) + MathF.Abs(d.Z)));
         var front = v.Z - (NearClip - radius);
         var back = FarClip + radius - v.Z;
-        var side = ((MathF.Abs(v.X) - (v.Z * tanX)) / sideFactor) - radius;
-        var top = ((MathF.Abs(v.Y) - (v.Z * tanY)) / topFactor) - radius;
+        var side = ((MathF.Abs(v.X) - (v.Z * tanX)) * overSide) - radius;
+        var top = ((MathF.Abs(v.Y) - (v.Z * tanY)) * overTop) - radius;
         if (!(MathF.Abs(front) > slack) || !(MathF.Abs(back) > slack) || !(MathF.Abs(side) > slack)
             || !(MathF.Abs(top) > slack))
         {
@@ -131,6 +134,8 @@ public sealed class Camera : Component
             tanX = tanY * wide;
             sideFactor = MathF.Sqrt(1f + (tanX * tanX));
             topFactor = MathF.Sqrt(1f + (tanY * tanY));
+            overSide = 1f / sideFactor;
+            overTop = 1f / topFactor;
         }
     }
 

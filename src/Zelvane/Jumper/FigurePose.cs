@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Zelvane.Platform.Animation;
 using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
@@ -29,7 +30,12 @@ public sealed class FigurePose : IPoseDriver
     private const int Slumped = 3;
     private const int OneLeg = 4;
     private const int Pointing = 5;
-    private const int PoseCount = 6;
+
+    // The lanes the driver's smoothing steps at once: the six poses' weights, then the knee bend and the balance.
+    private const int PoseLanes = 8;
+    private const int DipLane = 6;
+    private const int BalanceLane = 7;
+    private const uint PoseMask = 0x3F;
 
     // Farthest a figure's limbs reach from its hips (arms up), in its own units; and room for camera motion.
     private const float FigureReach = 2.5f;
@@ -50,17 +56,13 @@ public sealed class FigurePose : IPoseDriver
     private static readonly int BalanceHash = Animator.StringToHash("balance");
     private static readonly int DanceHash = Animator.StringToHash("dance");
 
-    // Per pose, kept in the driver itself.
+    // Per pose, kept in the driver itself, each pose in its lane of one vector: the weights (and in the last two
+    // lanes the knee bend and the balance), their speeds, and the poses' clocks (the last two lanes unused).
     private PerPose weights;
     private PerPose velocities;
-    private PerPose targets;
     private PerPose clocks;
     private FigurePoseRig? rig;
     private bool started;
-    private float balance;
-    private float balanceVelocity;
-    private float dip;
-    private float dipVelocity;
     private float dipTimer;
     private bool lastDirectionY;
     private string? stateName;
@@ -88,11 +90,9 @@ public sealed class FigurePose : IPoseDriver
     private float radius;
     private float reach;
 
-    // The frame length the smoothing decays were worked out for, and the decays.
+    // The frame length the smoothing decays were worked out for, and the decays, lane by lane.
     private float decayStep = float.NaN;
-    private float dipDecay;
-    private float balanceDecay;
-    private float blendDecay;
+    private PerPose decays;
 
     /// <summary>A driver that poses the object its animator sits on (its limbs are found on the first frame).</summary>
     public FigurePose()
@@ -106,6 +106,8 @@ public sealed class FigurePose : IPoseDriver
     public int LimbCount => rig?.LimbCount ?? 0;
 
     /// <inheritdoc />
+    /// <remarks>Kept out of line: it is large, and called once a figure from the animator's late update.</remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void Apply(Animator animator, float deltaTime)
     {
         if (animator is null)
@@ -126,21 +128,18 @@ public sealed class FigurePose : IPoseDriver
         wanted = float.IsFinite(wanted) ? Math.Clamp(wanted, -1f, 1f) : 0f;
         var byParameters = dancing ? Dancing : finger ? Tucked : Upright;
 
-        for (var i = 0; i < PoseCount; i++)
-        {
-            clocks[i] += dt;
-        }
-        Target(animator, byParameters);
+        // Every pose's clock runs; a pose that starts from nothing picks up its clock in Target.
+        ref var clock = ref Lanes(ref clocks);
+        clock += Vector256.Create(dt);
+        ref var weight = ref Lanes(ref weights);
+        ref var velocity = ref Lanes(ref velocities);
+        var target = Target(animator, byParameters);
         if (!started)
         {
             started = true;
-            balance = wanted;
             lastDirectionY = directionY;
-            for (var i = 0; i < PoseCount; i++)
-            {
-                weights[i] = targets[i];
-                velocities[i] = 0f;
-            }
+            weight = target.WithElement(DipLane, weight.GetElement(DipLane)).WithElement(BalanceLane, wanted);
+            velocity = Vector256<float>.Zero;
         }
 
         // A push-off (falling turns to rising) gives the knees a short bend.
@@ -150,108 +149,137 @@ public sealed class FigurePose : IPoseDriver
         }
         lastDirectionY = directionY;
         dipTimer -= dt;
+        ref var decay = ref Lanes(ref decays);
         if (!Mathx.SameBits(dt, decayStep) && dt > 0f)
         {
             decayStep = dt;
-            dipDecay = Mathx.SmoothDampDecay(DipTime, dt);
-            balanceDecay = Mathx.SmoothDampDecay(BalanceTime, dt);
-            blendDecay = Mathx.SmoothDampDecay(BlendTime, dt);
+            decay = Vector256.Create(Mathx.SmoothDampDecay(BlendTime, dt)).WithElement(DipLane, Mathx.SmoothDampDecay(DipTime, dt))
+                .WithElement(BalanceLane, Mathx.SmoothDampDecay(BalanceTime, dt));
         }
-        dip = Settle(dip, dipTimer > 0f ? 1f : 0f, ref dipVelocity, 2f / DipTime, dipDecay, dt);
-        balance = Settle(balance, wanted, ref balanceVelocity, 2f / BalanceTime, balanceDecay, dt);
 
-        var total = 0f;
-        for (var i = 0; i < PoseCount; i++)
+        // The weights ease toward their targets, the knee bend toward its push-off and the balance toward what it is
+        // given, all at once; the weights are kept between 0 and 1.
+        target = target.WithElement(DipLane, dipTimer > 0f ? 1f : 0f).WithElement(BalanceLane, wanted);
+        var w = weight;
+        if (dt > 0f)
         {
-            weights[i] = Math.Clamp(Settle(weights[i], targets[i], ref velocities[i], 2f / BlendTime, blendDecay, dt), 0f, 1f);
-            total += weights[i];
+            w = Settle(w, target, ref velocity, decay, dt);
         }
+        var clamped = Vector256.ConditionalSelect(Vector256.LessThan(w, Vector256<float>.Zero), Vector256<float>.Zero,
+            Vector256.ConditionalSelect(Vector256.GreaterThan(w, Vector256<float>.One), Vector256<float>.One, w));
+        w = Vector256.ConditionalSelect(Vector256.LessThan(Vector256<int>.Indices, Vector256.Create(DipLane)).AsSingle(), clamped, w);
+        // Summed pose by pose, in order.
+        var total = 0f + w.GetElement(Upright) + w.GetElement(Tucked) + w.GetElement(Dancing) + w.GetElement(Slumped)
+            + w.GetElement(OneLeg) + w.GetElement(Pointing);
         if (!(total > 1e-4f))
         {
-            weights[Upright] = total = 1f;
+            w = w.WithElement(Upright, 1f);
+            total = 1f;
         }
+        weight = w;
 
         if (!MayShow(animator))
         {
             return;
         }
 
+        // Each pose's share of the blend; 0 for one with next to no weight (most of them, most of the time), which is
+        // left out (the total is above 1e-4, so not worked out from the division). A weight that is not a number is
+        // blended as it is.
+        var tiny = Vector256.LessThanOrEqual(w, Vector256.Create(1e-30f));
+        var share = Vector256.ConditionalSelect(tiny, Vector256<float>.Zero, w) / Vector256.Create(total);
+        share = Vector256.ConditionalSelect(Vector256.LessThan(share, Vector256.Create(1e-4f)), Vector256<float>.Zero, share);
+        var blended = (~Vector256.Equals(share, Vector256<float>.Zero)).ExtractMostSignificantBits() & PoseMask;
+
         // Mostly one pose has all the weight: it is written as it stands, just as adding it once to nothing would
         // give it (the blend would only turn a -0 into a 0, which poses a limb alike).
         var leg = rig.LegSegment;
-        var only = -1;
-        var mixed = false;
-        for (var i = 0; i < PoseCount; i++)
+        if (blended != 0 && (blended & (blended - 1)) == 0)
         {
-            if (Weight(i, total) != 0f)
+            var only = BitOperations.TrailingZeroCount(blended);
+            if (share.GetElement(only) == 1f)
             {
-                mixed |= only >= 0;
-                only = i;
+                WriteAlone(rig, only, leg);
+                return;
             }
         }
-        if (only < 0)
-        {
-            rig.Write(default);
-            return;
-        }
-        if (!mixed && Weight(only, total) == 1f)
-        {
-            rig.Write(PoseOf(only, leg));
-            return;
-        }
-        var pose = default(FigurePoseFrame);
-        for (var i = 0; i < PoseCount; i++)
-        {
-            var w = Weight(i, total);
-            if (w != 0f)
-            {
-                pose.Add(PoseOf(i, leg), w);
-            }
-        }
-        rig.Write(pose);
+        WriteBlend(rig, share, blended, leg);
     }
 
-    // A pose's share of the blend; 0 for one with next to no weight (most of them, most of the time), which is left
-    // out (the total is above 1e-4, so without the division). A weight that is not a number is blended as it is.
-    private float Weight(int i, float total)
+    // The pose is made on the stack of a call of its own, so that the figure's whole step need not clear room for it
+    // each frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WriteAlone(FigurePoseRig to, int only, float leg)
     {
-        if (weights[i] <= 1e-30f)
-        {
-            return 0f;
-        }
-        var w = weights[i] / total;
-        return w < 1e-4f ? 0f : w;
+        PoseOf(only, leg, out var alone);
+        to.Write(alone);
     }
 
-    private FigurePoseFrame PoseOf(int i, float leg)
+    // Each pose with a share, added in turn to nothing (no share at all leaves nothing).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WriteBlend(FigurePoseRig to, Vector256<float> share, uint blended, float leg)
+    {
+        var pose = default(FigurePoseFrame);
+        for (var m = blended; m != 0; m &= m - 1)
+        {
+            var i = BitOperations.TrailingZeroCount(m);
+            PoseOf(i, leg, out var part);
+            pose.Add(part, share.GetElement(i));
+        }
+        to.Write(pose);
+    }
+
+    private static ref Vector256<float> Lanes(ref PerPose p) => ref Unsafe.As<PerPose, Vector256<float>>(ref p);
+
+    // The pose made where the caller keeps it, field by field (not built aside and copied over).
+    private void PoseOf(int i, float leg, out FigurePoseFrame p)
     {
         var t = clocks[i];
-        return i switch
+        switch (i)
         {
-            Tucked => FigurePoseLibrary.Tuck(),
-            Dancing => FigurePoseLibrary.Dance(t, leg),
-            Slumped => FigurePoseLibrary.Sad(t, leg),
-            OneLeg => FigurePoseLibrary.OneLegBalance(t, leg),
-            Pointing => FigurePoseLibrary.PointDance(t, leg),
-            _ => FigurePoseLibrary.Upright(t, balance, dip, leg),
-        };
+            case Tucked:
+                FigurePoseLibrary.Tuck(out p);
+                return;
+            case Dancing:
+                FigurePoseLibrary.Dance(t, leg, out p);
+                return;
+            case Slumped:
+                FigurePoseLibrary.Sad(t, leg, out p);
+                return;
+            case OneLeg:
+                FigurePoseLibrary.OneLegBalance(t, leg, out p);
+                return;
+            case Pointing:
+                FigurePoseLibrary.PointDance(t, leg, out p);
+                return;
+            default:
+                FigurePoseLibrary.Upright(t, weights[BalanceLane], weights[DipLane], leg, out p);
+                return;
+        }
     }
 
-    // A smooth-damp step, with the step of a value already at rest on its target (most of a figure's pose weights,
-    // most of the time) written out: it stays there with no speed, just as the full step would leave it. The step's
-    // decay is the frame's, worked out once for each smoothing time; an empty frame leaves the value as it is.
-    private static float Settle(float current, float target, ref float velocity, float omega, float decay, float dt)
+    // A smooth-damp step of every lane at once, as Mathx.SmoothDampStep takes one (the same sums and products, none
+    // of them fused), each lane with its own smoothing time and the frame's decay for it; a value already at rest on
+    // its target (most of a figure's pose weights, most of the time) stays there with no speed, one that would pass
+    // its target stops on it.
+    private static Vector256<float> Settle(Vector256<float> current, Vector256<float> target,
+        ref Vector256<float> velocity, Vector256<float> exp, float dt)
     {
-        if (!(dt > 0f))
-        {
-            return current;
-        }
-        if (current == target && velocity == 0f)
-        {
-            velocity = 0f;
-            return target;
-        }
-        return Mathx.SmoothDampStep(current, target, ref velocity, omega, decay, dt);
+        var omega = Vector256.Create(2f / BlendTime).WithElement(DipLane, 2f / DipTime).WithElement(BalanceLane, 2f / BalanceTime);
+        var step = Vector256.Create(dt);
+        var v = velocity;
+        var change = current - target;
+        var temp = (v + (omega * change)) * step;
+        var output = target + ((change + temp) * exp);
+        var moved = (v - (omega * temp)) * exp;
+        var passed = ~(Vector256.GreaterThan(target - current, Vector256<float>.Zero) ^ Vector256.GreaterThan(output, target));
+        output = Vector256.ConditionalSelect(passed, target, output);
+        // Stopped on the target with no speed: the target less itself (over the frame's length, which changes neither
+        // a 0 nor a NaN).
+        moved = Vector256.ConditionalSelect(passed, target - target, moved);
+        var rest = Vector256.Equals(current, target) & Vector256.Equals(v, Vector256<float>.Zero);
+        velocity = Vector256.ConditionalSelect(rest, Vector256<float>.Zero, moved);
+        return Vector256.ConditionalSelect(rest, target, output);
     }
 
     private void FindSlots(Animator animator)
@@ -350,7 +378,7 @@ public sealed class FigurePose : IPoseDriver
     // The weight each pose is heading for, from the layer's state (and the one it fades into) or, where the state
     // is none of the figure's own, from the parameters. A pose that starts from nothing picks up its clock: a state
     // from where the animator started it, the dance from its first step.
-    private void Target(Animator animator, int byParameters)
+    private Vector256<float> Target(Animator animator, int byParameters)
     {
         var current = animator.CurrentState();
         if (!ReferenceEquals(current, stateName))
@@ -367,28 +395,27 @@ public sealed class FigurePose : IPoseDriver
         }
         var progress = fading ? animator.TransitionProgress() : 0f;
 
-        for (var i = 0; i < PoseCount; i++)
-        {
-            targets[i] = 0f;
-        }
+        var lane = Vector256<int>.Indices;
         var from = statePose >= 0 ? statePose : byParameters;
-        targets[from] += 1f - progress;
-        var to = nextPose >= 0 ? nextPose : byParameters;
+        var target = Vector256.ConditionalSelect(Vector256.Equals(lane, Vector256.Create(from)).AsSingle(),
+            Vector256.Create(1f - progress), Vector256<float>.Zero);
         if (fading)
         {
-            targets[to] += progress;
+            var to = nextPose >= 0 ? nextPose : byParameters;
+            target += Vector256.ConditionalSelect(Vector256.Equals(lane, Vector256.Create(to)).AsSingle(),
+                Vector256.Create(progress), Vector256<float>.Zero);
         }
 
-        for (var i = 0; i < PoseCount; i++)
+        var starting = (~(Vector256.LessThanOrEqual(target, Vector256<float>.Zero)
+            | Vector256.GreaterThan(Lanes(ref weights), Vector256.Create(1e-3f)))).ExtractMostSignificantBits() & PoseMask;
+        for (; starting != 0; starting &= starting - 1)
         {
-            if (targets[i] <= 0f || weights[i] > 1e-3f)
-            {
-                continue;
-            }
+            var i = BitOperations.TrailingZeroCount(starting);
             clocks[i] = i == statePose && i != nextPose ? animator.StateTime()
                 : fading && i == nextPose ? animator.NextStateTime()
                 : 0f;
         }
+        return target;
     }
 
     [InlineArray(KeptChain)]
@@ -397,7 +424,7 @@ public sealed class FigurePose : IPoseDriver
         private int first;
     }
 
-    [InlineArray(PoseCount)]
+    [InlineArray(PoseLanes)]
     private struct PerPose
     {
         private float first;

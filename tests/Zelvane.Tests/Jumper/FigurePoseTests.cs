@@ -495,12 +495,18 @@ public sealed class FigurePoseTests
         Assert.NotEqual(rest, Array.ConvertAll(Limbs, n => hiddenParts[n].LocalRotation));
     }
 
-    [Fact]
-    public void FigurePoseRig_TurnsEachLimb_AboutItsAxesInTurn_FromWhereItRests()
+    // turnedAtRest: a head and a forearm turned where they rest (to see the rest turn kept under the pose), or the
+    // jumper's figure as it is built (no limb turned at rest)
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FigurePoseRig_TurnsEachLimb_AboutItsAxesInTurn_FromWhereItRests(bool turnedAtRest)
     {
-        // A head and a forearm turned where they rest, to see the rest turn kept under the pose.
-        parts["Head"].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, 3f)), 0.4f);
-        parts["LeftLowerArm"].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.7f);
+        if (turnedAtRest)
+        {
+            parts["Head"].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, 3f)), 0.4f);
+            parts["LeftLowerArm"].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.7f);
+        }
         var rest = Limbs.ToDictionary(n => n, n => parts[n].LocalRotation);
         var rig = new FigurePoseRig(figure);
         var random = new Random(3);
@@ -552,6 +558,96 @@ public sealed class FigurePoseTests
                 Assert.True(MathF.Abs(got.Length() - 1f) < 5e-7f, $"{name}: {got} is not a unit turn");
             }
         }
+    }
+
+    // bad: the pose's number that is not finite; kept: the limbs it turns or moves, which keep their last pose
+    [Theory]
+    [InlineData("HipsTwist", float.NaN, new[] { "Hips" })]
+    [InlineData("HeadRoll", float.PositiveInfinity, new[] { "Head" })]
+    [InlineData("ArmOutR", float.NegativeInfinity, new[] { "RightUpperArm" })]
+    [InlineData("LegRaiseL", float.NaN, new[] { "LeftUpperLeg" })]
+    [InlineData("ElbowR", float.NaN, new[] { "RightLowerArm" })]
+    [InlineData("KneeL", float.PositiveInfinity, new[] { "LeftLowerLeg" })]
+    [InlineData("HipsDrop", float.NaN, new[] { "Hips" })]
+    [InlineData("ShoulderDrop", float.PositiveInfinity, new[] { "Head", "LeftUpperArm", "RightUpperArm" })]
+    public void FigurePoseRig_KeepsALimbsLastPose_WhenItsNumbersAreNotFinite(string bad, float value, string[] kept)
+    {
+        var rig = new FigurePoseRig(figure);
+        var first = new FigurePoseFrame
+        {
+            HipsPitch = 5f, HipsLean = 4f, HipsTwist = 3f, HipsDrop = 0.02f, ShoulderDrop = 0.01f, HeadPitch = 6f,
+            HeadRoll = 2f, HeadTwist = 1f, ArmRaiseL = 7f, ArmRaiseR = 8f, ArmOutL = 9f, ArmOutR = 10f, ElbowL = 11f,
+            ElbowR = 12f, LegRaiseL = 13f, LegRaiseR = 14f, LegOutL = 15f, LegOutR = 16f, KneeL = 17f, KneeR = 18f,
+        };
+        rig.Write(first);
+        var before = Limbs.ToDictionary(n => n, n => (parts[n].LocalRotation, parts[n].LocalPosition));
+
+        // Every angle moves on, and one number goes bad.
+        object next = first;
+        foreach (var field in typeof(FigurePoseFrame).GetFields())
+        {
+            var v = (float)field.GetValue(next)!;
+            field.SetValue(next, field.Name == bad ? value : v + 20f);
+        }
+        rig.Write((FigurePoseFrame)next);
+
+        foreach (var name in Limbs)
+        {
+            var now = (parts[name].LocalRotation, parts[name].LocalPosition);
+            if (kept.Contains(name))
+            {
+                Assert.Equal(before[name], now);
+            }
+            else
+            {
+                Assert.NotEqual(before[name].LocalRotation, now.LocalRotation);
+                Assert.True(float.IsFinite(now.LocalRotation.X + now.LocalRotation.Y + now.LocalRotation.Z + now.LocalRotation.W)
+                    && float.IsFinite(now.LocalPosition.X + now.LocalPosition.Y + now.LocalPosition.Z), $"{name} took a bad number");
+            }
+        }
+    }
+
+    // moved: the pose's number that changes alone; follow: the limbs that move with it (every other limb holds still)
+    [Theory]
+    [InlineData("HipsPitch", new[] { "Hips" })]
+    [InlineData("HipsLean", new[] { "Hips" })]
+    [InlineData("HipsTwist", new[] { "Hips" })]
+    [InlineData("HipsDrop", new[] { "Hips" })]
+    [InlineData("ShoulderDrop", new[] { "Head", "LeftUpperArm", "RightUpperArm" })]
+    [InlineData("HeadPitch", new[] { "Head" })]
+    [InlineData("HeadRoll", new[] { "Head" })]
+    [InlineData("HeadTwist", new[] { "Head" })]
+    [InlineData("ArmRaiseL", new[] { "LeftUpperArm" })]
+    [InlineData("ArmRaiseR", new[] { "RightUpperArm" })]
+    [InlineData("ArmOutL", new[] { "LeftUpperArm" })]
+    [InlineData("ArmOutR", new[] { "RightUpperArm" })]
+    [InlineData("ElbowL", new[] { "LeftLowerArm" })]
+    [InlineData("ElbowR", new[] { "RightLowerArm" })]
+    [InlineData("LegRaiseL", new[] { "LeftUpperLeg" })]
+    [InlineData("LegRaiseR", new[] { "RightUpperLeg" })]
+    [InlineData("LegOutL", new[] { "LeftUpperLeg" })]
+    [InlineData("LegOutR", new[] { "RightUpperLeg" })]
+    [InlineData("KneeL", new[] { "LeftLowerLeg" })]
+    [InlineData("KneeR", new[] { "RightLowerLeg" })]
+    public void FigurePoseRig_MovesJustTheLimbsOfAChangedAngle(string moved, string[] follow)
+    {
+        var rig = new FigurePoseRig(figure);
+        object pose = new FigurePoseFrame();
+        var fields = typeof(FigurePoseFrame).GetFields();
+        for (var i = 0; i < fields.Length; i++)
+        {
+            fields[i].SetValue(pose, fields[i].Name.EndsWith("Drop", StringComparison.Ordinal) ? 0.01f * (i + 1) : 3f * (i + 1));
+        }
+        rig.Write((FigurePoseFrame)pose);
+        rig.Write((FigurePoseFrame)pose);
+        var before = Limbs.ToDictionary(n => n, n => (parts[n].LocalRotation, parts[n].LocalPosition));
+
+        var field = typeof(FigurePoseFrame).GetField(moved)!;
+        field.SetValue(pose, (float)field.GetValue(pose)! + (moved.EndsWith("Drop", StringComparison.Ordinal) ? 0.02f : 10f));
+        rig.Write((FigurePoseFrame)pose);
+
+        var changed = Limbs.Where(n => before[n] != (parts[n].LocalRotation, parts[n].LocalPosition)).Order().ToArray();
+        Assert.Equal(follow.Order().ToArray(), changed);
     }
 
     [Fact]
