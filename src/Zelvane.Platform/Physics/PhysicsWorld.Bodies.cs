@@ -200,6 +200,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < partaking.Count; i++)
         {
             colliderEntries[i] = new SyncEntry<Collider>(partaking[i], partaking[i].Transform);
+            partaking[i].SyncEntry = i;
         }
         Array.Clear(colliderEntries, partaking.Count, Math.Max(0, colliderEntryCount - partaking.Count));
         colliderEntryCount = partaking.Count;
@@ -427,10 +428,22 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                pb.SyncedVersion = t.WorldVersion;
-                for (var k = 0; k < pb.Colliders.Count; k++)
+                // The next sync would find the body and its colliders where they now are: it passes them over
+                // unless something moves them before it.
+                var v = t.WorldVersion;
+                pb.SyncedVersion = v;
+                e.Version.Saw(v);
+                var own = pb.Colliders;
+                for (var k = 0; k < own.Count; k++)
                 {
-                    pb.Colliders[k].SyncedVersion = ColliderVersion(pb.Colliders[k]);
+                    var c = own[k];
+                    var cv = c.Transform.WorldVersion;
+                    c.SyncedVersion = unchecked(cv + c.Revision);
+                    var at = c.SyncEntry;
+                    if ((uint)at < (uint)colliderEntryCount && ReferenceEquals(colliderEntries[at].Item, c))
+                    {
+                        colliderEntries[at].Version.Saw(cv);
+                    }
                 }
             }
         }
