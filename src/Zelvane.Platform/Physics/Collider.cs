@@ -99,9 +99,6 @@ public abstract class Collider : Component
     /// <summary>The collider's place in the world's list for ray casts when that was last made (checked on use).</summary>
     internal int RayEntry { get; set; } = -1;
 
-    /// <summary>The collider's place in the world's list for the step's sync when that was last made (checked on use).</summary>
-    internal int SyncEntry { get; set; } = -1;
-
     internal Vector3 AppliedExtents { get; set; }
 
     /// <summary>

@@ -200,7 +200,6 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < partaking.Count; i++)
         {
             colliderEntries[i] = new SyncEntry<Collider>(partaking[i], partaking[i].Transform);
-            partaking[i].SyncEntry = i;
         }
         Array.Clear(colliderEntries, partaking.Count, Math.Max(0, colliderEntryCount - partaking.Count));
         colliderEntryCount = partaking.Count;
@@ -428,22 +427,15 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                // The next sync would find the body and its colliders where they now are: it passes them over
-                // unless something moves them before it.
+                // The next sync would find the body where it now is: it passes it over unless something moves it
+                // before then. (Its colliders' entries are left alone: the sync's look at them costs no more than
+                // fetching their entries here would.)
                 var v = t.WorldVersion;
                 pb.SyncedVersion = v;
                 e.Version.Saw(v);
-                var own = pb.Colliders;
-                for (var k = 0; k < own.Count; k++)
+                for (var k = 0; k < pb.Colliders.Count; k++)
                 {
-                    var c = own[k];
-                    var cv = c.Transform.WorldVersion;
-                    c.SyncedVersion = unchecked(cv + c.Revision);
-                    var at = c.SyncEntry;
-                    if ((uint)at < (uint)colliderEntryCount && ReferenceEquals(colliderEntries[at].Item, c))
-                    {
-                        colliderEntries[at].Version.Saw(cv);
-                    }
+                    pb.Colliders[k].SyncedVersion = ColliderVersion(pb.Colliders[k]);
                 }
             }
         }
