@@ -34,6 +34,15 @@ public sealed class Transform
     private int worldVersion;
     private ITransformWatcher? watcher;
 
+    // Which of the first 64 children may hold world values (bit i: the child in place i), so that forgetting this
+    // transform's world values passes over the children that hold none without fetching them. A child sets its bit
+    // whenever it keeps a value (it has just read this transform's); a change of the children's places sets them all.
+    // Children past the 64th are always looked at.
+    private ulong keepingChildren;
+
+    // This transform's place among its parent's children.
+    private int place;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>The object this transform places.</summary>
@@ -73,6 +82,7 @@ public sealed class Transform
             for (var t = this; t is not null && (t.cached & VersionRead) == 0; t = t.Parent)
             {
                 t.cached |= VersionRead;
+                t.Parent?.NoteKeepingChild(t.place);
             }
             return worldVersion;
         }
@@ -194,6 +204,7 @@ public sealed class Transform
             {
                 worldPosition = Vector3.Transform(localPosition, Parent.LocalToWorld);
                 cached |= PositionCached;
+                Parent.NoteKeepingChild(place);
             }
             return worldPosition;
         }
@@ -215,7 +226,15 @@ public sealed class Transform
         {
             if ((cached & RotationCached) == 0)
             {
-                worldRotation = Parent is null ? localRotation : Parent.Rotation * localRotation;
+                if (Parent is { } p)
+                {
+                    worldRotation = p.Rotation * localRotation;
+                    p.NoteKeepingChild(place);
+                }
+                else
+                {
+                    worldRotation = localRotation;
+                }
                 cached |= RotationCached;
             }
             return worldRotation;
@@ -230,7 +249,15 @@ public sealed class Transform
         {
             if ((cached & ScaleCached) == 0)
             {
-                lossyScale = Parent is null ? localScale : Parent.LossyScale * localScale;
+                if (Parent is { } p)
+                {
+                    lossyScale = p.LossyScale * localScale;
+                    p.NoteKeepingChild(place);
+                }
+                else
+                {
+                    lossyScale = localScale;
+                }
                 cached |= ScaleCached;
             }
             return lossyScale;
@@ -263,7 +290,15 @@ public sealed class Transform
         {
             if ((cached & MatrixCached) == 0)
             {
-                localToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+                if (Parent is { } p)
+                {
+                    localToWorld = LocalMatrix * p.LocalToWorld;
+                    p.NoteKeepingChild(place);
+                }
+                else
+                {
+                    localToWorld = LocalMatrix;
+                }
                 cached |= MatrixCached;
             }
             return localToWorld;
@@ -450,6 +485,7 @@ public sealed class Transform
         Array.Copy(children, index, children, index + 1, childCount - index);
         children[index] = child;
         childCount++;
+        Replaced(index);
     }
 
     private void RemoveChild(Transform child)
@@ -462,6 +498,27 @@ public sealed class Transform
         childCount--;
         Array.Copy(children, at + 1, children, at, childCount - at);
         Array.Clear(children, childCount, 1);
+        Replaced(at);
+    }
+
+    // The children from place `from` on have new places: each learns its own, and every one is looked at when this
+    // transform's world values are next forgotten.
+    private void Replaced(int from)
+    {
+        for (var i = from; i < childCount; i++)
+        {
+            children[i].place = i;
+        }
+        keepingChildren = ulong.MaxValue;
+    }
+
+    // The child in place `at` keeps a world value worked out from this transform's.
+    private void NoteKeepingChild(int at)
+    {
+        if ((uint)at < 64u)
+        {
+            keepingChildren |= 1UL << at;
+        }
     }
 
     internal void ClearParentForDestroy()
@@ -495,7 +552,21 @@ public sealed class Transform
             watcher = null;
             w.Moved(this);
         }
-        for (var i = 0; i < childCount; i++)
+        // A child that holds no world value has none below it either: only the others are visited, in order.
+        var keeping = keepingChildren;
+        keepingChildren = 0;
+        var n = Math.Min(childCount, 64);
+        while (keeping != 0)
+        {
+            var i = BitOperations.TrailingZeroCount(keeping);
+            if (i >= n)
+            {
+                break;
+            }
+            keeping &= keeping - 1;
+            children[i].Invalidate();
+        }
+        for (var i = 64; i < childCount; i++)
         {
             children[i].Invalidate();
         }

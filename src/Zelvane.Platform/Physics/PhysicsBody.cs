@@ -67,8 +67,18 @@ internal sealed class PhysicsBody
     /// Places the transform at a world position and rotation, as writing its <see cref="Core.Transform.Position"/>
     /// and then its <see cref="Core.Transform.Rotation"/> would, to the bit.
     /// </summary>
-    public void WritePose(Vector3 position, Quaternion rotation) =>
-        parentInverse.SetPositionAndRotation(Transform, position, rotation);
+    public void WritePose(Vector3 position, Quaternion rotation)
+    {
+        var t = Transform;
+        if (t.Parent is null)
+        {
+            // A body at the root (a jumper) is its own world placement: both values in one write, so that what
+            // lies below it is told once.
+            t.SetLocalPositionAndRotation(position, rotation);
+            return;
+        }
+        parentInverse.SetPositionAndRotation(t, position, rotation);
+    }
 
     /// <summary>Lets go of the component the body stood for.</summary>
     public void Release()

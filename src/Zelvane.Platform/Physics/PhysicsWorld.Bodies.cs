@@ -427,7 +427,12 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                pb.SyncedVersion = t.WorldVersion;
+                // The next sync would find the body where it now is: it passes it over unless something moves it
+                // before then. (Its colliders' entries are left alone: the sync's look at them costs no more than
+                // fetching their entries here would.)
+                var v = t.WorldVersion;
+                pb.SyncedVersion = v;
+                e.Version.Saw(v);
                 for (var k = 0; k < pb.Colliders.Count; k++)
                 {
                     pb.Colliders[k].SyncedVersion = ColliderVersion(pb.Colliders[k]);

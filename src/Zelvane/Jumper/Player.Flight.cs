@@ -55,15 +55,22 @@ public sealed partial class Player
     }
 
     // Sets a transform's local Euler angles; angles equal to those last written, on the same transform still at
-    // the rotation they gave, would give that rotation again, so the sines are skipped.
+    // the rotation they gave, would give that rotation again, so the sines are skipped. The same angles on a
+    // transform turned since (the physics step writes the body's own turn back into the jumper's) give the rotation
+    // worked out last time again: it is written without the sines.
     private static void WriteTurn(Transform t, Vector3 euler, ref TurnWrite last)
     {
-        if (ReferenceEquals(t, last.Transform) && euler == last.Euler && t.LocalRotation == last.Rotation)
+        if (ReferenceEquals(t, last.Transform) && last.SameAngles(euler))
         {
+            if (t.LocalRotation != last.Rotation)
+            {
+                t.LocalRotation = last.Turn;
+            }
             return;
         }
-        t.LocalEulerAngles = euler;
-        last = new TurnWrite(t, euler, t.LocalRotation);
+        var turn = Angles.ToQuaternion(euler);
+        t.LocalRotation = turn;
+        last = new TurnWrite(t, euler, turn, t.LocalRotation);
     }
 
     protected override void Update()

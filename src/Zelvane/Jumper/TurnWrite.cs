@@ -3,9 +3,18 @@ using Zelvane.Platform.Core;
 
 namespace Zelvane.Jumper;
 
-/// <summary>Euler angles last written to a transform by a jumper, and the rotation they gave it.</summary>
-internal readonly record struct TurnWrite(Transform? Transform, Vector3 Euler, Quaternion Rotation)
+/// <summary>
+/// Euler angles last written to a transform by a jumper, the rotation worked out from them (before the transform
+/// normalised it), and the rotation they gave the transform.
+/// </summary>
+internal readonly record struct TurnWrite(Transform? Transform, Vector3 Euler, Quaternion Turn, Quaternion Rotation)
 {
     /// <summary>Nothing written yet.</summary>
-    public static TurnWrite None => new(null, new Vector3(float.NaN), default);
+    public static TurnWrite None => new(null, new Vector3(float.NaN), default, default);
+
+    /// <summary>True when <paramref name="euler"/> are these angles to the bit (a -0 is not a 0).</summary>
+    public bool SameAngles(Vector3 euler) =>
+        BitConverter.SingleToInt32Bits(euler.X) == BitConverter.SingleToInt32Bits(Euler.X)
+        && BitConverter.SingleToInt32Bits(euler.Y) == BitConverter.SingleToInt32Bits(Euler.Y)
+        && BitConverter.SingleToInt32Bits(euler.Z) == BitConverter.SingleToInt32Bits(Euler.Z);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvane.Platform.Core;
 using Zelvane.Platform.Maths;
 
 namespace Zelvane.Tests.Engine;
@@ -69,6 +70,82 @@ public sealed class TransformCacheTests
         Assert.True(Quaternion.Dot(q, child.Rotation) > 0.99999f);
         Assert.Equal(s, child.LossyScale);
         Assert.Equal(m, child.LocalToWorld);
+    }
+
+    public enum Siblings
+    {
+        OneAddedBefore,
+        OneTakenAwayBefore,
+        MovedToTheFront,
+        SeventyBefore,
+        WatchedOnly,
+    }
+
+    // what happens among a child's siblings after its world values (or, watched only, its world version) were read
+    // and before its parent moves
+    [Theory]
+    [InlineData(Siblings.OneAddedBefore)]
+    [InlineData(Siblings.OneTakenAwayBefore)]
+    [InlineData(Siblings.MovedToTheFront)]
+    [InlineData(Siblings.SeventyBefore)]
+    [InlineData(Siblings.WatchedOnly)]
+    public void WorldValues_FollowTheParent_AfterTheChildrenChangePlaces(Siblings siblings)
+    {
+        using var h = new EngineHarness();
+        var parent = h.Scene.CreateObject("Row").Transform;
+        var before = siblings == Siblings.SeventyBefore ? 70 : 3;
+        var others = new List<Transform>();
+        for (var i = 0; i < before; i++)
+        {
+            others.Add(h.Scene.CreateObject("Step", parent).Transform);
+        }
+        var child = h.Scene.CreateObject("Child", parent).Transform;
+        var grandchild = h.Scene.CreateObject("Grandchild", child).Transform;
+        var after = h.Scene.CreateObject("After", parent).Transform;
+        child.LocalPosition = new Vector3(2f, 0f, 0f);
+        grandchild.LocalPosition = new Vector3(0f, 1f, 0f);
+        // Read and moved once: whatever the building left noted is forgotten.
+        _ = grandchild.Position;
+        parent.LocalPosition = new Vector3(0f, 0f, 1f);
+        var watcher = new CountingWatcher();
+        if (siblings == Siblings.WatchedOnly)
+        {
+            Assert.True(grandchild.Watch(watcher));
+        }
+        else
+        {
+            _ = (grandchild.Position, after.Position, others[0].Position);
+        }
+
+        switch (siblings)
+        {
+            case Siblings.OneAddedBefore:
+                h.Scene.CreateObject("New", parent).Transform.SetSiblingIndex(0);
+                break;
+            case Siblings.OneTakenAwayBefore:
+                others[1].SetParent(null);
+                break;
+            case Siblings.MovedToTheFront:
+                child.SetSiblingIndex(0);
+                break;
+            default:
+                break;
+        }
+        parent.LocalPosition = new Vector3(0f, 0f, 5f);
+
+        if (siblings == Siblings.WatchedOnly)
+        {
+            Assert.Equal(1, watcher.Told);
+        }
+        Assert.Equal(new Vector3(2f, 1f, 5f), grandchild.Position);
+        Assert.Equal(new Vector3(0f, 0f, 5f), after.Position);
+    }
+
+    private sealed class CountingWatcher : ITransformWatcher
+    {
+        public int Told { get; private set; }
+
+        public void Moved(Transform t) => Told++;
     }
 
     // position x, y, z; rotation x, y, z, w (normalised on the way in); scale x, y, z

@@ -94,6 +94,27 @@ public sealed class FlightTests
         Assert.True(p.Energy > 0);
     }
 
+    [Fact]
+    public void Jumper_StaysUpright_WhileHeldThroughALandingAndItsBounces()
+    {
+        var (g, p) = Airborne();
+        using var owned = g;
+        g.Session.Scene.Input.QueueDown(0, Vector2.Zero, g.Session.Scene.Clock.Time);
+        var worst = 0f;
+        var worstAt = -1;
+        for (var f = 0; f < 900; f++)
+        {
+            g.Frames(1);
+            var tilt = MathF.Acos(Math.Clamp(Vector3.Dot(p.Transform.Up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+            if (tilt > worst)
+            {
+                worst = tilt;
+                worstAt = f;
+            }
+        }
+        Assert.True(worst < 0.5f, $"tilted {worst} degrees at frame {worstAt}");
+    }
+
     private static void AssertSameTurn(Quaternion expected, Quaternion actual, int frame)
     {
         var dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), actual));

@@ -17,17 +17,20 @@ public sealed class PendingMoveTests
         MovedThenDestroyed,
         ManyMoves,
         MovedEveryFrame,
+        PartMovedEveryFrame,
     }
 
     // what one frame does after a still spell: a resting ball is moved and then handed to another holder which is
     // moved too; the ball is moved and then destroyed (a second ball is moved in the same frame, and the trampoline
     // later); the ball, its holder, the part on its side, the trampoline and the second ball are each moved several
-    // times, some there and back; or the second ball, gliding awake, is pushed along by a script every frame
+    // times, some there and back; the second ball, gliding awake, is pushed along by a script every frame; or the fin
+    // on its side is slid along it every frame while it glides
     [Theory]
     [InlineData(Frame.MovedThenReparented)]
     [InlineData(Frame.MovedThenDestroyed)]
     [InlineData(Frame.ManyMoves)]
     [InlineData(Frame.MovedEveryFrame)]
+    [InlineData(Frame.PartMovedEveryFrame)]
     public void World_StartsTheStepFromWhereTheFrameLeftEverything_AfterPendingMoves(Frame frame)
     {
         using var s = new PhysicsScene();
@@ -42,6 +45,8 @@ public sealed class PendingMoveTests
         var glider = s.Ball(new Vector3(0f, 0.5f, -6f), name: "Glider");
         var gliderRb = glider.GetComponent<Rigidbody>()!;
         gliderRb.Constraints = RigidbodyConstraints.FreezeRotation;
+        var fin = s.Box("Fin", new Vector3(1f, 0.5f, -6f), new Vector3(0.2f, 0.2f, 0.2f));
+        fin.Transform.SetParent(glider.Transform);
         var trampoline = s.Scene.CreateObject("Trampoline");
         trampoline.Transform.Position = new Vector3(-6f, 2f, 0f);
         var plate = VerticalSpringTests.Plate(s, Vector3.Zero, trampoline.Transform);
@@ -87,6 +92,20 @@ public sealed class PendingMoveTests
                 gliderNow = gliderAt + new Vector3(5f, 0f, 0f);
                 plateNow = new Vector3(-6f, 4f, 0f);
                 s.Run(60);
+                break;
+            case Frame.PartMovedEveryFrame:
+                gliderRb.UseGravity = false;
+                gliderRb.Velocity = new Vector3(0f, 0f, 1f);
+                for (var f = 0; f < 30; f++)
+                {
+                    s.Run(1);
+                    // Right after the step wrote the glider back, and before the next one.
+                    fin.Transform.LocalPosition = new Vector3(1f + (0.05f * (f + 1)), 0f, 0f);
+                    var slid = fin.Transform.Position;
+                    s.Run(1);
+                    Meets(s, new Vector3(slid.X + 0.08f, slid.Y, glider.Transform.Position.Z), "Fin", glider.Transform.Position.Y + 0.1f);
+                }
+                gliderNow = new Vector3(gliderAt.X, gliderAt.Y, glider.Transform.Position.Z);
                 break;
             default:
                 gliderRb.UseGravity = false;
