@@ -30,6 +30,10 @@ public sealed class JumperShadows : Behaviour
 
     private readonly List<MeshRenderer> shadows = new();
 
+    // Each shadow's transform, kept beside it: a shadow stays on its own object for its life, and the hop to the
+    // object every frame would only find the same transform.
+    private readonly List<Transform> places = new();
+
     // The shadows are placed in the world every frame, under this object, which seldom moves.
     private ParentInverse parentInverse;
 
@@ -41,6 +45,7 @@ public sealed class JumperShadows : Behaviour
             {
                 r.Own(0);
                 shadows.Add(r);
+                places.Add(r.Transform);
             }
         }
     }
@@ -52,11 +57,11 @@ public sealed class JumperShadows : Behaviour
         for (var i = 0; i < shadows.Count; i++)
         {
             var jumper = game is null ? null : i == 0 ? game.CurrentPlayer : i - 1 < game.CurrentOpponents.Length ? game.CurrentOpponents[i - 1] : null;
-            Place(shadows[i], jumper, world);
+            Place(shadows[i], places[i], jumper, world);
         }
     }
 
-    private void Place(MeshRenderer shadow, Player? jumper, PhysicsWorld? world)
+    private void Place(MeshRenderer shadow, Transform t, Player? jumper, PhysicsWorld? world)
     {
         if (world is null || !jumper.IsAlive() || jumper.IsDead || !jumper.SceneObject.ActiveInHierarchy)
         {
@@ -72,7 +77,6 @@ public sealed class JumperShadows : Behaviour
         var height = MathF.Max(0f, feet.Y - ground.Y);
         var k = 1f - MathF.Min(1f, height / FadeHeight);
         var width = FullWidth * (0.45f + (0.55f * k));
-        var t = shadow.Transform;
         parentInverse.SetPosition(t, ground + new Vector3(0f, Lift, 0f));
         t.LocalScale = new Vector3(width, 0.01f, width);
         shadow.GetSharedMaterial(0)!.Color = Color.Black.WithAlpha(FullAlpha * (0.35f + (0.65f * k)));
