@@ -36,6 +36,7 @@ public sealed class ParticleSystem : Behaviour
     // Whether the last ageing scaled the particles' sizes: while the sizes do not scale over a life (an end size
     // scale of 1, most systems), each particle keeps the size it was born with and its size is not worked out again.
     private bool sizesScaled;
+    private List<ParticleBurst>? bursts;
 
     /// <summary>Starts emitting at the first frame it is live (and again each time its object turns back on).</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -53,7 +54,8 @@ public sealed class ParticleSystem : Behaviour
     public int BurstCount { get; set; }
 
     /// <summary>Timed bursts within each cycle.</summary>
-    public List<ParticleBurst> Bursts { get; } = new();
+    // Made when first asked for: most systems have none, and an emitter then need not look at an empty list each frame.
+    public List<ParticleBurst> Bursts => bursts ??= new();
 
     /// <summary>How long each particle lives, seconds.</summary>
     public ParticleRange StartLifetime { get; set; } = 1f;
@@ -259,6 +261,12 @@ public sealed class ParticleSystem : Behaviour
 
     private void AgeParticles(float dt, Vector3 gravity, bool world)
     {
+        if (count == 0)
+        {
+            // An emitter between particles (one that emits nothing just now, say): nothing to age. A scaling left
+            // noted is harmless: it only brings the sizes back at the next ageing.
+            return;
+        }
         var endColor = EndColor;
         var fade = FadeOut;
         var endScale = Finite(EndSizeScale, 1f);
@@ -396,9 +404,13 @@ public sealed class ParticleSystem : Behaviour
         {
             Spawn(BurstCount, world);
         }
-        for (var b = 0; b < Bursts.Count; b++)
+        if (bursts is not { } timed)
         {
-            var burst = Bursts[b];
+            return;
+        }
+        for (var b = 0; b < timed.Count; b++)
+        {
+            var burst = timed[b];
             var at = Finite(burst.Time, -1f);
             if (at >= from && (at < to || (inclusiveEnd && at <= to)) && burst.Count > 0)
             {
