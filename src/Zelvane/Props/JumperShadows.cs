@@ -28,36 +28,36 @@ public sealed class JumperShadows : Behaviour
     private const float FadeHeight = 14f;
     private const float Lift = 0.03f;
 
-    private readonly List<MeshRenderer> shadows = new();
-
-    // Each shadow's transform, kept beside it: a shadow stays on its own object for its life, and the hop to the
-    // object every frame would only find the same transform.
-    private readonly List<Transform> places = new();
+    // Each shadow's renderer with its transform beside it (a shadow stays on its own object for its life), in one
+    // array read straight from this object every frame.
+    private Shadow[] shadows = [];
 
     // The shadows are placed in the world every frame, under this object, which seldom moves.
     private ParentInverse parentInverse;
 
     protected override void Awake()
     {
+        var found = new List<Shadow>();
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             if (Transform.GetChild(i).SceneObject.GetComponent<MeshRenderer>() is { } r)
             {
                 r.Own(0);
-                shadows.Add(r);
-                places.Add(r.Transform);
+                found.Add(new Shadow(r, r.Transform));
             }
         }
+        shadows = [.. found];
     }
 
     protected override void LateUpdate()
     {
         var game = M_Game.I;
         var world = Scene.Physics as PhysicsWorld;
-        for (var i = 0; i < shadows.Count; i++)
+        var all = shadows;
+        for (var i = 0; i < all.Length; i++)
         {
             var jumper = game is null ? null : i == 0 ? game.CurrentPlayer : i - 1 < game.CurrentOpponents.Length ? game.CurrentOpponents[i - 1] : null;
-            Place(shadows[i], places[i], jumper, world);
+            Place(all[i].Renderer, all[i].Place, jumper, world);
         }
     }
 
@@ -99,4 +99,6 @@ public sealed class JumperShadows : Behaviour
         point = default;
         return false;
     }
+
+    private readonly record struct Shadow(MeshRenderer Renderer, Transform Place);
 }
