@@ -33,6 +33,10 @@ public sealed class ParticleSystem : Behaviour
     private float emitCarry;
     private bool emitting;
     private bool autoPlayPending;
+    // Whether the last ageing scaled the particles' sizes: while the sizes do not scale over a life (an end size
+    // scale of 1, most systems), each particle keeps the size it was born with and its size is not worked out again.
+    private bool sizesScaled;
+    private List<ParticleBurst>? bursts;
 
     /// <summary>Starts emitting at the first frame it is live (and again each time its object turns back on).</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -50,7 +54,8 @@ public sealed class ParticleSystem : Behaviour
     public int BurstCount { get; set; }
 
     /// <summary>Timed bursts within each cycle.</summary>
-    public List<ParticleBurst> Bursts { get; } = new();
+    // Made when first asked for: most systems have none, and an emitter then need not look at an empty list each frame.
+    public List<ParticleBurst> Bursts => bursts ??= new();
 
     /// <summary>How long each particle lives, seconds.</summary>
     public ParticleRange StartLifetime { get; set; } = 1f;
@@ -256,9 +261,60 @@ public sealed class ParticleSystem : Behaviour
 
     private void AgeParticles(float dt, Vector3 gravity, bool world)
     {
+        if (count == 0)
+        {
+            // An emitter between particles (one that emits nothing just now, say): nothing to age. A scaling left
+            // noted is harmless: it only brings the sizes back at the next ageing.
+            return;
+        }
         var endColor = EndColor;
         var fade = FadeOut;
         var endScale = Finite(EndSizeScale, 1f);
+        // With an end scale of 1 a particle's size comes out as its size at birth, to the bit: max(0, size * (1 + 0 t))
+        // is the size, which is never below +0. Sizes scaled by an earlier ageing are brought back once.
+        var scaling = endScale != 1f || sizesScaled;
+        sizesScaled = endScale != 1f;
+        if (scaling || endColor.HasValue)
+        {
+            AgeAndTint(dt, gravity, world, endColor, fade, endScale);
+            return;
+        }
+        // Only the alpha of a particle's colour changes over its life here, and then only when it fades.
+        var pull = gravity * dt;
+        var i = 0;
+        while (i < count)
+        {
+            ref var p = ref particles[i];
+            var age = p.Age + dt;
+            p.Age = age;
+            var lifetime = p.Lifetime;
+            if (age >= lifetime)
+            {
+                count--;
+                particles[i] = particles[count];
+                continue;
+            }
+            var velocity = p.Velocity + pull;
+            p.Velocity = velocity;
+            var at = p.SimPosition + (velocity * dt);
+            p.SimPosition = at;
+            if (world)
+            {
+                p.Position = at;
+            }
+            var c = p.StartColor;
+            if (fade)
+            {
+                var t = lifetime > 0f ? Math.Clamp(age / lifetime, 0f, 1f) : 1f;
+                c = c.WithAlpha(c.A * (1f - t));
+            }
+            p.Color = c;
+            i++;
+        }
+    }
+
+    private void AgeAndTint(float dt, Vector3 gravity, bool world, Color? endColor, bool fade, float endScale)
+    {
         var i = 0;
         while (i < count)
         {
@@ -348,9 +404,13 @@ public sealed class ParticleSystem : Behaviour
         {
             Spawn(BurstCount, world);
         }
-        for (var b = 0; b < Bursts.Count; b++)
+        if (bursts is not { } timed)
         {
-            var burst = Bursts[b];
+            return;
+        }
+        for (var b = 0; b < timed.Count; b++)
+        {
+            var burst = timed[b];
             var at = Finite(burst.Time, -1f);
             if (at >= from && (at < to || (inclusiveEnd && at <= to)) && burst.Count > 0)
             {

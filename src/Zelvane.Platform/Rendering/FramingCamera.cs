@@ -102,6 +102,10 @@ public sealed class FramingCamera : Behaviour
     private bool lensFits;
     private Vector3 turnKey = new(float.NaN);
     private Quaternion turn;
+    // The view axes of that rotation (world to view and back), and whether it gives any.
+    private bool turnViews;
+    private Quaternion turnToView;
+    private Quaternion turnFromView;
 
     /// <summary>Rotation about the horizontal axis, degrees; positive tilts the view down.</summary>
     public float Pitch
@@ -423,10 +427,12 @@ public sealed class FramingCamera : Behaviour
         }
         var dt = DeltaTime;
         var rotation = ViewRotation(frustum, dt);
-        if (!TryView(rotation, out var toView))
+        if (!turnViews)
         {
             return;
         }
+        var toView = turnToView;
+        var fromView = turnFromView;
         var seen = all.AsSpan(0, count);
         ToView(seen, toView, seen);
         var balls = seen[(count - focusCount)..];
@@ -441,7 +447,7 @@ public sealed class FramingCamera : Behaviour
         {
             local = KeepFocusNear(seen, frustum, local, allX, allY, reach);
         }
-        var goal = Vector3.Transform(local, Quaternion.Conjugate(toView));
+        var goal = Vector3.Transform(local, fromView);
         if (!IsFinite(goal))
         {
             return;
@@ -461,7 +467,7 @@ public sealed class FramingCamera : Behaviour
         {
             // The lagging camera drags the focus along at the edge of the free part of the view, never past it.
             var held = HoldFocus(frustum, Vector3.Transform(smoothed, toView), local, reach);
-            smoothed = Vector3.Transform(held, Quaternion.Conjugate(toView));
+            smoothed = Vector3.Transform(held, fromView);
         }
         transform.Position = smoothed;
     }
@@ -566,6 +572,8 @@ public sealed class FramingCamera : Behaviour
         {
             turnKey = angles;
             turn = Angles.ToQuaternion(angles);
+            turnViews = TryView(turn, out turnToView);
+            turnFromView = Quaternion.Conjugate(turnToView);
         }
         return turn;
     }

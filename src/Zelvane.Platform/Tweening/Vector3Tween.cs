@@ -14,6 +14,8 @@ internal sealed class Vector3Tween : Tween
     private readonly RectTransform? rect;
     private Vector3 end;
     private Vector3 start;
+    // A world place is written every frame under a parent that most often stands still: its inverse is kept.
+    private ParentInverse parentInverse;
 
     private Vector3Tween(TweenChannel channel, Func<Vector3>? getter, Action<Vector3>? setter, Transform? transform,
         RectTransform? rect, Vector3 end, float duration)
@@ -102,7 +104,7 @@ internal sealed class Vector3Tween : Tween
         switch (channel)
         {
             case TweenChannel.Position:
-                transform!.Position = value;
+                parentInverse.SetPosition(transform!, value);
                 break;
             case TweenChannel.LocalPosition:
                 transform!.LocalPosition = value;

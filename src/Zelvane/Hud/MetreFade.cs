@@ -18,20 +18,12 @@ public sealed class MetreFade : Behaviour
     /// <summary>Over how many units a mark fades out past either end.</summary>
     public float FadeLength = 120f;
 
-    private readonly List<TextLabel> labels = new();
-    private readonly List<float> labelAlpha = new();
-    private readonly List<Image?> ticks = new();
-    private readonly List<float> tickAlpha = new();
+    // The marks, lowest on the strip first: each with its label and tick, the alpha each was made with, its place
+    // on the strip and how much of it was shown last. The marks stand still on the strip (the metre lays them out
+    // once), so their places are read only when the strip's children change or the metre says it has laid them out
+    // again (MarksMoved). One array, read straight from this behaviour every frame the strip moves.
+    private Mark[] marks = [];
 
-    // Each mark's place on the strip (markYOf, by mark), the places lowest first (markY) and the mark at each (byY,
-    // its index in the lists above). The marks stand still on the strip (the metre lays them out once), so their
-    // places are read only when the strip's children change or the metre says it has laid them out again (MarksMoved).
-    private float[] markYOf = [];
-    private float[] markY = [];
-    private int[] byY = [];
-
-    // How much of each mark was shown last; a mark whose share has not changed is left as it is.
-    private readonly List<float> shown = new();
     private RectTransform? strip;
     private int seenChildren = -1;
 
@@ -80,9 +72,9 @@ public sealed class MetreFade : Behaviour
         }
         if (all)
         {
-            for (var k = 0; k < byY.Length; k++)
+            for (var k = 0; k < marks.Length; k++)
             {
-                Show(byY[k], origin);
+                Show(ref marks[k], origin);
             }
         }
         else
@@ -106,19 +98,21 @@ public sealed class MetreFade : Behaviour
     // Brings up to date the marks placed from `from` to `to` on the strip.
     private void ShowBetween(float from, float to, float origin)
     {
-        for (var k = FirstAtOrAbove(from); k < byY.Length && markY[k] <= to; k++)
+        var all = marks;
+        for (var k = FirstAtOrAbove(from); k < all.Length && all[k].Y <= to; k++)
         {
-            Show(byY[k], origin);
+            Show(ref all[k], origin);
         }
     }
 
     private int FirstAtOrAbove(float y)
     {
-        int lo = 0, hi = markY.Length;
+        var all = marks;
+        int lo = 0, hi = all.Length;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (markY[mid] < y)
+            if (all[mid].Y < y)
             {
                 lo = mid + 1;
             }
@@ -130,19 +124,21 @@ public sealed class MetreFade : Behaviour
         return lo;
     }
 
-    private void Show(int i, float origin)
+    // A mark whose share has not changed is left as it is.
+    private void Show(ref Mark mark, float origin)
     {
-        var v = Visibility(origin + markYOf[i], Below, Above, FadeLength);
-        if (v == shown[i])
+        var v = Visibility(origin + mark.Y, Below, Above, FadeLength);
+        if (v == mark.Shown)
         {
             return;
         }
-        shown[i] = v;
-        labels[i].Color = labels[i].Color.WithAlpha(labelAlpha[i] * v);
-        labels[i].Enabled = v > 0f;
-        if (ticks[i] is { } tick)
+        mark.Shown = v;
+        var label = mark.Label;
+        label.Color = label.Color.WithAlpha(mark.LabelAlpha * v);
+        label.Enabled = v > 0f;
+        if (mark.Tick is { } tick)
         {
-            tick.Color = tick.Color.WithAlpha(tickAlpha[i] * v);
+            tick.Color = tick.Color.WithAlpha(mark.TickAlpha * v);
             tick.Enabled = v > 0f;
         }
     }
@@ -152,11 +148,7 @@ public sealed class MetreFade : Behaviour
     private void Collect(Transform t)
     {
         seenChildren = t.ChildCount;
-        labels.Clear();
-        labelAlpha.Clear();
-        ticks.Clear();
-        tickAlpha.Clear();
-        shown.Clear();
+        var found = new List<Mark>();
         var places = new List<float>();
         for (var i = 0; i < t.ChildCount; i++)
         {
@@ -165,22 +157,23 @@ public sealed class MetreFade : Behaviour
             {
                 continue;
             }
-            places.Add(rect.AnchoredPosition.Y);
-            labels.Add(label);
-            labelAlpha.Add(label.Color.A);
+            var y = rect.AnchoredPosition.Y;
             var tick = o.Transform.ChildCount > 0 ? o.Transform.GetChild(0).SceneObject.GetComponent<Image>() : null;
-            ticks.Add(tick);
-            tickAlpha.Add(tick?.Color.A ?? 0f);
-            shown.Add(float.NaN);
+            places.Add(y);
+            found.Add(new Mark { Label = label, Tick = tick, LabelAlpha = label.Color.A, TickAlpha = tick?.Color.A ?? 0f, Y = y, Shown = float.NaN });
         }
-        markYOf = [.. places];
-        markY = [.. places];
-        byY = new int[markY.Length];
-        for (var i = 0; i < byY.Length; i++)
-        {
-            byY[i] = i;
-        }
-        Array.Sort(markY, byY);
+        marks = [.. found];
+        Array.Sort([.. places], marks);
         seenOrigin = float.NaN;
+    }
+
+    private struct Mark
+    {
+        public TextLabel Label;
+        public Image? Tick;
+        public float LabelAlpha;
+        public float TickAlpha;
+        public float Y;
+        public float Shown;
     }
 }

@@ -28,35 +28,40 @@ public sealed class JumperShadows : Behaviour
     private const float FadeHeight = 14f;
     private const float Lift = 0.03f;
 
-    private readonly List<MeshRenderer> shadows = new();
+    // Each shadow's renderer with its transform beside it (a shadow stays on its own object for its life), in one
+    // array read straight from this object every frame.
+    private Shadow[] shadows = [];
 
     // The shadows are placed in the world every frame, under this object, which seldom moves.
     private ParentInverse parentInverse;
 
     protected override void Awake()
     {
+        var found = new List<Shadow>();
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             if (Transform.GetChild(i).SceneObject.GetComponent<MeshRenderer>() is { } r)
             {
                 r.Own(0);
-                shadows.Add(r);
+                found.Add(new Shadow(r, r.Transform));
             }
         }
+        shadows = [.. found];
     }
 
     protected override void LateUpdate()
     {
         var game = M_Game.I;
         var world = Scene.Physics as PhysicsWorld;
-        for (var i = 0; i < shadows.Count; i++)
+        var all = shadows;
+        for (var i = 0; i < all.Length; i++)
         {
             var jumper = game is null ? null : i == 0 ? game.CurrentPlayer : i - 1 < game.CurrentOpponents.Length ? game.CurrentOpponents[i - 1] : null;
-            Place(shadows[i], jumper, world);
+            Place(all[i].Renderer, all[i].Place, jumper, world);
         }
     }
 
-    private void Place(MeshRenderer shadow, Player? jumper, PhysicsWorld? world)
+    private void Place(MeshRenderer shadow, Transform t, Player? jumper, PhysicsWorld? world)
     {
         if (world is null || !jumper.IsAlive() || jumper.IsDead || !jumper.SceneObject.ActiveInHierarchy)
         {
@@ -72,7 +77,6 @@ public sealed class JumperShadows : Behaviour
         var height = MathF.Max(0f, feet.Y - ground.Y);
         var k = 1f - MathF.Min(1f, height / FadeHeight);
         var width = FullWidth * (0.45f + (0.55f * k));
-        var t = shadow.Transform;
         parentInverse.SetPosition(t, ground + new Vector3(0f, Lift, 0f));
         t.LocalScale = new Vector3(width, 0.01f, width);
         shadow.GetSharedMaterial(0)!.Color = Color.Black.WithAlpha(FullAlpha * (0.35f + (0.65f * k)));
@@ -95,4 +99,6 @@ public sealed class JumperShadows : Behaviour
         point = default;
         return false;
     }
+
+    private readonly record struct Shadow(MeshRenderer Renderer, Transform Place);
 }

@@ -130,6 +130,44 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Particles_KeepTheirSizeOrScaleIt_AsTheEndScaleIsChangedDuringTheirLives()
+    {
+        var ps = Emitter();
+        var colour = new Color(0.2f, 0.6f, 1f, 0.8f);
+        ps.StartColor = colour;
+        ps.FadeOut = true;
+        ps.StartLifetime = 2f;
+        ps.StartSize = 0.4f;
+        ps.BurstCount = 3;
+        ps.Play();
+
+        h.Frames(1 + EngineHarness.FramesFor(0.5f));
+        foreach (var p in ps.Particles)
+        {
+            // Born at 0.4 and not scaled; only the alpha fades, a quarter of the way through the life.
+            Assert.Equal(0.4f, p.Size);
+            Assert.Equal(colour.R, p.Color.R);
+            Assert.Equal(colour.G, p.Color.G);
+            Assert.Equal(colour.B, p.Color.B);
+            Assert.Equal(0.8f * 0.75f, p.Color.A, 2);
+        }
+
+        ps.EndSizeScale = 3f;
+        h.Frames(1);
+        var grown = ps.Particles[0].Size;
+        Assert.Equal(0.4f * (1f + (2f * (ps.Particles[0].Age / 2f))), grown, 4);
+        Assert.True(grown > 0.5f);
+
+        // Back to 1: the next frame shows every particle at its size at birth again, and it stays there.
+        ps.EndSizeScale = 1f;
+        h.Frames(1);
+        Assert.All(ps.Particles.ToArray(), p => Assert.Equal(0.4f, p.Size));
+        h.Frames(EngineHarness.FramesFor(0.5f));
+        Assert.All(ps.Particles.ToArray(), p => Assert.Equal(0.4f, p.Size));
+        Assert.Equal(3, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Bursts_GoOffAtTheirTime_InEachCycle()
     {
         var ps = Emitter();

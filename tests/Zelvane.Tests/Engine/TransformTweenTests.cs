@@ -54,6 +54,32 @@ public sealed class TransformTweenTests : IDisposable
     }
 
     [Fact]
+    public void TweenPosition_KeepsToItsWorldLine_WhileItsParentMovesAndTurns()
+    {
+        var parent = h.Scene.CreateObject("carrier").Transform;
+        parent.LocalPosition = new Vector3(5f, 0f, 0f);
+        var t = h.Scene.CreateObject("dropper", parent).Transform;
+        var from = t.Position;
+        var to = new Vector3(1f, 2f, 3f);
+        t.TweenPosition(to, 1f).SetEase(Ease.Linear);
+        var line = Vector3.Normalize(to - from);
+        for (var i = 1; i <= 120; i++)
+        {
+            // The parent stands still for a while, then is carried and turned under the tween.
+            if (i > 30 && i % 10 == 0)
+            {
+                parent.LocalPosition += new Vector3(0.5f, -0.25f, 1f);
+                parent.LocalEulerAngles = new Vector3(0f, 9f * i, 0f);
+            }
+            h.Frames(1);
+            var off = t.Position - from;
+            var across = off - (Vector3.Dot(off, line) * line);
+            Assert.True(across.Length() < 1e-3f, $"frame {i}: {t.Position} is off the line by {across.Length()}");
+        }
+        Assert.True(Vector3.Distance(to, t.Position) < 1e-4f, $"ended at {t.Position}");
+    }
+
+    [Fact]
     public void RectAndColourTweens_ReachTheirEnds_AtTheirDuration()
     {
         var obj = h.Scene.CreateObject("panel");
