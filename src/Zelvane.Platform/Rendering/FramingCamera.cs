@@ -700,20 +700,10 @@ public sealed class FramingCamera : Behaviour
             return false;
         }
         // Both axes' bounds and the nearest depth in one pass over the points.
-        float maxAX = float.NegativeInfinity, minBX = float.PositiveInfinity;
-        float maxAY = float.NegativeInfinity, minBY = float.PositiveInfinity;
-        var near = float.PositiveInfinity;
-        foreach (var p in framed)
-        {
-            var v = p.Position;
-            maxAX = MathF.Max(maxAX, v.X + p.Right - (frustum.Right * v.Z));
-            minBX = MathF.Min(minBX, v.X - p.Left - (frustum.Left * v.Z));
-            maxAY = MathF.Max(maxAY, v.Y + p.Top - (frustum.Top * v.Z));
-            minBY = MathF.Min(minBY, v.Y - p.Bottom - (frustum.Bottom * v.Z));
-            near = MathF.Min(near, v.Z - MinimumDistance);
-        }
-        sidesX = new Sides(maxAX, minBX);
-        sidesY = new Sides(maxAY, minBY);
+        var reach = Reach.Of(framed, frustum);
+        sidesX = reach.X;
+        sidesY = reach.Y;
+        var near = reach.Nearest - MinimumDistance;
         var depthX = sidesX.Deepest(frustum.Left, frustum.Right);
         var depthY = sidesY.Deepest(frustum.Bottom, frustum.Top);
         var cz = MathF.Min(near, MathF.Min(depthX, depthY));
@@ -829,7 +819,8 @@ public sealed class FramingCamera : Behaviour
         public float Deepest(float low, float high) => (MinB - MaxA) / (high - low);
     }
 
-    // The focus balls' bounds on both axes and their farthest and nearest depths, from one pass over them.
+    // Points' bounds on both axes (all the points, or the focus balls alone) and their farthest and nearest depths,
+    // from one pass over them.
     private readonly record struct Reach(Sides X, Sides Y, float Farthest, float Nearest)
     {
         public static Reach Of(ReadOnlySpan<FramingPoint> balls, Frustum frustum)

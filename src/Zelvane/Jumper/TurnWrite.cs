@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Platform.Core;
+using Zelvane.Platform.Maths;
 
 namespace Zelvane.Jumper;
 
@@ -13,8 +14,5 @@ internal readonly record struct TurnWrite(Transform? Transform, Vector3 Euler, Q
     public static TurnWrite None => new(null, new Vector3(float.NaN), default, default);
 
     /// <summary>True when <paramref name="euler"/> are these angles to the bit (a -0 is not a 0).</summary>
-    public bool SameAngles(Vector3 euler) =>
-        BitConverter.SingleToInt32Bits(euler.X) == BitConverter.SingleToInt32Bits(Euler.X)
-        && BitConverter.SingleToInt32Bits(euler.Y) == BitConverter.SingleToInt32Bits(Euler.Y)
-        && BitConverter.SingleToInt32Bits(euler.Z) == BitConverter.SingleToInt32Bits(Euler.Z);
+    public bool SameAngles(Vector3 euler) => Mathx.SameBits(euler, Euler);
 }

@@ -86,18 +86,9 @@ public sealed class Tramboline : Behaviour, ITransformWatcher
     // the trampoline or above it), its level's rope look may have changed, or one of the values below is set.
     private Transform? springTransform;
     private SkinnedMeshRenderer? canvasRenderer;
-    private Vector3 beginPosition;
 
     /// <summary>Where the trampoline stands, taken when it is set up; its look bobs about this place.</summary>
-    public Vector3 BeginPosition
-    {
-        get => beginPosition;
-        set
-        {
-            Wake();
-            beginPosition = value;
-        }
-    }
+    public Vector3 BeginPosition { get; set; }
 
     /// <summary>The springing surface, a child of the trampoline; its height drives the canvas and the bob.</summary>
     public Transform? SpringColliderTransform
